@@ -1,0 +1,80 @@
+namespace Burrowline.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks a component overrides, in the
+/// order written down on <see cref="GameLoop"/>; hooks a type does not override cost nothing.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal ComponentHooks Hooks { get; set; }
+    internal List<Coroutine>? Routines { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            SceneObject?.Runtime.Lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Starts a timed routine run by this component; it runs at once up to its first wait.</summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => SceneObject.Runtime.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null)
+            SceneObject.Runtime.Routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => SceneObject.Runtime.Routines.StopAll(this);
+
+    /// <summary>At creation (or at the first activation of an object created inactive).</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    /// <summary>Before the first frame in which the component is live.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}
+
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    Start = 1,
+    FixedUpdate = 2,
+    Update = 4,
+    LateUpdate = 8,
+    ApplicationEvents = 16,
+}

@@ -1,0 +1,234 @@
+namespace Burrowline.Engine;
+
+/// <summary>
+/// Moves components through creation, enabling, start, disabling and destruction, and keeps the
+/// per-hook lists the loop walks.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _startScratch = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, double At)> _delayedDestroy = [];
+    private readonly List<Component> _broadcastScratch = [];
+
+    public Lifecycle(EngineRuntime runtime) => _runtime = runtime;
+
+    public HookList FixedUpdates { get; } = new();
+    public HookList Updates { get; } = new();
+    public HookList LateUpdates { get; } = new();
+    public HookList ApplicationListeners { get; } = new();
+
+    public void Added(Component component)
+    {
+        if (component.SceneObject.ActiveInHierarchy)
+            Refresh(component);
+    }
+
+    /// <summary>Brings a component's live state in line with its enabled flag and its object's activity.</summary>
+    public void Refresh(Component component)
+    {
+        var owner = component.SceneObject;
+        if (!component.IsAlive)
+            return;
+        if (owner.ActiveInHierarchy && !component.Awoken)
+        {
+            component.Awoken = true;
+            Call(component, static c => c.Awake(), "Awake");
+            if (!component.IsAlive)
+                return;
+        }
+
+        var shouldBeLive = component.Enabled && owner.ActiveInHierarchy && owner.IsAlive;
+        if (shouldBeLive && !component.Live)
+        {
+            component.Live = true;
+            Register(component);
+            Call(component, static c => c.OnEnable(), "OnEnable");
+            if (!component.Started && (component.Hooks & ComponentHooks.Start) != 0)
+                _pendingStart.Add(component);
+        }
+        else if (!shouldBeLive && component.Live)
+        {
+            GoDormant(component);
+        }
+    }
+
+    /// <summary>Runs Start for components that became live since the last call.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startScratch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var component in _startScratch)
+            {
+                if (!component.Live || component.Started)
+                    continue;
+                component.Started = true;
+                Call(component, static c => c.Start(), "Start");
+            }
+            _startScratch.Clear();
+        }
+    }
+
+    public void Broadcast(Action<Component> hook, string name)
+    {
+        ApplicationListeners.CopyTo(_broadcastScratch);
+        foreach (var component in _broadcastScratch)
+        {
+            if (component.Live)
+                Call(component, hook, name);
+        }
+        _broadcastScratch.Clear();
+    }
+
+    public void QueueDestroy(SceneObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((target, _runtime.Clock.Time + delay));
+            return;
+        }
+        if (!target.DestroyQueued)
+        {
+            target.DestroyQueued = true;
+            _destroyQueue.Add(target);
+        }
+    }
+
+    public void QueueDestroy(Component target)
+    {
+        if (!_componentDestroyQueue.Contains(target))
+            _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Moves objects whose destruction delay has run out into the end-of-frame queue.</summary>
+    public void TickDelayedDestroy()
+    {
+        for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroy[i];
+            if (at > _runtime.Clock.Time)
+                continue;
+            _delayedDestroy.RemoveAt(i);
+            if (target.IsAlive)
+                QueueDestroy(target, 0f);
+        }
+    }
+
+    public void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++)
+                DestroyNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++)
+                DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+    }
+
+    public void DestroyNow(SceneObject target)
+    {
+        if (!target.IsAlive)
+            return;
+        DisableTree(target);
+        DestroyTree(target);
+    }
+
+    public void DestroyNow(Component component)
+    {
+        if (!component.IsAlive)
+            return;
+        if (component.Live)
+            GoDormant(component);
+        component.IsAlive = false;
+        if (component.Awoken)
+            Call(component, static c => c.OnDestroy(), "OnDestroy");
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private static void DisableTree(SceneObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].Live)
+                target.Runtime.Lifecycle.GoDormant(components[i]);
+        }
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            DisableTree(children[i].SceneObject);
+    }
+
+    private void DestroyTree(SceneObject target)
+    {
+        if (!target.IsAlive)
+            return;
+        var children = target.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            DestroyTree(children[i].SceneObject);
+        var components = target.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var component = components[i];
+            if (!component.IsAlive)
+                continue;
+            component.IsAlive = false;
+            if (component.Live)
+                GoDormant(component);
+            if (component.Awoken)
+                Call(component, static c => c.OnDestroy(), "OnDestroy");
+        }
+        target.MarkDead();
+    }
+
+    private void GoDormant(Component component)
+    {
+        component.Live = false;
+        Unregister(component);
+        _runtime.Routines.StopAll(component);
+        Call(component, static c => c.OnDisable(), "OnDisable");
+    }
+
+    private void Register(Component component)
+    {
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
+            FixedUpdates.Add(component);
+        if ((hooks & ComponentHooks.Update) != 0)
+            Updates.Add(component);
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+            LateUpdates.Add(component);
+        if ((hooks & ComponentHooks.ApplicationEvents) != 0)
+            ApplicationListeners.Add(component);
+    }
+
+    private void Unregister(Component component)
+    {
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
+            FixedUpdates.Remove(component);
+        if ((hooks & ComponentHooks.Update) != 0)
+            Updates.Remove(component);
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+            LateUpdates.Remove(component);
+        if ((hooks & ComponentHooks.ApplicationEvents) != 0)
+            ApplicationListeners.Remove(component);
+    }
+
+    private void Call(Component component, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e) when (_runtime.HandleHookException(e, component, name))
+        {
+        }
+    }
+}

@@ -1,0 +1,105 @@
+namespace Burrowline.Engine;
+
+/// <summary>Loads the scenes of the build by index; one scene is active at a time beside the persistent one.</summary>
+public sealed class SceneManager
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<int, SceneDefinition> _build = [];
+    private readonly List<SceneLoadOperation> _loading = [];
+    private readonly List<SceneObject> _scratch = [];
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>Fired after a scene has been built and made active.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    internal Scene TargetScene => _building ?? ActiveScene;
+
+    private Scene? _building;
+
+    public void Register(int buildIndex, SceneDefinition definition) => _build[buildIndex] = definition;
+
+    public bool HasScene(int buildIndex) => _build.ContainsKey(buildIndex);
+
+    /// <summary>Replaces the active scene at once.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        var definition = Definition(buildIndex);
+        if (definition.Preload != null)
+        {
+            foreach (var _ in definition.Preload())
+            {
+            }
+        }
+        Activate(buildIndex, definition);
+    }
+
+    /// <summary>Starts loading a scene over the coming frames; the loop advances it at the start of each frame.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        var definition = Definition(buildIndex);
+        var operation = new SceneLoadOperation(buildIndex, definition.Preload?.Invoke().GetEnumerator());
+        _loading.Add(operation);
+        return operation;
+    }
+
+    internal void Tick()
+    {
+        if (_loading.Count == 0)
+            return;
+        var operation = _loading[0];
+        if (operation.PreloadSteps != null)
+        {
+            if (operation.PreloadSteps.MoveNext())
+            {
+                operation.Progress = Math.Clamp(operation.PreloadSteps.Current, 0f, 1f) * 0.9f;
+                return;
+            }
+            operation.PreloadSteps.Dispose();
+            operation.PreloadSteps = null;
+        }
+        operation.Progress = 0.9f;
+        if (!operation.AllowSceneActivation)
+            return;
+        _loading.RemoveAt(0);
+        Activate(operation.BuildIndex, _build[operation.BuildIndex]);
+        operation.Complete();
+    }
+
+    private SceneDefinition Definition(int buildIndex) =>
+        _build.TryGetValue(buildIndex, out var definition)
+            ? definition
+            : throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex}.");
+
+    private void Activate(int buildIndex, SceneDefinition definition)
+    {
+        var old = ActiveScene;
+        _scratch.AddRange(old.Roots);
+        foreach (var root in _scratch)
+            _runtime.Lifecycle.DestroyNow(root);
+        _scratch.Clear();
+        old.IsLoaded = false;
+
+        var scene = new Scene(definition.Name, buildIndex);
+        ActiveScene = scene;
+        _building = scene;
+        try
+        {
+            definition.Build(scene);
+        }
+        finally
+        {
+            _building = null;
+        }
+        scene.IsLoaded = true;
+        SceneLoaded?.Invoke(scene);
+    }
+}

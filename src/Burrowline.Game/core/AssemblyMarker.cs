@@ -1,0 +1,3 @@
+namespace Vantrel.Burrowline;
+
+internal static class AssemblyMarker;

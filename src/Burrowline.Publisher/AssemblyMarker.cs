@@ -1,0 +1,3 @@
+namespace Burrowline.Publisher;
+
+internal static class AssemblyMarker;
