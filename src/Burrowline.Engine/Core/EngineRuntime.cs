@@ -1,3 +1,4 @@
+using Burrowline.Engine.Input;
 using Burrowline.Engine.Storage;
 
 namespace Burrowline.Engine;
@@ -37,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
         MakeCurrent(this);
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
+        Devices = AddSystem(new DeviceState());
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>
@@ -49,6 +51,10 @@ public sealed class EngineRuntime : IDisposable
     public SceneManager Scenes { get; }
     public GameLoop Loop { get; }
     public PreferenceStore Prefs { get; }
+    public ScreenState Screen { get; } = new();
+
+    /// <summary>The devices' state of this frame; the host (or a test) writes the next frame's.</summary>
+    public DeviceState Devices { get; }
     public HookExceptionPolicy ExceptionPolicy { get; set; }
 
     /// <summary>The system clock in UTC; tests replace it to move the date.</summary>
