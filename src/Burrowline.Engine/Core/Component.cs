@@ -34,6 +34,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>True when the component lives in the game running on this thread (not one already ended).</summary>
+    public bool BelongsToCurrentGame => IsAlive && SceneObject is { IsAlive: true } owner && owner.Runtime == EngineRuntime.CurrentOrNull;
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 

@@ -1,3 +1,0 @@
-namespace Vantrel.Burrowline;
-
-internal static class AssemblyMarker;
