@@ -38,6 +38,7 @@ public sealed class GameLoop
         var runtime = _runtime;
         EngineRuntime.MakeCurrent(runtime);
         var clock = runtime.Clock;
+        clock.InFrame = true;
         var unscaled = Math.Clamp(realSeconds, 0f, GameClock.MaximumDeltaTime);
         clock.RealtimeSinceStartup += Math.Max(realSeconds, 0f);
         clock.UnscaledDeltaTime = unscaled;
@@ -95,5 +96,6 @@ public sealed class GameLoop
             system.EndOfFrame();
         runtime.Lifecycle.FlushDestroyQueue();
         runtime.Clock.FrameCount++;
+        runtime.Clock.InFrame = false;
     }
 }

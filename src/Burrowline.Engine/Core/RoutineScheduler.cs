@@ -116,7 +116,8 @@ internal sealed class RoutineScheduler
             {
                 case null:
                     routine.Wait = WaitKind.NextFrame;
-                    routine.ResumeFrame = clock.FrameCount + 1;
+                    // Between frames, "next frame" is the one about to run.
+                    routine.ResumeFrame = clock.InFrame ? clock.FrameCount + 1 : clock.FrameCount;
                     return;
                 case WaitForSeconds seconds:
                     routine.Wait = WaitKind.ScaledSeconds;

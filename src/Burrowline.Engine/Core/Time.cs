@@ -23,6 +23,9 @@ public sealed class GameClock
     public int FrameCount { get; internal set; }
     public bool InFixedTimeStep { get; internal set; }
 
+    /// <summary>True from the start of a frame's update to the end of that frame.</summary>
+    internal bool InFrame { get; set; }
+
     private float _timeScale = 1f;
 }
 

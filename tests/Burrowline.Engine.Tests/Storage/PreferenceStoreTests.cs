@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Burrowline.Engine;
+using Burrowline.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Burrowline.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-prefs-").FullName;
+
+    private string StorePath => Path.Combine(_folder, "prefs.db");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Ints_floats_and_strings_are_kept_apart_under_one_key_space()
+    {
+        using var store = PreferenceStore.Open(StorePath);
+        store.SetInt("k", 3);
+        Assert.Equal(3, store.GetInt("k"));
+        Assert.Equal(-1f, store.GetFloat("k", -1f));
+        Assert.Equal("none", store.GetString("k", "none"));
+
+        store.SetString("k", "text");
+        Assert.Equal(9, store.GetInt("k", 9));
+        Assert.True(store.HasKey("k"));
+
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+        Assert.Equal("none", store.GetString("k", "none"));
+    }
+
+    [Fact]
+    public void Values_survive_a_reopen_with_their_kinds_and_delete_all_clears_the_file()
+    {
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            store.SetInt("i", int.MinValue);
+            store.SetFloat("f", 0.1f);
+            store.SetString("s", "钻土机 'quoted'; DROP TABLE prefs");
+        }
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.Equal(int.MinValue, store.GetInt("i"));
+            Assert.Equal(0.1f, store.GetFloat("f"));
+            Assert.Equal("钻土机 'quoted'; DROP TABLE prefs", store.GetString("s"));
+            store.DeleteAll();
+            store.SetInt("after", 1);
+        }
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.Equal(["after"], store.Keys);
+        }
+        Assert.Equal(["float", "int", "string"], KindsInFile());
+    }
+
+    [Fact]
+    public void Writes_survive_the_process_being_killed_a_second_after_they_returned()
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Burrowline.StoreProbe.dll");
+        if (!File.Exists(probe))
+            probe = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "Burrowline.StoreProbe", "bin"), "Burrowline.StoreProbe.dll", SearchOption.AllDirectories)[0];
+        var start = new ProcessStartInfo("dotnet", ["exec", probe, StorePath, "50"]) { RedirectStandardOutput = true };
+        using var child = Process.Start(start)!;
+        Assert.Equal("written", child.StandardOutput.ReadLine());
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Process.Start("kill", ["-KILL", child.Id.ToString()])!.WaitForExit();
+        child.WaitForExit();
+        Assert.Equal(137, child.ExitCode);
+
+        using var store = PreferenceStore.Open(StorePath);
+        Assert.False(store.HasKey("int.0"));
+        for (var i = 1; i < 50; i++)
+        {
+            Assert.Equal(i, store.GetInt($"int.{i}"));
+            Assert.Equal(i + 0.5f, store.GetFloat($"float.{i}"));
+            Assert.Equal($"value {i}", store.GetString($"string.{i}"));
+        }
+    }
+
+    [Fact]
+    public void A_garbage_file_is_moved_aside_with_one_error_line_and_the_store_starts_empty()
+    {
+        File.WriteAllText(StorePath, "this is not a database, just some bytes that happen to be here\n" + new string('x', 4096));
+        using var capture = Log.Capture();
+
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.Empty(store.Keys);
+            store.SetInt("fresh", 1);
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.db.damaged-*"));
+        Assert.StartsWith("this is not a database", File.ReadAllText(aside));
+        var (level, message) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains(StorePath, message);
+        Assert.Contains(aside, message);
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_file_fails_with_a_clear_exception()
+    {
+        var blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "");
+        var error = Assert.Throws<PreferenceStoreException>(() => PreferenceStore.Open(Path.Combine(blocker, "prefs.db")));
+        Assert.Contains("cannot open the preference store", error.Message);
+    }
+
+    private List<string> KindsInFile()
+    {
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            store.SetInt("i", 1);
+            store.SetFloat("f", 1f);
+            store.SetString("s", "");
+        }
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT DISTINCT kind FROM prefs ORDER BY kind";
+        using var reader = command.ExecuteReader();
+        var kinds = new List<string>();
+        while (reader.Read())
+            kinds.Add(reader.GetString(0));
+        return kinds;
+    }
+}
