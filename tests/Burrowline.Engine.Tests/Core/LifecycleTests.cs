@@ -49,3 +49,58 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(item.SceneObject.IsAlive);
     }
 }
+
+public sealed class ApplicationEventTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(exceptionPolicy: HookExceptionPolicy.Log);
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = [];
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add($"pause {paused}");
+        protected internal override void OnApplicationFocus(bool focused) => Heard.Add($"focus {focused}");
+        protected internal override void OnApplicationQuit() => Heard.Add("quit");
+    }
+
+    private sealed class Faulty : Component
+    {
+        public int Updates;
+        protected internal override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    [Fact]
+    public void Pause_focus_and_quit_reach_live_components_and_quit_is_sent_once()
+    {
+        var live = new SceneObject("live").AddComponent<Listener>();
+        var disabled = new SceneObject("disabled").AddComponent<Listener>();
+        disabled.Enabled = false;
+
+        _host.Runtime.SendApplicationFocus(false);
+        _host.Runtime.SendApplicationPause(true);
+        _host.Quit();
+        _host.Quit();
+
+        Assert.Equal(["focus False", "pause True", "quit"], live.Heard);
+        Assert.Empty(disabled.Heard);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        using var capture = Log.Capture();
+        var faulty = new SceneObject("faulty").AddComponent<Faulty>();
+        var listener = new SceneObject("after").AddComponent<Listener>();
+
+        _host.Step(2);
+
+        Assert.Equal(2, faulty.Updates);
+        Assert.Equal(2, capture.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("InvalidOperationException in Faulty on faulty (Update): broken")));
+        Assert.True(listener.IsActiveAndEnabled);
+    }
+}
