@@ -1,4 +1,5 @@
 using Burrowline.Engine;
+using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Events.Channels;
 
 namespace Vantrel.Burrowline.Data.User;
@@ -26,11 +27,12 @@ public abstract class DataEntry<T> : DataAsset
     public virtual void Load() { }
 }
 
-public class IntDataEntry : DataEntry<int>
+/// <summary>An entry kept in the preference store under its identifier, raising its channel on every write.</summary>
+public abstract class StoredDataEntry<T, TChannel> : DataEntry<T> where TChannel : EventChannel<T>
 {
     protected string _identifier = "";
 
-    public IntEventChannel? EventChannel { get; set; }
+    public TChannel? EventChannel { get; set; }
 
     public string Identifier
     {
@@ -38,89 +40,52 @@ public class IntDataEntry : DataEntry<int>
         init => _identifier = value;
     }
 
-    public override int Value
+    public override T Value
     {
-        get => Prefs.GetInt(_identifier, _defaultValue);
+        get => Read();
         set
         {
-            Prefs.SetInt(_identifier, value);
+            Write(value);
             EventChannel?.Raise(value);
         }
     }
+
+    protected abstract T Read();
+
+    protected abstract void Write(T value);
+}
+
+public class IntDataEntry : StoredDataEntry<int, IntEventChannel>
+{
+    protected override int Read() => Prefs.GetInt(_identifier, _defaultValue);
+
+    protected override void Write(int value) => Prefs.SetInt(_identifier, value);
 
     public string GetEntryName() => _identifier;
 }
 
 /// <summary>A flag stored as an int: true only when the stored value is exactly 1.</summary>
-public class BoolDataEntry : DataEntry<bool>
+public class BoolDataEntry : StoredDataEntry<bool, BoolEventChannel>
 {
-    protected string _identifier = "";
+    protected override bool Read() => Prefs.GetInt(_identifier, _defaultValue ? 1 : 0) == 1;
 
-    public BoolEventChannel? EventChannel { get; set; }
-
-    public string Identifier
-    {
-        get => _identifier;
-        init => _identifier = value;
-    }
-
-    public override bool Value
-    {
-        get => Prefs.GetInt(_identifier, _defaultValue ? 1 : 0) == 1;
-        set
-        {
-            Prefs.SetInt(_identifier, value ? 1 : 0);
-            EventChannel?.Raise(value);
-        }
-    }
+    protected override void Write(bool value) => Prefs.SetInt(_identifier, value ? 1 : 0);
 }
 
 /// <summary>A float entry; an absent key reads 0, whatever the authored default.</summary>
-public class FloatDataEntry : DataEntry<float>
+public class FloatDataEntry : StoredDataEntry<float, FloatEventChannel>
 {
-    protected string _identifier = "";
+    protected override float Read() => Prefs.GetFloat(_identifier, 0f);
 
-    public FloatEventChannel? EventChannel { get; set; }
-
-    public string Identifier
-    {
-        get => _identifier;
-        init => _identifier = value;
-    }
-
-    public override float Value
-    {
-        get => Prefs.GetFloat(_identifier, 0f);
-        set
-        {
-            Prefs.SetFloat(_identifier, value);
-            EventChannel?.Raise(value);
-        }
-    }
+    protected override void Write(float value) => Prefs.SetFloat(_identifier, value);
 }
 
 /// <summary>A string entry; an absent key reads empty, whatever the authored default.</summary>
-public class StringDataEntry : DataEntry<string>
+public class StringDataEntry : StoredDataEntry<string, StringEventChannel>
 {
-    protected string _identifier = "";
+    protected override string Read() => Prefs.GetString(_identifier, "");
 
-    public StringEventChannel? EventChannel { get; set; }
-
-    public string Identifier
-    {
-        get => _identifier;
-        init => _identifier = value;
-    }
-
-    public override string Value
-    {
-        get => Prefs.GetString(_identifier, "");
-        set
-        {
-            Prefs.SetString(_identifier, value);
-            EventChannel?.Raise(value);
-        }
-    }
+    protected override void Write(string value) => Prefs.SetString(_identifier, value);
 }
 
 /// <summary>An in-memory reference shared between components; nothing is stored or raised.</summary>

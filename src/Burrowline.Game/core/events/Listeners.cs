@@ -16,38 +16,23 @@ public class MonoEventChannelListener : Component
     public void Invoke() => _event.Invoke();
 }
 
-public class MonoBoolEventChannelListener : Component
+/// <summary>Bridges a typed channel into a wired callback list while the component is enabled.</summary>
+public abstract class MonoEventChannelListener<T, TChannel, TEvent> : Component
+    where TChannel : EventChannel<T>
+    where TEvent : EngineEvent<T>, new()
 {
-    internal BoolEventChannel? _eventChannel;
-    internal BoolEngineEvent _event = new();
+    internal TChannel? _eventChannel;
+    internal TEvent _event = new();
 
     protected override void OnEnable() => _eventChannel?.AddListener(Invoke);
 
     protected override void OnDisable() => _eventChannel?.RemoveListener(Invoke);
 
-    public void Invoke(bool val) => _event.Invoke(val);
+    public void Invoke(T val) => _event.Invoke(val);
 }
 
-public class MonoIntEventChannelListener : Component
-{
-    internal IntEventChannel? _eventChannel;
-    internal IntEngineEvent _event = new();
+public class MonoBoolEventChannelListener : MonoEventChannelListener<bool, BoolEventChannel, BoolEngineEvent>;
 
-    protected override void OnEnable() => _eventChannel?.AddListener(Invoke);
+public class MonoIntEventChannelListener : MonoEventChannelListener<int, IntEventChannel, IntEngineEvent>;
 
-    protected override void OnDisable() => _eventChannel?.RemoveListener(Invoke);
-
-    public void Invoke(int val) => _event.Invoke(val);
-}
-
-public class MonoFloatEventChannelListener : Component
-{
-    internal FloatEventChannel? _eventChannel;
-    internal FloatEngineEvent _event = new();
-
-    protected override void OnEnable() => _eventChannel?.AddListener(Invoke);
-
-    protected override void OnDisable() => _eventChannel?.RemoveListener(Invoke);
-
-    public void Invoke(float val) => _event.Invoke(val);
-}
+public class MonoFloatEventChannelListener : MonoEventChannelListener<float, FloatEventChannel, FloatEngineEvent>;
