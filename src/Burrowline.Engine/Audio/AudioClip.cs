@@ -27,7 +27,7 @@ public sealed class AudioClip
 }
 
 /// <summary>Waveforms the synthesizer knows.</summary>
-public enum Wave
+public enum Waveform
 {
     Sine,
     Square,
@@ -47,7 +47,7 @@ public static class ClipSynth
     /// <param name="endHz">Pitch at the end; the glide is exponential.</param>
     /// <param name="attack">Seconds to full volume.</param>
     /// <param name="volume">Peak amplitude in [0, 1].</param>
-    public static AudioClip Tone(string name, Wave wave, float startHz, float endHz, float seconds, float attack = 0.005f, float volume = 0.5f)
+    public static AudioClip Tone(string name, Waveform wave, float startHz, float endHz, float seconds, float attack = 0.005f, float volume = 0.5f)
     {
         var count = Math.Max(1, (int)(seconds * SampleRate));
         var samples = new float[count];
@@ -61,9 +61,9 @@ public static class ClipSynth
             var p = (float)(phase - Math.Floor(phase));
             var value = wave switch
             {
-                Wave.Sine => MathF.Sin(p * MathF.Tau),
-                Wave.Square => p < 0.5f ? 1f : -1f,
-                Wave.Triangle => (4f * MathF.Abs(p - 0.5f)) - 1f,
+                Waveform.Sine => MathF.Sin(p * MathF.Tau),
+                Waveform.Square => p < 0.5f ? 1f : -1f,
+                Waveform.Triangle => (4f * MathF.Abs(p - 0.5f)) - 1f,
                 _ => NextNoise(ref noise),
             };
             samples[i] = value * Envelope(i / (float)SampleRate, seconds, attack) * volume;

@@ -134,7 +134,7 @@ public sealed class TextLayout
 
         LineHeight = metrics.LineHeight * scale * lineSpacing;
         TextHeight = LineHeight * _lineCount;
-        var top = (int)anchor / 3 switch
+        var top = ((int)anchor / 3) switch
         {
             0 => 0f,
             1 => (boxHeight - TextHeight) * 0.5f,
@@ -173,7 +173,7 @@ public sealed class TextLayout
             var codepoint = _glyphs[i].Codepoint;
             var advance = _glyphs[i].Width;
             var wide = IsWide(codepoint);
-            if (wide && i > lineStart)
+            if (wide && i > lineStart && !IsClosingPunctuation(codepoint))
                 breakAt = i;
             if (width + advance > limit && i > lineStart && codepoint != ' ')
             {
@@ -195,7 +195,7 @@ public sealed class TextLayout
                 width = 0f;
                 breakAt = -1;
             }
-            else if (codepoint == ' ' || wide)
+            else if (codepoint == ' ' || (wide && (i + 1 >= GlyphCount || !IsClosingPunctuation(_glyphs[i + 1].Codepoint))))
             {
                 breakAt = i + 1;
             }
@@ -230,6 +230,10 @@ public sealed class TextLayout
         if (count > _glyphs.Length)
             Array.Resize(ref _glyphs, Math.Max(count, _glyphs.Length * 2));
     }
+
+    /// <summary>Punctuation that may not start a line: the line breaks before the character it follows instead.</summary>
+    public static bool IsClosingPunctuation(int codepoint) =>
+        codepoint is '，' or '。' or '、' or '！' or '？' or '：' or '；' or '）' or '》' or '」' or '』' or '】' or '”' or '’' or '…' or '％' or ',' or '.' or '!' or '?' or ':' or ';' or ')';
 
     /// <summary>CJK ideographs, kana, Hangul and full-width forms: a line may break on either side of them.</summary>
     public static bool IsWide(int codepoint) =>

@@ -149,7 +149,8 @@ public sealed class RectTransform : Component
 
     public bool ContainsWorldPoint(Vector2 world) => WorldToLocal(world, out var local) && Rect.Contains(local);
 
-    internal static Vector2 Project(in Matrix4x4 m, float x, float y) => new((x * m.M11) + (y * m.M21) + m.M41, (x * m.M12) + (y * m.M22) + m.M42);
+    /// <summary>A point of the x-y plane through a transform matrix, z dropped.</summary>
+    public static Vector2 Project(in Matrix4x4 m, float x, float y) => new((x * m.M11) + (y * m.M21) + m.M41, (x * m.M12) + (y * m.M22) + m.M42);
 
     /// <summary>Re-applies the anchors after the parent may have changed size.</summary>
     internal void Apply()
