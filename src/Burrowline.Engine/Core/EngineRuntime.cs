@@ -39,6 +39,10 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
         Devices = AddSystem(new DeviceState());
+        AddSystem(new UI.UISystem(this));
+        AddSystem(new Rendering.RenderWorld());
+        AddSystem(new Rendering.TextSystem());
+        AddSystem(new Audio.AudioSystem());
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>
