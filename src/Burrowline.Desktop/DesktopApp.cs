@@ -29,7 +29,7 @@ public static class DesktopApp
         }
         if (options.ShowHelp)
         {
-            output.Write(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
         if (options.Headless && options.ScreenshotPath != null)
