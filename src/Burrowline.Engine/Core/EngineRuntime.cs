@@ -40,6 +40,7 @@ public sealed class EngineRuntime : IDisposable
         Loop = new GameLoop(this);
         Devices = AddSystem(new DeviceState());
         AddSystem(new Physics.PhysicsWorld(this));
+        AddSystem(new Tweening.TweenService(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>
