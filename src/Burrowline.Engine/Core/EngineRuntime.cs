@@ -41,6 +41,7 @@ public sealed class EngineRuntime : IDisposable
         Devices = AddSystem(new DeviceState());
         AddSystem(new Physics.PhysicsWorld(this));
         AddSystem(new Tweening.TweenService(this));
+        AddSystem(new Pooling.ObjectPool(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>
