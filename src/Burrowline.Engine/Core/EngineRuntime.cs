@@ -42,6 +42,7 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new Physics.PhysicsWorld(this));
         AddSystem(new Tweening.TweenService(this));
         AddSystem(new Pooling.ObjectPool(this));
+        AddSystem(new InputSystem(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>
