@@ -1,14 +1,16 @@
 #!/usr/bin/env python3
 """Regenerates the game's font: a subset of Noto Sans CJK SC holding every glyph the game's texts use.
 
-The texts are read from the code (src/**/*.cs) and the data (assets/**/*.json): every character
-outside plain ASCII found there is kept, together with printable ASCII and common punctuation.
+The texts are the string literals of the code (src/**/*.cs) and the strings of the data
+(assets/**/*.json): every character outside plain ASCII found in them is kept, together with
+printable ASCII and common punctuation. Comments are not texts, so they add nothing.
 Writes assets/fonts/NotoSansCJKsc-Subset.otf and assets/fonts/glyphs.txt (the kept characters,
 which the game loads into its glyph atlas).
 
 Needs Debian's fonts-noto-cjk and python3-fonttools:  /usr/bin/python3 tools/font_subset.py
 """
 import pathlib
+import re
 import sys
 
 from fontTools import subset
@@ -22,6 +24,9 @@ OUT_GLYPHS = ROOT / "assets" / "fonts" / "glyphs.txt"
 OUT_LICENCE = ROOT / "assets" / "fonts" / "OFL.txt"
 DEBIAN_COPYRIGHT = pathlib.Path("/usr/share/doc/fonts-noto-cjk/copyright")
 
+# A double-quoted literal on one line, with backslash escapes (C# and JSON alike).
+STRING_LITERAL = re.compile(r'"(?:[^"\\\r\n]|\\.)*"')
+
 # Always kept: printable ASCII and the punctuation Chinese texts commonly need.
 BASE = "".join(chr(c) for c in range(0x20, 0x7F)) + "，。！？：；、“”‘’（）《》【】…—·％＋－×÷～￥"
 
@@ -32,7 +37,8 @@ def texts_characters():
         for path in ROOT.glob(pattern):
             if any(part in ("bin", "obj") for part in path.parts):
                 continue
-            found.update(ch for ch in path.read_text(encoding="utf-8") if ord(ch) > 0x7E and ch.isprintable())
+            for literal in STRING_LITERAL.findall(path.read_text(encoding="utf-8")):
+                found.update(ch for ch in literal if ord(ch) > 0x7E and ch.isprintable())
     return found
 
 

@@ -39,6 +39,10 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
         Devices = AddSystem(new DeviceState());
+        AddSystem(new Physics.PhysicsWorld(this));
+        AddSystem(new Tweening.TweenService(this));
+        AddSystem(new Pooling.ObjectPool(this));
+        AddSystem(new InputSystem(this));
         AddSystem(new UI.UISystem(this));
         AddSystem(new Rendering.RenderWorld());
         AddSystem(new Rendering.TextSystem());

@@ -60,7 +60,7 @@ public sealed class Canvas : Component
 }
 
 /// <summary>Fades, locks and lets the pointer through a whole branch of the UI.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweening.IFadeTarget
 {
     private float _alpha = 1f;
 

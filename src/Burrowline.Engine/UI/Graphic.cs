@@ -52,7 +52,7 @@ public enum FillOrigin
 }
 
 /// <summary>A sprite (or a flat colour) stretched over the rectangle, optionally sliced or partly filled.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, Tweening.IFillTarget
 {
     private float _fillAmount = 1f;
 

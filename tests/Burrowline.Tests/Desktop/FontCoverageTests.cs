@@ -1,10 +1,15 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Burrowline.Tests.Desktop;
 
 /// <summary>The shipped font must hold every character the game's code and data put on screen.</summary>
-public sealed class FontCoverageTests
+public sealed partial class FontCoverageTests
 {
+    // The texts: double-quoted literals of the code and strings of the data, as the font tool reads them.
+    [GeneratedRegex(""""(?:[^"\\\r\n]|\\.)*"""")]
+    private static partial Regex StringLiteral();
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -28,10 +33,13 @@ public sealed class FontCoverageTests
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var path in sources)
         {
-            foreach (var rune in File.ReadAllText(path, Encoding.UTF8).EnumerateRunes())
+            foreach (Match literal in StringLiteral().Matches(File.ReadAllText(path, Encoding.UTF8)))
             {
-                if (rune.Value > 0x7E && !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune) && !glyphs.Contains(rune.Value))
-                    missing.Add($"{rune} (U+{rune.Value:X4}) in {Path.GetRelativePath(root, path)}");
+                foreach (var rune in literal.Value.EnumerateRunes())
+                {
+                    if (rune.Value > 0x7E && !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune) && !glyphs.Contains(rune.Value))
+                        missing.Add($"{rune} (U+{rune.Value:X4}) in {Path.GetRelativePath(root, path)}");
+                }
             }
         }
 
