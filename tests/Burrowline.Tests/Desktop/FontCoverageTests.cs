@@ -7,7 +7,7 @@ namespace Burrowline.Tests.Desktop;
 public sealed partial class FontCoverageTests
 {
     // The texts: double-quoted literals of the code and strings of the data, as the font tool reads them.
-    [GeneratedRegex(""""(?:[^"\\\r\n]|\\.)*"""")]
+    [GeneratedRegex(@"""(?:[^""\\\r\n]|\\.)*""")]
     private static partial Regex StringLiteral();
 
     private static string RepositoryRoot()
