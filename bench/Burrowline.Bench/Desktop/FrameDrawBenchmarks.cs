@@ -265,7 +265,7 @@ public class FrameDrawBenchmarks
         Raylib.EndDrawing();
     }
 
-    private static unsafe RayTexture Upload(Engine.Rendering.Texture2D texture)
+    private static unsafe RayTexture Upload(global::Burrowline.Engine.Rendering.Texture2D texture)
     {
         fixed (void* pixels = texture.Pixels)
         {
