@@ -1,3 +1,5 @@
+using Burrowline.Engine.Physics;
+
 namespace Burrowline.Engine;
 
 /// <summary>
@@ -68,6 +70,17 @@ public abstract class Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>After the physics step in which a collider of this object (or of its rigid body) began to
+    /// touch a trigger, or a trigger of it began to touch <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>After the step in which that touch ended, or when either collider left the simulation.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>After the physics step in which a solid collider of this object (or of its rigid body) hit
+    /// another; <paramref name="collision"/> is reused after the call returns.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
 }
 
@@ -80,4 +93,7 @@ internal enum ComponentHooks
     Update = 4,
     LateUpdate = 8,
     ApplicationEvents = 16,
+    TriggerEnter = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
 }

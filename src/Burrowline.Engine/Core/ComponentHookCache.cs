@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Burrowline.Engine;
 
-/// <summary>Finds, once per component type, which per-frame hooks the type overrides.</summary>
+/// <summary>Finds, once per component type, which per-frame and physics hooks the type overrides.</summary>
 internal static class ComponentHookCache
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> _cache = new();
@@ -24,6 +24,12 @@ internal static class ComponentHookCache
         if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationFocus))
             || Overrides(type, nameof(Component.OnApplicationQuit)))
             hooks |= ComponentHooks.ApplicationEvents;
+        if (Overrides(type, nameof(Component.OnTriggerEnter)))
+            hooks |= ComponentHooks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerExit)))
+            hooks |= ComponentHooks.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter)))
+            hooks |= ComponentHooks.CollisionEnter;
         return hooks;
     }
 

@@ -39,6 +39,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
         Devices = AddSystem(new DeviceState());
+        AddSystem(new Physics.PhysicsWorld(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>

@@ -24,6 +24,10 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Changes whenever the world pose or scale of this transform may have changed, so services
+    /// that mirror it (physics) compare one number instead of matrices.</summary>
+    internal int Version { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -213,8 +217,9 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        Version++;
         // A refresh always refreshes the ancestors first, so under a dirty transform every
-        // descendant is dirty already.
+        // descendant is dirty already (and has had its version moved on since it was last read).
         if (_dirty)
             return;
         _dirty = true;
