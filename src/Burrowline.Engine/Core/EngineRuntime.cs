@@ -40,6 +40,10 @@ public sealed class EngineRuntime : IDisposable
         Loop = new GameLoop(this);
         Devices = AddSystem(new DeviceState());
         AddSystem(new Physics.PhysicsWorld(this));
+        AddSystem(new UI.UISystem(this));
+        AddSystem(new Rendering.RenderWorld());
+        AddSystem(new Rendering.TextSystem());
+        AddSystem(new Audio.AudioSystem());
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>

@@ -11,7 +11,10 @@ public sealed class ScreenState
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
-    /// <summary>The part of the view clear of notches and rounded corners, in view pixels (origin top-left).</summary>
+    /// <summary>
+    /// The part of the view clear of notches and rounded corners, in screen pixels: origin at the
+    /// bottom-left, y up, like camera and UI screen points. None means the whole view.
+    /// </summary>
     public RectangleF? SafeArea { get; set; }
 
     public Vector2 Size => new(Width, Height);

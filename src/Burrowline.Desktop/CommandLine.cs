@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Burrowline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDirectory { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int? RandomSeed { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: burrowline [options]
+
+        Plays Burrowline in a window (portrait, resizable; F11 toggles fullscreen, Esc is the back key).
+
+        Options:
+          --data-dir DIR       folder for the preferences (prefs.db) and the log (burrowline.log);
+                               default $XDG_DATA_HOME/burrowline, else ~/.local/share/burrowline
+          --headless           no window: frames of 1/60 s on a manual clock, as fast as possible
+          --frames N           quit normally (quit hooks, saving) after N frames
+          --random-seed N      seed the game's random generator at start
+          --report FILE        at exit, write frame statistics as JSON
+          --screenshot FILE    at exit, write the last drawn frame as a PNG (needs the window)
+          --size WxH           the window's size in pixels at start (default 540x960)
+          --help               show this text
+        """;
+
+    /// <summary>The options, or the message that names the offending argument.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out var error))
+                        return (null, error);
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--report":
+                    if (!TryValue(args, ref i, out var report, out error))
+                        return (null, error);
+                    options = options with { ReportPath = report };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error))
+                        return (null, error);
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, out error))
+                        return (null, error);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var frameCount) || frameCount < 1)
+                        return (null, $"--frames: '{frames}' is not a whole number of frames of at least 1");
+                    options = options with { Frames = frameCount };
+                    break;
+                case "--random-seed":
+                    if (!TryValue(args, ref i, out var seed, out error))
+                        return (null, error);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seedValue))
+                        return (null, $"--random-seed: '{seed}' is not a whole number");
+                    options = options with { RandomSeed = seedValue };
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size, out error))
+                        return (null, error);
+                    if (!TryParseSize(size!, out var width, out var height))
+                        return (null, $"--size: '{size}' is not a size such as 540x960");
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}' (see --help)");
+            }
+        }
+        return (options, null);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 90 and <= 8192 && height is >= 160 and <= 8192;
+    }
+}

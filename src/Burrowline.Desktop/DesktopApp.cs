@@ -1,0 +1,125 @@
+using Burrowline.Desktop.Window;
+using Burrowline.Engine;
+using Burrowline.Engine.Storage;
+using Vantrel.Burrowline.Content;
+
+namespace Burrowline.Desktop;
+
+/// <summary>
+/// The executable: reads the command line, opens the data folder (log and preference store), builds
+/// the runtime with the game's scenes, runs it in the window or headless, then runs the quit hooks,
+/// writes the report and closes the store.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Seconds of one headless frame.</summary>
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            errors.WriteLine($"burrowline: {error}");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            errors.WriteLine("burrowline: --screenshot needs the window; it cannot be used with --headless");
+            return ExitUsage;
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+        PreferenceStore prefs;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            Log.OpenFile(Path.Combine(dataDirectory, "burrowline.log"));
+            prefs = PreferenceStore.Open(Path.Combine(dataDirectory, "prefs.db"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            errors.WriteLine($"burrowline: cannot use the data folder '{dataDirectory}': {e.Message}");
+            Log.CloseFile();
+            return ExitFailure;
+        }
+        catch (PreferenceStoreException e)
+        {
+            errors.WriteLine($"burrowline: {e.Message}");
+            Log.CloseFile();
+            return ExitFailure;
+        }
+
+        try
+        {
+            using var runtime = new EngineRuntime(prefs);
+            if (options.RandomSeed is { } seed)
+                RandomGenerator.InitState(seed);
+            GameScenes.Register(runtime);
+            runtime.Scenes.LoadScene(0);
+
+            var stats = new FrameStats();
+            if (options.Headless)
+                RunHeadless(runtime, options, stats);
+            else
+                WindowHost.Run(runtime, options, stats);
+
+            runtime.SendApplicationQuit();
+            if (options.ReportPath != null)
+                stats.ToReport(runtime.Clock.Time).Write(options.ReportPath);
+            return ExitOk;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>$XDG_DATA_HOME/burrowline, else ~/.local/share/burrowline.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "burrowline");
+    }
+
+    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats)
+    {
+        // Ctrl+C ends a headless run like closing the window ends a windowed one: the quit hooks still run.
+        var interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            interrupted = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            var frames = 0;
+            while (!interrupted && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
+            {
+                stats.BeginSpan();
+                runtime.Loop.Update(HeadlessFrameSeconds);
+                runtime.Loop.EndFrame();
+                stats.EndSpan();
+                stats.EndFrame();
+                frames++;
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

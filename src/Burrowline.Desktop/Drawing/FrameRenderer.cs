@@ -1,0 +1,512 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Rendering;
+using Burrowline.Engine.UI;
+using Raylib_cs;
+using EngineColor = Burrowline.Engine.Rendering.Color;
+using RayColor = Raylib_cs.Color;
+using Shader = Raylib_cs.Shader;
+using UIImage = Burrowline.Engine.UI.Image;
+
+namespace Burrowline.Desktop.Drawing;
+
+/// <summary>
+/// Draws one frame of the engine's world and UI into the game-view texture: the camera's draw list
+/// (culled and sorted by the engine), then the canvases over it. Everything goes through Raylib's
+/// quad batch with per-vertex colours, so consecutive items with the same texture share a draw call.
+/// The vertical gradient of block quads is worked out per corner here from the renderer's "_Range",
+/// "_TopColor" and "_BottomColor", its "_CrackTexture" laid over it as the quad's texture; sprite masks
+/// are drawn into a coverage texture that the masked renderers' shader reads.
+/// Nothing here allocates once the caches and buffers have grown.
+/// </summary>
+internal sealed unsafe class FrameRenderer : IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly RenderWorld _world;
+    private readonly UISystem _ui;
+    private readonly GpuTextures _textures = new();
+    private readonly FontAtlas _font;
+    private readonly RenderList _list = new();
+    private readonly UIMesh _mesh = new();
+    private readonly Shader _maskWrite;
+    private readonly Shader _masked;
+    private readonly int _maskWriteCutoff;
+    private readonly int _maskedTexture;
+    private readonly int _maskedViewSize;
+    private readonly int _maskedInside;
+    private RenderTexture2D _view;
+    private RenderTexture2D _mask;
+    private int _width;
+    private int _height;
+    private SpriteMaskInteraction _maskMode;
+
+    // World to view pixels for the current camera.
+    private float _cameraX, _cameraY, _pixelsPerUnit;
+
+    public FrameRenderer(EngineRuntime runtime, string fontsDirectory)
+    {
+        _runtime = runtime;
+        _world = RenderWorld.Of(runtime);
+        _ui = UISystem.Of(runtime);
+        _font = new FontAtlas(fontsDirectory);
+        TextSystem.Of(runtime).Metrics = _font;
+        _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
+        _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
+        _maskWriteCutoff = Raylib.GetShaderLocation(_maskWrite, "cutoff");
+        _maskedTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
+        _maskedViewSize = Raylib.GetShaderLocation(_masked, "viewSize");
+        _maskedInside = Raylib.GetShaderLocation(_masked, "inside");
+    }
+
+    /// <summary>The last drawn game view.</summary>
+    public RenderTexture2D View => _view;
+
+    /// <summary>Draws the frame into the view texture (made or resized to the runtime's screen size).</summary>
+    public void Draw()
+    {
+        EnsureTargets(_runtime.Screen.Width, _runtime.Screen.Height);
+        var camera = _world.MainCamera;
+        if (camera != null)
+        {
+            _world.Collect(camera, _list);
+            var position = camera.Transform.Position;
+            _cameraX = position.X;
+            _cameraY = position.Y;
+            _pixelsPerUnit = camera.PixelsPerUnit;
+            if (_list.HasMaskedRenderers)
+                DrawMasks();
+        }
+
+        Raylib.BeginTextureMode(_view);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? EngineColor.Black));
+        if (camera != null)
+            DrawWorld();
+        SetMaskMode(SpriteMaskInteraction.None);
+        DrawInterface();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Shows the view texture in the window at <paramref name="x"/>, <paramref name="y"/>, black bars around it.</summary>
+    public void Present(int x, int y)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RayColor.Black);
+        if (_width > 0)
+        {
+            // Render textures are stored bottom-up: a negative source height shows them upright.
+            Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(x, y, _width, _height), Vector2.Zero, 0f, RayColor.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn view as a PNG; false when nothing was drawn or the file could not be written.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_width == 0)
+            return false;
+        var image = Raylib.LoadImageFromTexture(_view.Texture);
+        Raylib.ImageFlipVertical(&image);
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return saved;
+    }
+
+    private void EnsureTargets(int width, int height)
+    {
+        if (width == _width && height == _height)
+            return;
+        if (_width > 0)
+        {
+            Raylib.UnloadRenderTexture(_view);
+            Raylib.UnloadRenderTexture(_mask);
+        }
+        _width = width;
+        _height = height;
+        _view = Raylib.LoadRenderTexture(width, height);
+        _mask = Raylib.LoadRenderTexture(width, height);
+        var size = new Vector2(width, height);
+        Raylib.SetShaderValue(_masked, _maskedViewSize, size, ShaderUniformDataType.Vec2);
+    }
+
+    private Vector2 WorldToView(Vector2 world) =>
+        new(((world.X - _cameraX) * _pixelsPerUnit) + (_width * 0.5f), (_height * 0.5f) - ((world.Y - _cameraY) * _pixelsPerUnit));
+
+    private void DrawMasks()
+    {
+        Raylib.BeginTextureMode(_mask);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
+        Raylib.BeginShaderMode(_maskWrite);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        var white = new Rgba32(255, 255, 255, 255);
+        for (var i = 0; i < _list.Masks.Count; i++)
+        {
+            var mask = _list.Masks[i];
+            if (mask.Sprite == null)
+                continue;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(_maskWrite, _maskWriteCutoff, mask.AlphaCutoff, ShaderUniformDataType.Float);
+            mask.GetWorldCorners(corners);
+            SpriteUvs(mask.Sprite, uvs);
+            Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, white, white, white, white);
+        }
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void SetMaskMode(SpriteMaskInteraction mode)
+    {
+        if (mode == _maskMode)
+            return;
+        if (_maskMode != SpriteMaskInteraction.None)
+            Raylib.EndShaderMode();
+        _maskMode = mode;
+        if (mode == SpriteMaskInteraction.None)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(_masked, _maskedInside, mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_masked);
+        Raylib.SetShaderValueTexture(_masked, _maskedTexture, _mask.Texture);
+    }
+
+    private void DrawWorld()
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        for (var i = 0; i < _list.Count; i++)
+        {
+            var renderer = _list[i];
+            SetMaskMode(renderer.MaskInteraction);
+            switch (renderer)
+            {
+                case SpriteRenderer sprite when sprite.Sprite != null:
+                {
+                    sprite.GetWorldCorners(corners);
+                    sprite.GetUvs(uvs);
+                    var color = sprite.Color.ToRgba32();
+                    Quad(_textures.Get(sprite.Sprite.Texture), corners, uvs, color, color, color, color);
+                    break;
+                }
+                case QuadRenderer quad when quad.Material != null:
+                    DrawQuad(quad, corners, uvs);
+                    break;
+                case ParticleSystem particles:
+                    DrawParticles(particles);
+                    break;
+                case TrailRenderer trail:
+                    DrawTrail(trail);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line);
+                    break;
+                case TextMesh text:
+                    DrawWorldText(text);
+                    break;
+            }
+        }
+    }
+
+    private void DrawQuad(QuadRenderer quad, Span<Vector2> corners, Span<Vector2> uvs)
+    {
+        var material = quad.Material!;
+        var own = quad.Properties;
+        var shared = material.Properties;
+        quad.GetWorldCorners(corners);
+        uvs[0] = new Vector2(0, 0);
+        uvs[1] = new Vector2(1, 0);
+        uvs[2] = new Vector2(1, 1);
+        uvs[3] = new Vector2(0, 1);
+        var tint = material.Color * own.GetColor(ShaderProperty.Color, EngineColor.White);
+        if (material.Shader == Engine.Rendering.Shader.VerticalGradient)
+        {
+            var overlay = own.GetTexture(ShaderProperty.CrackTexture) ?? shared.GetTexture(ShaderProperty.CrackTexture);
+            var range = own.TryGetVector(ShaderProperty.Range, out var r) ? r : shared.TryGetVector(ShaderProperty.Range, out r) ? r : new Vector4(1, 0, 0, 0);
+            var top = own.GetColor(ShaderProperty.TopColor, shared.GetColor(ShaderProperty.TopColor, EngineColor.White)) * tint;
+            var bottom = own.GetColor(ShaderProperty.BottomColor, shared.GetColor(ShaderProperty.BottomColor, EngineColor.White)) * tint;
+            Quad(_textures.Get(overlay), corners, uvs,
+                Gradient(corners[0].Y, range, top, bottom), Gradient(corners[1].Y, range, top, bottom),
+                Gradient(corners[2].Y, range, top, bottom), Gradient(corners[3].Y, range, top, bottom));
+            return;
+        }
+        var texture = own.GetTexture(ShaderProperty.MainTexture) ?? material.MainTexture;
+        var color = tint.ToRgba32();
+        Quad(_textures.Get(texture), corners, uvs, color, color, color, color);
+    }
+
+    /// <summary>The gradient's colour at a height: the top colour at range.x, the bottom colour at range.y.</summary>
+    private static Rgba32 Gradient(float y, Vector4 range, EngineColor top, EngineColor bottom)
+    {
+        var span = range.X - range.Y;
+        var t = span == 0f ? 1f : (y - range.Y) / span;
+        return EngineColor.Lerp(bottom, top, t).ToRgba32();
+    }
+
+    private void DrawParticles(ParticleSystem particles)
+    {
+        var sprite = particles.Sprite ?? ProceduralArt.SoftDot;
+        var texture = _textures.Get(sprite.Texture);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        SpriteUvs(sprite, uvs);
+        for (var i = 0; i < particles.ParticleCount; i++)
+        {
+            particles.GetParticle(i, out var position, out var size, out var color);
+            var half = size * 0.5f;
+            corners[0] = position + new Vector2(-half, -half);
+            corners[1] = position + new Vector2(half, -half);
+            corners[2] = position + new Vector2(half, half);
+            corners[3] = position + new Vector2(-half, half);
+            var c = color.ToRgba32();
+            Quad(texture, corners, uvs, c, c, c, c);
+        }
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        var count = trail.PointCount;
+        if (count == 0)
+            return;
+        var head = trail.Transform.Position;
+        var previous = trail.GetPoint(0);
+        var previousAge = trail.GetPointAge(0);
+        for (var i = 1; i <= count; i++)
+        {
+            var point = i < count ? trail.GetPoint(i) : new Vector2(head.X, head.Y);
+            var age = i < count ? trail.GetPointAge(i) : 0f;
+            // Age 0 is the newest end, where the trail starts.
+            Segment(previous, point,
+                Lerp(trail.StartWidth, trail.EndWidth, previousAge), Lerp(trail.StartWidth, trail.EndWidth, age),
+                EngineColor.Lerp(trail.StartColor, trail.EndColor, previousAge).ToRgba32(), EngineColor.Lerp(trail.StartColor, trail.EndColor, age).ToRgba32());
+            previous = point;
+            previousAge = age;
+        }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var count = line.PositionCount;
+        if (count < 2)
+            return;
+        var last = count - 1f;
+        var previous = Flat(line.GetWorldPosition(0));
+        for (var i = 1; i < count; i++)
+        {
+            var point = Flat(line.GetWorldPosition(i));
+            var t0 = (i - 1) / last;
+            var t1 = i / last;
+            Segment(previous, point, Lerp(line.StartWidth, line.EndWidth, t0), Lerp(line.StartWidth, line.EndWidth, t1),
+                EngineColor.Lerp(line.StartColor, line.EndColor, t0).ToRgba32(), EngineColor.Lerp(line.StartColor, line.EndColor, t1).ToRgba32());
+            previous = point;
+        }
+    }
+
+    private void Segment(Vector2 from, Vector2 to, float fromWidth, float toWidth, Rgba32 fromColor, Rgba32 toColor)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-6f)
+            return;
+        var normal = new Vector2(-along.Y, along.X) / length;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        corners[0] = from - (normal * (fromWidth * 0.5f));
+        corners[1] = to - (normal * (toWidth * 0.5f));
+        corners[2] = to + (normal * (toWidth * 0.5f));
+        corners[3] = from + (normal * (fromWidth * 0.5f));
+        uvs[0] = new Vector2(0, 0);
+        uvs[1] = new Vector2(1, 0);
+        uvs[2] = new Vector2(1, 1);
+        uvs[3] = new Vector2(0, 1);
+        Quad(GpuTextures.White, corners, uvs, fromColor, toColor, toColor, fromColor);
+    }
+
+    private void DrawWorldText(TextMesh text)
+    {
+        var layout = text.Layout;
+        var color = text.Color.ToRgba32();
+        var matrix = text.Transform.LocalToWorld;
+        // The layout is in world units from the anchor point, y down; world space is y up.
+        DrawGlyphs(layout, text.CharacterSize, matrix, 0f, 0f, color, worldSpace: true);
+    }
+
+    private void DrawInterface()
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var items = _ui.DrawItems;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            var graphic = item.Graphic;
+            if (!graphic.IsAlive)
+                continue;
+            var color = graphic.Color * graphic.Tint;
+            color = color.WithAlpha(color.A * item.Alpha);
+            if (color.A <= 0f)
+                continue;
+            var rgba = color.ToRgba32();
+            var matrix = graphic.Transform.LocalToWorld;
+            switch (graphic)
+            {
+                case UIImage image:
+                {
+                    image.PopulateMesh(_mesh);
+                    var texture = _textures.Get(image.Sprite?.Texture);
+                    var positions = _mesh.Positions;
+                    var uvs = _mesh.Uvs;
+                    for (var q = 0; q < _mesh.QuadCount; q++)
+                    {
+                        for (var k = 0; k < 4; k++)
+                            corners[k] = ScreenToView(RectTransform.Project(matrix, positions[(q * 4) + k].X, positions[(q * 4) + k].Y));
+                        QuadInView(texture, corners, uvs.Slice(q * 4, 4), rgba, rgba, rgba, rgba);
+                    }
+                    break;
+                }
+                case Text label:
+                {
+                    var rect = label.RectTransform.Rect;
+                    DrawGlyphs(label.Layout, label.FontSize, matrix, rect.X, rect.YMax, rgba, worldSpace: false);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Glyph quads of a layout whose box has its top-left corner at (<paramref name="left"/>, <paramref name="top"/>)
+    /// in the space of <paramref name="matrix"/>, one em being <paramref name="size"/> units of that space.
+    /// </summary>
+    private void DrawGlyphs(TextLayout layout, float size, in Matrix4x4 matrix, float left, float top, Rgba32 color, bool worldSpace)
+    {
+        var scale = size / _font.BaseSize;
+        // Centre the glyph cell in the line: the line is taller than the font's em.
+        var leading = (layout.LineHeight - size) * 0.5f;
+        var texture = _font.Font.Texture.Id;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        for (var line = 0; line < layout.LineCount; line++)
+        {
+            var (start, end) = layout.Line(line);
+            for (var i = start; i < end; i++)
+            {
+                ref readonly var glyph = ref layout.Glyph(i);
+                if (glyph.Codepoint <= ' ')
+                    continue;
+                var cellLeft = left + glyph.X;
+                var cellTop = top - glyph.Top - leading;
+                if (glyph.Missing || !_font.TryGetGlyph(glyph.Codepoint, out var offset, out var extent, out var uv))
+                {
+                    DrawMissingBox(matrix, cellLeft, cellTop, glyph.Width, size, color, worldSpace);
+                    continue;
+                }
+                var x0 = cellLeft + (offset.X * scale);
+                var y0 = cellTop - (offset.Y * scale);
+                var x1 = x0 + (extent.X * scale);
+                var y1 = y0 - (extent.Y * scale);
+                corners[0] = Place(matrix, x0, y1, worldSpace);
+                corners[1] = Place(matrix, x1, y1, worldSpace);
+                corners[2] = Place(matrix, x1, y0, worldSpace);
+                corners[3] = Place(matrix, x0, y0, worldSpace);
+                uvs[0] = new Vector2(uv.X, uv.W);
+                uvs[1] = new Vector2(uv.Z, uv.W);
+                uvs[2] = new Vector2(uv.Z, uv.Y);
+                uvs[3] = new Vector2(uv.X, uv.Y);
+                QuadInView(texture, corners, uvs, color, color, color, color);
+            }
+        }
+    }
+
+    /// <summary>The outline of a box where a glyph the font lacks would be.</summary>
+    private void DrawMissingBox(in Matrix4x4 matrix, float left, float top, float width, float size, Rgba32 color, bool worldSpace)
+    {
+        var inset = width * 0.1f;
+        var stroke = size * 0.07f;
+        float x0 = left + inset, x1 = left + width - inset, y0 = top - (size * 0.1f), y1 = top - (size * 0.9f);
+        Bar(matrix, x0, y0, x1, y0 - stroke, color, worldSpace);
+        Bar(matrix, x0, y1 + stroke, x1, y1, color, worldSpace);
+        Bar(matrix, x0, y0, x0 + stroke, y1, color, worldSpace);
+        Bar(matrix, x1 - stroke, y0, x1, y1, color, worldSpace);
+    }
+
+    private void Bar(in Matrix4x4 matrix, float x0, float y0, float x1, float y1, Rgba32 color, bool worldSpace)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        corners[0] = Place(matrix, x0, y1, worldSpace);
+        corners[1] = Place(matrix, x1, y1, worldSpace);
+        corners[2] = Place(matrix, x1, y0, worldSpace);
+        corners[3] = Place(matrix, x0, y0, worldSpace);
+        uvs.Clear();
+        QuadInView(GpuTextures.White, corners, uvs, color, color, color, color);
+    }
+
+    private Vector2 Place(in Matrix4x4 matrix, float x, float y, bool worldSpace)
+    {
+        var p = RectTransform.Project(matrix, x, y);
+        return worldSpace ? WorldToView(p) : ScreenToView(p);
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) to view pixels (origin top-left).</summary>
+    private Vector2 ScreenToView(Vector2 screen) => new(screen.X, _height - screen.Y);
+
+    private static void SpriteUvs(Sprite sprite, Span<Vector2> uvs)
+    {
+        var uv = sprite.Uv;
+        uvs[0] = new Vector2(uv.X, uv.Y);
+        uvs[1] = new Vector2(uv.XMax, uv.Y);
+        uvs[2] = new Vector2(uv.XMax, uv.YMax);
+        uvs[3] = new Vector2(uv.X, uv.YMax);
+    }
+
+    /// <summary>A quad with world corners.</summary>
+    private void Quad(uint texture, ReadOnlySpan<Vector2> world, ReadOnlySpan<Vector2> uvs, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    {
+        Span<Vector2> view = stackalloc Vector2[4];
+        for (var k = 0; k < 4; k++)
+            view[k] = WorldToView(world[k]);
+        QuadInView(texture, view, uvs, a, b, c, d);
+    }
+
+    private static void QuadInView(uint texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(p[0], uv[0], a);
+        Vertex(p[1], uv[1], b);
+        Vertex(p[2], uv[2], c);
+        Vertex(p[3], uv[3], d);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector2 position, Vector2 uv, Rgba32 color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static RayColor ToRay(EngineColor color)
+    {
+        var c = color.ToRgba32();
+        return new RayColor(c.R, c.G, c.B, c.A);
+    }
+
+    public void Dispose()
+    {
+        if (_width > 0)
+        {
+            Raylib.UnloadRenderTexture(_view);
+            Raylib.UnloadRenderTexture(_mask);
+        }
+        Raylib.UnloadShader(_maskWrite);
+        Raylib.UnloadShader(_masked);
+        _textures.Dispose();
+        _font.Dispose();
+    }
+}

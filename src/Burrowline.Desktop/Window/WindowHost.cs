@@ -1,0 +1,93 @@
+using Burrowline.Desktop.Drawing;
+using Burrowline.Desktop.Sound;
+using Burrowline.Engine;
+using Raylib_cs;
+
+namespace Burrowline.Desktop.Window;
+
+/// <summary>
+/// Runs the game in a Raylib window: portrait letterboxing on resize, F11 for fullscreen, Esc as the
+/// game's back key, focus loss and minimising reported as application focus and pause. The loop ends
+/// when the window is closed, the game asks to quit, or the frame budget runs out.
+/// </summary>
+internal static class WindowHost
+{
+    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        var audio = new RaylibAudio();
+        FrameRenderer? renderer = null;
+        try
+        {
+            renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            Loop(runtime, options, stats, renderer, audio);
+            if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath))
+                Log.Error($"Could not write the screenshot '{options.ScreenshotPath}'.");
+        }
+        finally
+        {
+            renderer?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool minimized = Raylib.IsWindowMinimized();
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused)
+                    runtime.Devices.ReleaseAll();
+                runtime.SendApplicationFocus(focused);
+            }
+            bool nowMinimized = Raylib.IsWindowMinimized();
+            if (nowMinimized != minimized)
+            {
+                minimized = nowMinimized;
+                runtime.SendApplicationPause(minimized);
+            }
+            if (minimized)
+            {
+                // A minimised game is paused, as a phone app in the background: only the window's events are kept up.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Screen.Width = box.Width;
+            runtime.Screen.Height = box.Height;
+            RaylibInput.Write(runtime.Devices, box);
+
+            stats.BeginSpan();
+            runtime.Loop.Update(Raylib.GetFrameTime());
+            stats.EndSpan();
+
+            renderer.Draw();
+            audio.Play(runtime);
+            renderer.Present(box.X, box.Y);
+
+            stats.BeginSpan();
+            runtime.Loop.EndFrame();
+            stats.EndSpan();
+            stats.EndFrame();
+            frames++;
+        }
+    }
+}
