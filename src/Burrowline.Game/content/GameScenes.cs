@@ -5,8 +5,8 @@ namespace Vantrel.Burrowline.Content;
 /// <summary>The scenes of the build, by build index. The host registers them and loads index 0.</summary>
 public static class GameScenes
 {
-    public const int Start = 0;
+    public const int Game = 0;
 
-    public static void Register(EngineRuntime runtime) =>
-        runtime.Scenes.Register(Start, new SceneDefinition("Start", StartScene.Build));
+    public static void Register(EngineRuntime runtime, GameContent content, GameSceneOptions options) =>
+        runtime.Scenes.Register(Game, new SceneDefinition("Game", scene => GameScene.Build(scene, content, options)));
 }
