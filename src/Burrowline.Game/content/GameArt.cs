@@ -36,6 +36,7 @@ public static class GameArt
         Asset("sprite.companion", PaintCompanion),
         Asset("sprite.padlock", PaintPadlock),
         Asset("sprite.gate.bars", PaintBars),
+        new("sprite.drill", ProceduralArt.Drill),
     ];
 
     private static SpriteAsset Asset(string id, Func<float, float, Color> paint) =>

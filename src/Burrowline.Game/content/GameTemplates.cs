@@ -52,13 +52,13 @@ public static class GameTemplates
 
     public static void Register(AssetDatabase assets)
     {
-        var dust = assets.Add(new ObjectTemplate("template.particles.dust", BuildDust));
+        var dust = assets.Add(new TemplateAsset("template.particles.dust", BuildDust)).Template;
         assets.Add(new PlatformTemplate("template.platform", PlatformHeight, BuildPlatform));
-        assets.Add(new ObjectTemplate("template.block", parent => BuildBlock(parent, assets, dust)));
-        assets.Add(new ObjectTemplate("template.gate", BuildGate));
-        assets.Add(new ObjectTemplate("template.background", BuildBackground));
+        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
+        assets.Add(new TemplateAsset("template.gate", BuildGate));
+        assets.Add(new TemplateAsset("template.background", BuildBackground));
         foreach (var colour in GemColours)
-            assets.Add(new ObjectTemplate($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
+            assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
     }
 
     private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust)
