@@ -28,6 +28,7 @@ public class Chunk
 
     private readonly int _seed;
     private readonly List<Block> _rangeBuffer = [];
+    private readonly List<TreasureInstance> _treasures = [];
     private Block?[] _blocks = [];
     private Vector2Int _chunkSize;
     private MaterialPropertyBlock _propertyBlock = new();
@@ -39,6 +40,9 @@ public class Chunk
     public Block?[] Blocks => _blocks;
     public Vector2Int ChunkSize => _chunkSize;
     public int Seed => _seed;
+
+    /// <summary>The treasures placed in this chunk, in the order they were placed.</summary>
+    public IReadOnlyList<TreasureInstance> Treasures => _treasures;
 
     public Block? GetBlock(int x, int y) =>
         x < 0 || y < 0 || x >= _chunkSize.X || y >= _chunkSize.Y ? null : _blocks[x + (y * _chunkSize.X)];
@@ -289,6 +293,7 @@ public class Chunk
             for (var i = 0; i < _rangeBuffer.Count; i++)
                 AddMaskCreator(instance.Transform, _rangeBuffer[i]);
             instance.WillDestroyRemoveFromParentObjects = true;
+            _treasures.Add(instance);
             used.Add(index);
             placed += treasure.GetValueOfStageIndex(stageIndex);
         }
