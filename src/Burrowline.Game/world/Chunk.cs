@@ -322,8 +322,9 @@ public class Chunk
 
     /// <summary>
     /// Claims the Size × Size square right and down of the starting cell for one treasure; fails if a
-    /// cell is off the grid, empty, claimed or already holds a treasure (cells claimed before the
-    /// failing one stay claimed).
+    /// cell is off the grid, empty, claimed or already holds a treasure. A failed square gives its
+    /// cells back: kept, they could never hold a treasure again, and a narrow chunk would run out of
+    /// room long before its gold was placed.
     /// </summary>
     public bool TryCreateMultiBlockTreasureInstance(Treasure treasure, Block startingBlock, int blockIndex, List<int> usedBlockIndices, out TreasureInstance? treasureInstance)
     {
@@ -332,6 +333,7 @@ public class Chunk
         var x = blockIndex % _chunkSize.X;
         var y = blockIndex / _chunkSize.X;
         var covered = new List<Block>(size * size);
+        var claimedBefore = usedBlockIndices.Count;
         for (var i = 0; i < size; i++)
         {
             for (var j = 0; j < size; j++)
@@ -341,7 +343,10 @@ public class Chunk
                 var block = GetBlock(cellX, cellY);
                 var index = cellX + (cellY * _chunkSize.X);
                 if (block == null || usedBlockIndices.Contains(index) || block.TreasureInstance != null)
+                {
+                    usedBlockIndices.RemoveRange(claimedBefore, usedBlockIndices.Count - claimedBefore);
                     return false;
+                }
                 covered.Add(block);
                 usedBlockIndices.Add(index);
             }
