@@ -161,7 +161,8 @@ public static class GameTemplates
     private static SceneObject BuildTreasure(Transform? parent, Sprite gem)
     {
         var root = new SceneObject("Treasure", parent);
-        var body = Sprite(root.Transform, "Gem", gem, Vector3.Zero, new Vector3(0.9f, 0.9f, 1f), 2);
+        // The stone is larger than its cell, so digging next to it uncovers a rim of it.
+        var body = Sprite(root.Transform, "Gem", gem, Vector3.Zero, new Vector3(1.7f, 1.7f, 1f), 2);
         body.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         // A corner of the stone shows through the ground, so the player sees where to dig.
         var glint = Sprite(root.Transform, "Glint", gem, new Vector3(0.24f, 0.22f, -0.01f), new Vector3(0.34f, 0.34f, 1f), 3);
