@@ -29,9 +29,6 @@ public static class GameTemplates
     public const string UpgradeBuilding = "Upgrade";
     public const string CompanionBuilding = "Companion";
 
-    public const string SoilEntryId = "entry.soil";
-    public const string TreasureEntryId = "entry.treasure";
-
     public static readonly string[] GemColours = ["cyan", "ruby", "amber", "emerald", "violet"];
 
     private static readonly Lazy<Material> _blockMaterial = new(() =>
@@ -79,8 +76,8 @@ public static class GameTemplates
             Graphics = quad,
             BlockVisualRenderer = visual,
             Toughness = 1f,
-            SoilAmountDataEntry = assets.Find<IntDataEntry>(SoilEntryId),
-            TreasureAmountDataEntry = assets.Find<IntDataEntry>(TreasureEntryId),
+            SoilAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Soil,
+            TreasureAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Treasure,
             BlockDeathHandlers = [new ParticlePlayer { Particle = dust, AutoDestroy = true, AutoDestroyDelay = 1f }],
         });
         return root;
