@@ -114,6 +114,9 @@ public static class GameTemplates
         var platform = root.AddComponent<Platform>();
         platform.Height = PlatformHeight;
 
+        var air = Sprite(root.Transform, "Air", ProceduralArt.White, new Vector3(0f, PlatformHeight * 0.5f, 0.6f), new Vector3(PlatformWidth * 1.75f, PlatformHeight, 1f), -20);
+        platform.AddAirRenderer(air);
+
         var floor = Sprite(root.Transform, "Floor", ProceduralArt.White, new Vector3(0f, 0.1f, -0.2f), new Vector3(PlatformWidth, 0.45f, 1f), 3);
         floor.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
         platform.AddGroundRenderer(floor);
@@ -231,7 +234,7 @@ public static class GameTemplates
     }
 }
 
-/// <summary>Shades a stage's back wall from the stage's air colour at its top to its deep colour at its bottom.</summary>
+/// <summary>Shades a stage's back wall, seen through dug holes, as a darker copy of the stage's ground gradient.</summary>
 public class StageBackground : Component
 {
     public QuadRenderer? Wall { get; set; }
@@ -245,8 +248,9 @@ public class StageBackground : Component
         var properties = new MaterialPropertyBlock();
         Wall.GetPropertyBlock(properties);
         properties.SetVector(ShaderProperty.Range, new Vector4(bounds.YMax, bounds.Y, 0f, 0f));
-        properties.SetColor(ShaderProperty.TopColor, stage.Stage.Palette.Sky);
-        properties.SetColor(ShaderProperty.BottomColor, Color.Lerp(stage.Stage.Palette.GroundBottom, Color.Black, 0.6f));
+        var palette = stage.Stage.Palette;
+        properties.SetColor(ShaderProperty.TopColor, Color.Lerp(palette.GroundTop, Color.Black, 0.55f));
+        properties.SetColor(ShaderProperty.BottomColor, Color.Lerp(palette.GroundBottom, Color.Black, 0.6f));
         Wall.SetPropertyBlock(properties);
     }
 }
