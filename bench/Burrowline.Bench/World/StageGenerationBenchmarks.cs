@@ -21,6 +21,7 @@ public class StageGenerationBenchmarks
     private Stage _stage = null!;
     private WorldGenerationSettings _settings = null!;
     private int _seed;
+    private StageInstance? _generated;
 
     [Params("10x15", "20x100")]
     public string Size { get; set; } = "10x15";
@@ -65,6 +66,20 @@ public class StageGenerationBenchmarks
         var stage = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);
         _world.DestroyStage(stage);
     }
+
+    /// <summary>Removes the stage of the generation-only run after each measured call.</summary>
+    [IterationCleanup(Target = nameof(GenerateStage))]
+    public void RemoveGenerated()
+    {
+        if (_generated != null)
+            _world.DestroyStage(_generated);
+        _generated = null;
+    }
+
+    /// <summary>Generation alone: one call per iteration, the removal outside the measurement.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);
 
     private static string FindDataFolder()
     {
