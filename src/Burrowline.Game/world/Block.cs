@@ -81,8 +81,11 @@ public class Block : Component, IPoolable
 
     public void Break()
     {
-        // The treasure keeps its place in the world while the block goes back to the pool.
-        TreasureInstance?.Transform.SetParent(null, true);
+        // The treasure keeps its place while the block goes back to the pool. It moves to the chunk
+        // rather than the scene root: a square still held by other blocks must go when its stage goes.
+        var treasure = TreasureInstance;
+        if (treasure != null && treasure.Transform.Parent == Transform)
+            treasure.Transform.SetParent(Transform.Parent, true);
         ApplyDeathHandlers();
         Destroy();
     }
@@ -154,7 +157,7 @@ public class Block : Component, IPoolable
     {
         BlockDestroyed.RemoveAllListeners();
         BlockRemoved.RemoveAllListeners();
-        // A treasure that outlives this block (a square still held by other blocks) stays in the chunk.
+        // A treasure that outlives this block (removed by a restored save) stays in the chunk too.
         var treasure = TreasureInstance;
         if (treasure != null && treasure.IsAlive && treasure.Transform.Parent == Transform)
             treasure.Transform.SetParent(Transform.Parent, true);

@@ -24,9 +24,7 @@ public class Treasure : DataAsset
     public bool UseSizeAsScale { get; set; }
 
     /// <summary>The screen point (pixels from the bottom-left) the collected gem flies to.</summary>
-    public Vector3 AnimationTarget { get; set; }
-
-    public Vector3 AnimationTargetPosition => AnimationTarget;
+    public Vector3 AnimationTargetPosition { get; set; }
 
     /// <summary>The stage-scaled value: what this treasure contributes to a stage's placed gold.</summary>
     public int GetValueOfStageIndex(int stageIndex) => Value * ValueData.GetCost(stageIndex);

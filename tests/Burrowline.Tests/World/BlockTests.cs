@@ -89,6 +89,22 @@ public sealed class BlockTests : IDisposable
         Assert.Equal(4, Soil);
     }
 
+    [Fact]
+    public void A_square_gem_loosened_by_one_of_its_blocks_still_goes_with_its_stage()
+    {
+        var world = new WorldType();
+        var instance = world.GenerateStage(ShippedContent.MakeStage(8, 12, stageCost: 1, gemSize: 2, gemHealth: 4), ShippedContent.Settings, 0, 21, 0f);
+        var treasure = instance.Chunk!.Treasures[0];
+        var covered = ShippedContent.CoveredBlocks(instance.Chunk, treasure);
+        covered[0].ApplyDamage(1f);
+        covered[3].ApplyDamage(1f);
+        Assert.True(treasure.IsAlive);
+        Assert.Same(instance.ChunkContainer!.Transform, treasure.Transform.Parent);
+
+        world.DestroyStage(instance);
+        Assert.False(treasure.IsAlive);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(5, 5)]
