@@ -155,6 +155,7 @@ public class Block : Component, IPoolable
 
     void IPoolable.OnDespawn()
     {
+        DamageApplied.RemoveAllListeners();
         BlockDestroyed.RemoveAllListeners();
         BlockRemoved.RemoveAllListeners();
         // A treasure that outlives this block (removed by a restored save) stays in the chunk too.

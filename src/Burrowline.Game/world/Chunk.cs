@@ -255,16 +255,25 @@ public class Chunk
         var used = new List<int>();
         var placed = 0;
         var attempts = 0;
+        var emptyDraws = 0;
         while (placed < collectableGold)
         {
             var treasure = set.GetAnyWeighted();
             if (treasure == null)
-                continue;
+            {
+                // Empty draws are drawn again without counting as attempts, but a set that only ever
+                // gives nothing must not hang the generation.
+                if (++emptyDraws <= MAX_TREASURE_ATTEMPTS)
+                    continue;
+                WarnNoRoom();
+                return;
+            }
+            emptyDraws = 0;
             var index = GetAvailableBlockIndex(used, curve);
             attempts++;
             if (index < 0 || attempts > MAX_TREASURE_ATTEMPTS)
             {
-                Log.Warning(string.Format(null, "Could not find a suitable block for treasure: Seed: {0}", _seed));
+                WarnNoRoom();
                 return;
             }
             var block = _blocks[index];
@@ -299,6 +308,8 @@ public class Chunk
             placed += treasure.GetValueOfStageIndex(stageIndex);
         }
     }
+
+    private void WarnNoRoom() => Log.Warning(string.Format(null, "Could not find a suitable block for treasure: Seed: {0}", _seed));
 
     /// <summary>
     /// A random slot not yet used, its row shaped by the distribution curve; -1 once

@@ -103,6 +103,16 @@ public sealed class TreasurePlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_treasure_set_that_offers_nothing_gives_up_with_the_same_warning()
+    {
+        using var log = Log.Capture();
+        var stage = ShippedContent.MakeStage(8, 10, stageCost: 5);
+        stage.TreasureSet = new TreasureSet { Data = [new(null, 1f)] };
+        Assert.Empty(Generate(stage, 0, 17).Chunk!.Treasures);
+        Assert.True(log.Contains(LogLevel.Warning, "Could not find a suitable block for treasure: Seed: 17"));
+    }
+
+    [Fact]
     public void Treasures_start_where_the_seed_puts_them_and_decorations_keep_their_distance()
     {
         var stage = ShippedContent.Content.Assets.Get<Stage>("stage.meadow");
