@@ -31,6 +31,17 @@ public sealed class GameStartRunTests : IDisposable
         Assert.Equal(new string('1', first.X * first.Y), store.GetString("cd", ""));
     }
 
+    [Fact]
+    public void The_hand_tool_and_the_content_folder_are_chosen_on_the_command_line()
+    {
+        var (options, error) = CommandLine.Parse(["--dev", "--content", "mods/data"]);
+        Assert.Null(error);
+        Assert.True(options!.Dev);
+        Assert.Equal("mods/data", options.ContentDirectory);
+        Assert.False(CommandLine.Parse([]).Options!.Dev);
+        Assert.Equal("--content needs a value", CommandLine.Parse(["--content"]).Error);
+    }
+
     public static TheoryData<string, string, string> Faults() => new()
     {
         { "world.json", "\"assets\": [", "world.json: line" },
