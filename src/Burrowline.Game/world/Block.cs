@@ -1,9 +1,8 @@
-using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
-using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;

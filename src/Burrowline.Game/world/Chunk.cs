@@ -3,9 +3,9 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Physics;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.Datasets;
-using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
