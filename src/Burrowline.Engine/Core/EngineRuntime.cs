@@ -38,15 +38,17 @@ public sealed class EngineRuntime : IDisposable
         MakeCurrent(this);
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
+        // Input-phase order: raw devices, then UI pointer routing (the on-screen stick writes its
+        // virtual control there), then the input actions, which so see this frame's stick.
         Devices = AddSystem(new DeviceState());
         AddSystem(new Physics.PhysicsWorld(this));
-        AddSystem(new Tweening.TweenService(this));
-        AddSystem(new Pooling.ObjectPool(this));
-        AddSystem(new InputSystem(this));
         AddSystem(new UI.UISystem(this));
         AddSystem(new Rendering.RenderWorld());
         AddSystem(new Rendering.TextSystem());
         AddSystem(new Audio.AudioSystem());
+        AddSystem(new Tweening.TweenService(this));
+        AddSystem(new Pooling.ObjectPool(this));
+        AddSystem(new InputSystem(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>

@@ -29,7 +29,7 @@ public enum CompositeMode
     /// <summary>Each part is on or off; the vector is then made unit length, so diagonals are as long as straights.</summary>
     DigitalNormalized = 0,
 
-    /// <summary>Each part is on or off; diagonals are (±1, ±1).</summary>
+    /// <summary>Each part is on or off; diagonals are (-1 or 1, -1 or 1).</summary>
     Digital = 1,
 
     /// <summary>Parts keep their analog values (a stick's halves); nothing is normalised.</summary>

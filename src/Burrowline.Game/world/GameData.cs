@@ -1,0 +1,44 @@
+using System.Collections;
+using System.Text;
+using Burrowline.Engine;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Vantrel.Burrowline.Data;
+
+/// <summary>
+/// The saved block state of the stage being dug, under "cd": one character per slot in slot order,
+/// "1" while the slot holds its block and "0" once it has been dug out.
+/// </summary>
+public class GameData : DataAsset
+{
+    public const string ChunkDataKey = "cd";
+
+    public bool HasData => Prefs.HasKey(ChunkDataKey);
+
+    public static string Stringify(BitArray bits)
+    {
+        var text = new StringBuilder(bits.Count);
+        for (var i = 0; i < bits.Count; i++)
+            text.Append(bits[i] ? '1' : '0');
+        return text.ToString();
+    }
+
+    public void Save(World world)
+    {
+        if (world.ActiveStageInstances.Count == 0)
+            return;
+        var chunk = world.ActiveStageInstances[0].Chunk;
+        if (chunk != null)
+            Prefs.SetString(ChunkDataKey, Stringify(chunk.ToBitArray()));
+    }
+
+    public void Load(World world)
+    {
+        var text = Prefs.GetString(ChunkDataKey, "");
+        var bits = new BitArray(text.Length);
+        for (var i = 0; i < text.Length; i++)
+            bits[i] = text[i] == '1';
+        if (world.ActiveStageInstances.Count > 0)
+            world.ActiveStageInstances[0].Chunk?.ApplyData(bits);
+    }
+}

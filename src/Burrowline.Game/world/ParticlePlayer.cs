@@ -1,0 +1,29 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
+using Burrowline.Engine.Rendering;
+
+namespace Vantrel.Burrowline.WorldGeneration;
+
+/// <summary>Plays a pooled burst of particles where a block broke, and gives it back after a delay.</summary>
+public sealed class ParticlePlayer : IBlockDeathHandler
+{
+    private readonly List<ParticleSystem> _systems = [];
+
+    public ObjectTemplate? Particle { get; set; }
+    public bool AutoDestroy { get; set; } = true;
+    public float AutoDestroyDelay { get; set; } = 1f;
+
+    public void Apply(Block block)
+    {
+        if (Particle == null)
+            return;
+        var effect = Pool.Spawn(Particle, block.Transform.Position, Quaternion.Identity);
+        _systems.Clear();
+        effect.GetComponentsInChildren(_systems);
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].Play();
+        if (AutoDestroy)
+            Pool.Despawn(effect, AutoDestroyDelay);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.Utility;
+
+namespace Vantrel.Burrowline.WorldGeneration;
+
+/// <summary>
+/// One live stage: its platform, its chunk of blocks with the gate below, an optional background
+/// and the box it occupies. Owns everything under its object until the world removes it.
+/// </summary>
+public class StageInstance : Component
+{
+    private int _destroyedBlockCount;
+    private Bounds _bounds;
+    private WorldGenerationSettings _settings = null!;
+    private int _seed;
+    private ChunkContainer? _chunkContainer;
+    private StageObstacle? _obstacle;
+
+    public IntEngineEvent DestroyedBlockCountChanged { get; } = new();
+    public Stage Stage { get; private set; } = null!;
+    public int StageIndex { get; private set; }
+    public Chunk? Chunk { get; private set; }
+    public Platform Platform { get; private set; } = null!;
+    public SceneObject? Background { get; private set; }
+    public int BreakableBlockCount { get; set; }
+    public Bounds Bounds => _bounds;
+    public int Seed => _seed;
+    public StageObstacle? Obstacle => _obstacle;
+    public ChunkContainer? ChunkContainer => _chunkContainer;
+
+    public int DestroyedBlockCount
+    {
+        get => _destroyedBlockCount;
+        set
+        {
+            _destroyedBlockCount = value;
+            DestroyedBlockCountChanged.Invoke(value);
+        }
+    }
+
+    public static StageInstance Create(Stage stage, int stageIndex, int seed, WorldGenerationSettings settings)
+    {
+        var instance = new SceneObject(stage.Id).AddComponent<StageInstance>();
+        instance.Stage = stage;
+        instance.StageIndex = stageIndex;
+        instance._seed = seed;
+        instance._settings = settings;
+        return instance;
+    }
+
+    public void CreatePlatform()
+    {
+        var platform = Stage.Platform.Instantiate(Transform);
+        platform.Transform.LocalPosition = Vector3.Zero;
+        Platform = platform.GetComponent<Platform>() ?? throw new InvalidOperationException($"Platform template '{Stage.Platform.Id}' has no Platform.");
+        Platform.ApplyPalette(Stage.Palette);
+        Platform.FitMaskQuads(Stage.ChunkSize.X);
+    }
+
+    /// <summary>Fills the grid, places treasures and decoration, then adds the gate and the side walls.</summary>
+    public void GenerateChunk()
+    {
+        var size = Stage.ChunkSize;
+        var chunk = new Chunk(_seed);
+        var container = ChunkContainer.Create(chunk);
+        container.Transform.SetParent(Transform, false);
+        container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, 0f);
+        chunk.Populate(this, container, _settings);
+        chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
+        chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
+        _obstacle = chunk.CreateObstacle(container, _settings);
+        Chunk = chunk;
+        _chunkContainer = container;
+        GenerateBounds();
+        container.GenerateBounds();
+        chunk.CreateSideColliders(container, _settings);
+    }
+
+    /// <summary>From the platform's top down to one row below the last row, where the gate sits.</summary>
+    public void GenerateBounds()
+    {
+        var rows = Stage.ChunkSize.Y;
+        var height = Platform.Height;
+        var platformY = Platform.Transform.Position.Y;
+        _bounds = new Bounds(new Vector3(0f, platformY + (height * 0.5f) - (rows * 0.5f) - 0.5f, 0f), new Vector3(20f, height + rows + 1f, 1f));
+    }
+
+    public void CreateBackground()
+    {
+        if (Stage.Background == null)
+            return;
+        var background = Stage.Background.Instantiate(Transform);
+        var rows = Stage.ChunkSize.Y;
+        if (Stage.BackgroundFillsPlatform)
+        {
+            background.Transform.LocalPosition = new Vector3(0f, Platform.Height, 0.5f);
+            background.Transform.LocalScale = new Vector3(35f, _settings.PlatformHeight + rows + 1f, 1f);
+        }
+        else
+        {
+            background.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+            background.Transform.LocalScale = new Vector3(35f, rows + 1f, 1f);
+        }
+        Background = background;
+    }
+
+    /// <summary>The stage being dug: its ground is shown and its own entrance is off.</summary>
+    public void Show()
+    {
+        Platform.UpCollider?.SetActive(true);
+        Platform.StageEntrance?.SetActive(false);
+        _chunkContainer?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The stage below: only its platform shows, and its entrance waits for the drill.</summary>
+    public void Hide()
+    {
+        Platform.UpCollider?.SetActive(false);
+        Platform.StageEntrance?.SetActive(true);
+        _chunkContainer?.SceneObject.SetActive(false);
+    }
+}
