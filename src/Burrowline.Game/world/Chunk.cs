@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Animation;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.Datasets;
-using Vantrel.Burrowline.Templates;
+using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -21,6 +22,9 @@ public class Chunk
 
     /// <summary>Blocks closer than this (centre to centre) never both carry a decoration.</summary>
     public const float VISUAL_SPACING = 3f;
+
+    /// <summary>Rows per band of the ground's layering.</summary>
+    public const int STRATUM_ROWS = 4;
 
     private readonly int _seed;
     private readonly List<Block> _rangeBuffer = [];
@@ -71,14 +75,14 @@ public class Chunk
         _propertyBlock = new MaterialPropertyBlock();
         _blocks = new Block?[_chunkSize.X * _chunkSize.Y];
         _countRemoval = () => stageInstance.DestroyedBlockCount++;
-        var pool = TemplatePool.Current;
         var stage = stageInstance.Stage;
+        var template = stage.Block.Template;
         var toughnessBonus = 3f * stageInstance.StageIndex;
         for (var y = 0; y < _chunkSize.Y; y++)
         {
             for (var x = 0; x < _chunkSize.X; x++)
             {
-                var blockObject = pool.Spawn(stage.Block, container.Transform);
+                var blockObject = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, container.Transform);
                 blockObject.Transform.LocalPosition = new Vector3(x, -y, 0f);
                 var block = blockObject.GetComponent<Block>()
                     ?? throw new InvalidOperationException($"Block template '{stage.Block.Id}' has no Block.");
@@ -114,7 +118,22 @@ public class Chunk
             _propertyBlock.SetColor(ShaderProperty.TopColor, _stageInstance.Stage.Palette.GroundTop);
             _propertyBlock.SetColor(ShaderProperty.BottomColor, _stageInstance.Stage.Palette.GroundBottom);
         }
+        _propertyBlock.SetColor(ShaderProperty.Color, StratumTint(block.Transform.LocalPosition));
         renderer.SetPropertyBlock(_propertyBlock);
+    }
+
+    /// <summary>
+    /// Alternate bands of slightly darker ground, about four rows thick with a wavy edge, so the chunk
+    /// reads as layers of earth. Worked out from the cell alone: it must not draw from the stage's random sequence.
+    /// </summary>
+    private static Color StratumTint(Vector3 localPosition)
+    {
+        var column = (int)localPosition.X;
+        var row = -(int)localPosition.Y;
+        var wave = ((column * 7) + (column / 3)) % 3 == 0 ? 1 : 0;
+        var band = (row + wave) / STRATUM_ROWS;
+        var shade = band % 2 == 0 ? 1f : 0.88f;
+        return new Color(shade, shade, shade);
     }
 
     public static void ApplyCreationPostProcessors(StageInstance stageInstance, Block block, int x, int y, int index)
@@ -216,7 +235,7 @@ public class Chunk
     {
         RandomGenerator.InitState(_seed);
         var curves = settings.DistributionDataset;
-        DistributionCurve? curve = null;
+        AnimationCurve? curve = null;
         var distributionIndex = (int)ABBridge.TreasureDistribution;
         if (curves != null && curves.Length > 0)
         {
@@ -279,7 +298,7 @@ public class Chunk
     /// A random slot not yet used, its row shaped by the distribution curve; -1 once
     /// <see cref="MAX_TREASURE_ATTEMPTS"/> draws found none (every reachable slot is taken).
     /// </summary>
-    public int GetAvailableBlockIndex(List<int> usedBlockIndices, DistributionCurve? distribution)
+    public int GetAvailableBlockIndex(List<int> usedBlockIndices, AnimationCurve? distribution)
     {
         for (var draw = 0; draw < MAX_TREASURE_ATTEMPTS; draw++)
         {
@@ -384,14 +403,13 @@ public class Chunk
     /// <summary>Gives every block still in the grid back to the pool (the stage is going away).</summary>
     internal void ReturnBlocks()
     {
-        var pool = TemplatePool.Current;
         for (var i = 0; i < _blocks.Length; i++)
         {
             var block = _blocks[i];
             if (block == null)
                 continue;
             _blocks[i] = null;
-            pool.Despawn(block.SceneObject);
+            Pool.Despawn(block.SceneObject);
         }
     }
 }

@@ -28,6 +28,9 @@ public class BlockBreaker : Component
 
     public const float ComboSmashDamage = 1_000_000f;
 
+    /// <summary>The cutting radius of a drill without a model.</summary>
+    public const float DefaultCutRadius = 0.2f;
+
     // One buffer per breaker, reused by every tick: erosion runs for every drill, so it must not allocate.
     private readonly RaycastHit[] _hits = new RaycastHit[ErosionHitBuffer];
     private float _erosionRate = 0.4f;
@@ -127,7 +130,7 @@ public class BlockBreaker : Component
         var offset = modelData?.Offset ?? Vector3.Zero;
         var model = PlayerGraphics?.Model;
         var head = model != null ? Vector3.TransformNormal(offset, model.LocalToWorld) : offset;
-        var radius = (modelData?.Radius ?? Data.ModelData.DefaultRadius) * Transform.LocalScale.X;
+        var radius = (modelData?.Radius ?? DefaultCutRadius) * Transform.LocalScale.X;
         var origin = Rigidbody.Position + head;
         return Physics.SphereCastNonAlloc(origin, radius, Vector3.Normalize(direction), hits, ErosionCastDistance, _blockMask);
     }

@@ -57,9 +57,9 @@ public class PlayerGraphics : Component
 
     public void CreateGraphics()
     {
-        if (_modelData == null)
+        if (_modelData?.ModelTemplate is not { } template)
             return;
-        var model = _modelData.ModelTemplate.Instantiate(Transform);
+        var model = template.Instantiate(Transform);
         model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         DrillAnimation = model.GetComponentInChildren<DrillAnimation>();
         PlayerParticle = model.GetComponentInChildren<PlayerParticle>();
