@@ -44,6 +44,8 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new Rendering.RenderWorld());
         AddSystem(new Rendering.TextSystem());
         AddSystem(new Audio.AudioSystem());
+        AddSystem(new Tweening.TweenService(this));
+        AddSystem(new Pooling.ObjectPool(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Burrowline.Engine.Pooling;
+
+/// <summary>Told by the pool when its object is taken out (after it is active again) and put back (while still active).</summary>
+public interface IPoolable
+{
+    void OnSpawn();
+
+    void OnDespawn();
+}
+
+/// <summary>
+/// Reuses object trees per template. A spawned object starts in its template's state: the pool records an
+/// instance's tree when it first comes alive and, when the object is put back, puts every transform, active
+/// flag, layer, tag, name and component switch back as recorded, removes the components and child objects
+/// added during its use (pooled children go back to their own pool) and parks it inactive out of the scene.
+/// Fields of the game's components are theirs to reset, in <see cref="IPoolable.OnSpawn"/>.
+/// </summary>
+public sealed class ObjectPool : IUpdatePhase
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _idle = [];
+    private readonly List<DelayedDespawn> _delayed = [];
+    private SceneObject? _storage;
+
+    public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Takes an idle instance of the template (or builds one), places it and wakes it.</summary>
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var marker = TakeIdle(template) ?? Build(template);
+        var instance = marker.SceneObject;
+        instance.Transform.SetParent(parent, false);
+        if (parent == null)
+            instance.MoveToScene(_runtime.Scenes.ActiveScene);
+        instance.Transform.SetPositionAndRotation(position, rotation);
+        marker.Generation++;
+        marker.IsSpawned = true;
+        instance.SetActive(true);
+        // The first time it comes alive is the template's state every later use starts from.
+        marker.State ??= TemplateState.Capture(instance, marker);
+        marker.State.Notify(_runtime, spawned: true);
+        return instance;
+    }
+
+    /// <summary>Spawns and returns the component of type T on the instance's root.</summary>
+    public T Spawn<T>(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
+        Spawn(template, position, rotation, parent).GetComponent<T>()
+        ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name} on its root.");
+
+    /// <summary>
+    /// Puts a spawned object back now, or after <paramref name="delay"/> scaled seconds (unless it has been put
+    /// back and taken out again meanwhile). An object that did not come from this pool is destroyed.
+    /// </summary>
+    public void Despawn(SceneObject instance, float delay = 0f)
+    {
+        var marker = instance.GetComponent<PooledObject>();
+        if (marker == null || marker.Pool != this)
+        {
+            Log.Warning($"'{instance.Name}' did not come from the pool; destroying it instead.");
+            SceneObject.Destroy(instance, delay);
+            return;
+        }
+        if (!marker.IsSpawned)
+            return;
+        if (delay > 0f)
+        {
+            _delayed.Add(new DelayedDespawn(marker, marker.Generation, _runtime.Clock.Time + delay));
+            return;
+        }
+
+        marker.IsSpawned = false;
+        marker.Generation++;
+        marker.State!.Notify(_runtime, spawned: false);
+        instance.SetActive(false);
+        instance.Transform.SetParent(Storage.Transform, false);
+        if (!marker.State.Restore(this))
+        {
+            // Part of the template was destroyed during its use: let it go, a fresh one is built next time.
+            SceneObject.Destroy(instance);
+            return;
+        }
+        IdleOf(marker.Template).Push(marker);
+    }
+
+    public void Despawn(Component component, float delay = 0f) => Despawn(component.SceneObject, delay);
+
+    /// <summary>Builds idle instances ahead of need, so the first spawns build nothing.</summary>
+    public void Prewarm(ObjectTemplate template, int count)
+    {
+        var idle = IdleOf(template);
+        for (var i = 0; i < count; i++)
+            idle.Push(Build(template));
+    }
+
+    public int IdleCount(ObjectTemplate template) => _idle.TryGetValue(template, out var idle) ? idle.Count : 0;
+
+    public bool IsSpawned(SceneObject instance) => instance.GetComponent<PooledObject>() is { IsSpawned: true } marker && marker.Pool == this;
+
+    void IUpdatePhase.Update(float scaledDelta, float unscaledDelta)
+    {
+        var now = _runtime.Clock.Time;
+        for (var i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var entry = _delayed[i];
+            if (entry.At > now)
+                continue;
+            _delayed[i] = _delayed[^1];
+            _delayed.RemoveAt(_delayed.Count - 1);
+            if (entry.Marker.IsAlive && entry.Marker.IsSpawned && entry.Marker.Generation == entry.Generation)
+                Despawn(entry.Marker.SceneObject);
+        }
+    }
+
+    /// <summary>An inactive root outside every scene load that holds the idle instances.</summary>
+    private SceneObject Storage
+    {
+        get
+        {
+            if (_storage is { IsAlive: true })
+                return _storage;
+            _storage = new SceneObject("[pool]");
+            SceneObject.DontDestroyOnLoad(_storage);
+            _storage.SetActive(false);
+            return _storage;
+        }
+    }
+
+    private PooledObject? TakeIdle(ObjectTemplate template)
+    {
+        var idle = IdleOf(template);
+        while (idle.Count > 0)
+        {
+            var marker = idle.Pop();
+            if (marker.IsAlive)
+                return marker;
+        }
+        return null;
+    }
+
+    private PooledObject Build(ObjectTemplate template)
+    {
+        // Built under the inactive storage, so nothing wakes before it is placed.
+        var instance = template.Instantiate(Storage.Transform);
+        instance.SetActive(false);
+        var marker = instance.AddComponent<PooledObject>();
+        marker.Template = template;
+        marker.Pool = this;
+        return marker;
+    }
+
+    private Stack<PooledObject> IdleOf(ObjectTemplate template)
+    {
+        if (!_idle.TryGetValue(template, out var idle))
+        {
+            idle = new Stack<PooledObject>();
+            _idle[template] = idle;
+        }
+        return idle;
+    }
+
+    private readonly record struct DelayedDespawn(PooledObject Marker, int Generation, double At);
+}
+
+/// <summary>The pool's tag on an instance's root.</summary>
+internal sealed class PooledObject : Component
+{
+    public ObjectTemplate Template = null!;
+    public ObjectPool Pool = null!;
+    public TemplateState? State;
+    public int Generation;
+    public bool IsSpawned;
+}
