@@ -118,7 +118,7 @@ public class FrameDrawBenchmarks
         cameraObject.Transform.Position = new Vector3(0, -10, -10);
         cameraObject.AddComponent<Camera>().OrthographicSize = 12f;
 
-        var material = new Material(Engine.Rendering.Shader.VerticalGradient, "blocks");
+        var material = new Material(global::Burrowline.Engine.Rendering.Shader.VerticalGradient, "blocks");
         material.SetColor("_TopColor", Palette.Clay);
         material.SetColor("_BottomColor", Palette.DeepSoil);
         var block = new MaterialPropertyBlock();
@@ -265,7 +265,7 @@ public class FrameDrawBenchmarks
         Raylib.EndDrawing();
     }
 
-    private static unsafe RayTexture Upload(Engine.Rendering.Texture2D texture)
+    private static unsafe RayTexture Upload(global::Burrowline.Engine.Rendering.Texture2D texture)
     {
         fixed (void* pixels = texture.Pixels)
         {
