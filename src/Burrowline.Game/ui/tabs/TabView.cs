@@ -48,9 +48,13 @@ public sealed class TabView : Component
 
     public bool Contains(string tabName) => GetTab(tabName) is { IsAlive: true };
 
+    /// <summary>Opens the first page; the others are closed so that only one page shows from the start.</summary>
     protected override void Awake()
     {
-        if (Tabs.Length > 0)
-            ActivateTab(Tabs[0]);
+        if (Tabs.Length == 0)
+            return;
+        for (var i = 1; i < Tabs.Length; i++)
+            Tabs[i]?.Close();
+        ActivateTab(Tabs[0]);
     }
 }
