@@ -125,7 +125,8 @@ public sealed class TreasureIconSwitcher : Component
     {
         if (Image == null || World == null || World.ActiveStageInstances.Count == 0)
             return;
-        if (World.ActiveStageInstances[0].Stage.TreasureSprite is { } sprite)
+        // A stage still being set up has no stage data yet; the icon keeps what it shows.
+        if (World.ActiveStageInstances[0] is { Stage.TreasureSprite: { } sprite })
             Image.Sprite = sprite.Sprite;
     }
 }
