@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool ShowHelp { get; init; }
+    public bool Dev { get; init; }
+    public string? ContentDirectory { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -33,6 +35,8 @@ public static class CommandLine
           --report FILE        at exit, write frame statistics as JSON
           --screenshot FILE    at exit, write the last drawn frame as a PNG (needs the window)
           --size WxH           the window's size in pixels at start (default 540x960)
+          --dev                hand tools: a click on a block deals it one unit of damage
+          --content DIR        folder of the game's data files (default: assets/data beside the executable)
           --help               show this text
         """;
 
@@ -48,6 +52,9 @@ public static class CommandLine
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -55,6 +62,11 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var dir, out var error))
                         return (null, error);
                     options = options with { DataDirectory = dir };
+                    break;
+                case "--content":
+                    if (!TryValue(args, ref i, out var content, out var contentError))
+                        return (null, contentError);
+                    options = options with { ContentDirectory = content };
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var report, out error))

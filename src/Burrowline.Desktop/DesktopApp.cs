@@ -1,5 +1,6 @@
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
+using Burrowline.Engine.Assets;
 using Burrowline.Engine.Storage;
 using Vantrel.Burrowline.Content;
 
@@ -15,6 +16,9 @@ public static class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>A data file of the game's content is malformed.</summary>
+    public const int ExitBadData = 3;
 
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
@@ -36,6 +40,18 @@ public static class DesktopApp
         {
             errors.WriteLine("burrowline: --screenshot needs the window; it cannot be used with --headless");
             return ExitUsage;
+        }
+
+        // The authored content is read before anything else: a malformed data file stops here with one line.
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDataFolder);
+        }
+        catch (AssetLoadException e)
+        {
+            errors.WriteLine($"burrowline: {e.Message}");
+            return ExitBadData;
         }
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
@@ -64,7 +80,7 @@ public static class DesktopApp
             using var runtime = new EngineRuntime(prefs);
             if (options.RandomSeed is { } seed)
                 RandomGenerator.InitState(seed);
-            GameScenes.Register(runtime);
+            GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
             runtime.Scenes.LoadScene(0);
 
             var stats = new FrameStats();

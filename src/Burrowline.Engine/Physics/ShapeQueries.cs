@@ -165,7 +165,7 @@ internal static class ShapeQueries
         return false;
     }
 
-    /// <summary>First travel at which a ray from outside a circle (offset = origin − centre) reaches it.</summary>
+    /// <summary>First travel at which a ray from outside a circle (offset = origin - centre) reaches it.</summary>
     private static bool RayMeetsCircle(AetherVector offset, AetherVector direction, float radius, float excess, out float travel)
     {
         travel = 0f;

@@ -62,14 +62,15 @@ public static class StartScene
 
         var gem = new SceneObject("Gem");
         gem.Transform.Position = new Vector3(4 - ((Columns - 1) * 0.5f), top - 2.5f, 0.5f);
-        gem.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        // Larger than its hole and drawn over the blocks: only the mask keeps it inside the hole.
+        gem.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
         var gemRenderer = gem.AddComponent<SpriteRenderer>();
         gemRenderer.Sprite = ProceduralArt.Gem;
         gemRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        gemRenderer.SortingOrder = -1;
+        gemRenderer.SortingOrder = 1;
         var hole = new SceneObject("Hole mask");
         hole.Transform.Position = gem.Transform.Position;
-        hole.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1f);
+        hole.Transform.LocalScale = new Vector3(0.96f, 0.96f, 1f);
         hole.AddComponent<SpriteMask>().Sprite = ProceduralArt.White;
 
         var label = new SceneObject("Depth label");

@@ -3,7 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
-using Vantrel.Burrowline.Templates;
+using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -21,7 +21,6 @@ public interface IBlockDeathHandler
 /// </summary>
 public class Block : Component, IPoolable
 {
-    private static readonly List<MaskCreator> _maskCreators = [];
     private BlockVisual? _blockVisual;
     private float _templateToughness = 1f;
     private bool _templateCaptured;
@@ -107,7 +106,7 @@ public class Block : Component, IPoolable
     {
         BlockRemoved.Invoke();
         Chunk?.ClearSlot(this);
-        TemplatePool.Current.Despawn(SceneObject);
+        Pool.Despawn(SceneObject);
     }
 
     public void ApplyDeathHandlers()
@@ -131,7 +130,7 @@ public class Block : Component, IPoolable
             TreasureAmountDataEntry.Value += treasure.Treasure.Value;
     }
 
-    void IPoolable.OnSpawned()
+    void IPoolable.OnSpawn()
     {
         if (!_templateCaptured)
         {
@@ -146,15 +145,12 @@ public class Block : Component, IPoolable
         Chunk = null;
         if (BlockVisualRenderer != null)
         {
-            var visual = BlockVisualRenderer.Transform;
-            visual.LocalRotation = Quaternion.Identity;
-            visual.LocalScale = Vector3.One;
             BlockVisualRenderer.FlipX = false;
             BlockVisualRenderer.FlipY = false;
         }
     }
 
-    void IPoolable.OnDespawned()
+    void IPoolable.OnDespawn()
     {
         BlockDestroyed.RemoveAllListeners();
         BlockRemoved.RemoveAllListeners();
@@ -164,10 +160,5 @@ public class Block : Component, IPoolable
             treasure.Transform.SetParent(Transform.Parent, true);
         TreasureInstance = null;
         Chunk = null;
-        _maskCreators.Clear();
-        SceneObject.GetComponents(_maskCreators);
-        for (var i = 0; i < _maskCreators.Count; i++)
-            SceneObject.DestroyImmediate(_maskCreators[i]);
-        _maskCreators.Clear();
     }
 }

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Animation;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.Datasets;
-using Vantrel.Burrowline.Templates;
+using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -22,8 +23,12 @@ public class Chunk
     /// <summary>Blocks closer than this (centre to centre) never both carry a decoration.</summary>
     public const float VISUAL_SPACING = 3f;
 
+    /// <summary>Rows per band of the ground's layering.</summary>
+    public const int STRATUM_ROWS = 4;
+
     private readonly int _seed;
     private readonly List<Block> _rangeBuffer = [];
+    private readonly List<TreasureInstance> _treasures = [];
     private Block?[] _blocks = [];
     private Vector2Int _chunkSize;
     private MaterialPropertyBlock _propertyBlock = new();
@@ -35,6 +40,9 @@ public class Chunk
     public Block?[] Blocks => _blocks;
     public Vector2Int ChunkSize => _chunkSize;
     public int Seed => _seed;
+
+    /// <summary>The treasures placed in this chunk, in the order they were placed.</summary>
+    public IReadOnlyList<TreasureInstance> Treasures => _treasures;
 
     public Block? GetBlock(int x, int y) =>
         x < 0 || y < 0 || x >= _chunkSize.X || y >= _chunkSize.Y ? null : _blocks[x + (y * _chunkSize.X)];
@@ -71,14 +79,14 @@ public class Chunk
         _propertyBlock = new MaterialPropertyBlock();
         _blocks = new Block?[_chunkSize.X * _chunkSize.Y];
         _countRemoval = () => stageInstance.DestroyedBlockCount++;
-        var pool = TemplatePool.Current;
         var stage = stageInstance.Stage;
+        var template = stage.Block.Template;
         var toughnessBonus = 3f * stageInstance.StageIndex;
         for (var y = 0; y < _chunkSize.Y; y++)
         {
             for (var x = 0; x < _chunkSize.X; x++)
             {
-                var blockObject = pool.Spawn(stage.Block, container.Transform);
+                var blockObject = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, container.Transform);
                 blockObject.Transform.LocalPosition = new Vector3(x, -y, 0f);
                 var block = blockObject.GetComponent<Block>()
                     ?? throw new InvalidOperationException($"Block template '{stage.Block.Id}' has no Block.");
@@ -114,7 +122,22 @@ public class Chunk
             _propertyBlock.SetColor(ShaderProperty.TopColor, _stageInstance.Stage.Palette.GroundTop);
             _propertyBlock.SetColor(ShaderProperty.BottomColor, _stageInstance.Stage.Palette.GroundBottom);
         }
+        _propertyBlock.SetColor(ShaderProperty.Color, StratumTint(block.Transform.LocalPosition));
         renderer.SetPropertyBlock(_propertyBlock);
+    }
+
+    /// <summary>
+    /// Alternate bands of slightly darker ground, about four rows thick with a wavy edge, so the chunk
+    /// reads as layers of earth. Worked out from the cell alone: it must not draw from the stage's random sequence.
+    /// </summary>
+    private static Color StratumTint(Vector3 localPosition)
+    {
+        var column = (int)localPosition.X;
+        var row = -(int)localPosition.Y;
+        var wave = ((column * 7) + (column / 3)) % 3 == 0 ? 1 : 0;
+        var band = (row + wave) / STRATUM_ROWS;
+        var shade = band % 2 == 0 ? 1f : 0.88f;
+        return new Color(shade, shade, shade);
     }
 
     public static void ApplyCreationPostProcessors(StageInstance stageInstance, Block block, int x, int y, int index)
@@ -216,7 +239,7 @@ public class Chunk
     {
         RandomGenerator.InitState(_seed);
         var curves = settings.DistributionDataset;
-        DistributionCurve? curve = null;
+        AnimationCurve? curve = null;
         var distributionIndex = (int)ABBridge.TreasureDistribution;
         if (curves != null && curves.Length > 0)
         {
@@ -270,6 +293,7 @@ public class Chunk
             for (var i = 0; i < _rangeBuffer.Count; i++)
                 AddMaskCreator(instance.Transform, _rangeBuffer[i]);
             instance.WillDestroyRemoveFromParentObjects = true;
+            _treasures.Add(instance);
             used.Add(index);
             placed += treasure.GetValueOfStageIndex(stageIndex);
         }
@@ -279,7 +303,7 @@ public class Chunk
     /// A random slot not yet used, its row shaped by the distribution curve; -1 once
     /// <see cref="MAX_TREASURE_ATTEMPTS"/> draws found none (every reachable slot is taken).
     /// </summary>
-    public int GetAvailableBlockIndex(List<int> usedBlockIndices, DistributionCurve? distribution)
+    public int GetAvailableBlockIndex(List<int> usedBlockIndices, AnimationCurve? distribution)
     {
         for (var draw = 0; draw < MAX_TREASURE_ATTEMPTS; draw++)
         {
@@ -298,8 +322,9 @@ public class Chunk
 
     /// <summary>
     /// Claims the Size × Size square right and down of the starting cell for one treasure; fails if a
-    /// cell is off the grid, empty, claimed or already holds a treasure (cells claimed before the
-    /// failing one stay claimed).
+    /// cell is off the grid, empty, claimed or already holds a treasure. A failed square gives its
+    /// cells back: kept, they could never hold a treasure again, and a narrow chunk would run out of
+    /// room long before its gold was placed.
     /// </summary>
     public bool TryCreateMultiBlockTreasureInstance(Treasure treasure, Block startingBlock, int blockIndex, List<int> usedBlockIndices, out TreasureInstance? treasureInstance)
     {
@@ -308,6 +333,7 @@ public class Chunk
         var x = blockIndex % _chunkSize.X;
         var y = blockIndex / _chunkSize.X;
         var covered = new List<Block>(size * size);
+        var claimedBefore = usedBlockIndices.Count;
         for (var i = 0; i < size; i++)
         {
             for (var j = 0; j < size; j++)
@@ -317,7 +343,10 @@ public class Chunk
                 var block = GetBlock(cellX, cellY);
                 var index = cellX + (cellY * _chunkSize.X);
                 if (block == null || usedBlockIndices.Contains(index) || block.TreasureInstance != null)
+                {
+                    usedBlockIndices.RemoveRange(claimedBefore, usedBlockIndices.Count - claimedBefore);
                     return false;
+                }
                 covered.Add(block);
                 usedBlockIndices.Add(index);
             }
@@ -384,14 +413,13 @@ public class Chunk
     /// <summary>Gives every block still in the grid back to the pool (the stage is going away).</summary>
     internal void ReturnBlocks()
     {
-        var pool = TemplatePool.Current;
         for (var i = 0; i < _blocks.Length; i++)
         {
             var block = _blocks[i];
             if (block == null)
                 continue;
             _blocks[i] = null;
-            pool.Despawn(block.SceneObject);
+            Pool.Despawn(block.SceneObject);
         }
     }
 }

@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
-using Vantrel.Burrowline.Templates;
 
 namespace Vantrel.Burrowline.WorldGeneration;
 
@@ -19,21 +18,12 @@ public sealed class ParticlePlayer : IBlockDeathHandler
     {
         if (Particle == null)
             return;
-        var pool = TemplatePool.Current;
-        var effect = pool.Spawn(Particle, null);
-        effect.Transform.Position = block.Transform.Position;
-        effect.Transform.Rotation = Quaternion.Identity;
+        var effect = Pool.Spawn(Particle, block.Transform.Position, Quaternion.Identity);
         _systems.Clear();
         effect.GetComponentsInChildren(_systems);
         for (var i = 0; i < _systems.Count; i++)
             _systems[i].Play();
         if (AutoDestroy)
-            EngineRuntime.Current.StartRoutine(ReturnLater(pool, effect, AutoDestroyDelay));
-    }
-
-    private static IEnumerator ReturnLater(TemplatePool pool, SceneObject effect, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        pool.Despawn(effect);
+            Pool.Despawn(effect, AutoDestroyDelay);
     }
 }

@@ -52,6 +52,18 @@ public class Platform : Component
     /// <summary>Renderers that take the colour of the stage's top soil.</summary>
     public void AddGroundRenderer(SpriteRenderer renderer) => _groundRenderers.Add(renderer);
 
+    /// <summary>Lays the ground quads out over a chunk of <paramref name="columns"/> columns (centred, one unit apart) and hides the spare ones.</summary>
+    public void FitMaskQuads(int columns)
+    {
+        for (var c = 0; c < MaskQuads.Length; c++)
+        {
+            var quad = MaskQuads[c];
+            var position = quad.Transform.LocalPosition;
+            quad.Transform.LocalPosition = new System.Numerics.Vector3(c - ((columns - 1) * 0.5f), position.Y, position.Z);
+            quad.SetActive(c < columns);
+        }
+    }
+
     public void ApplyPalette(StagePalette palette)
     {
         foreach (var renderer in _surfaceRenderers)

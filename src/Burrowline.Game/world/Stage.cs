@@ -24,7 +24,7 @@ public sealed class StagePalette
 public class Stage : DataAsset
 {
     public required PlatformTemplate Platform { get; set; }
-    public ObjectTemplate? Background { get; set; }
+    public TemplateAsset? Background { get; set; }
     public bool BackgroundFillsPlatform { get; set; }
     public required TreasureSet TreasureSet { get; set; }
     public BlockVisualSet? BlockVisualSet { get; set; }
@@ -36,7 +36,7 @@ public class Stage : DataAsset
     public required CostData StageCostData { get; set; }
 
     public IBlockCreationPostProcessor[] BlockCreationPostProcessors { get; set; } = [];
-    public required ObjectTemplate Block { get; set; }
+    public required TemplateAsset Block { get; set; }
     public SpriteAsset? TreasureSprite { get; set; }
 
     /// <summary>The authored grid size, before the calculator.</summary>

@@ -14,7 +14,7 @@ public class Treasure : DataAsset
     /// <summary>Treasure units it is worth, and the number of pieces that fly off when it is collected.</summary>
     public int Value { get; set; } = 1;
 
-    public required ObjectTemplate InstanceTemplate { get; set; }
+    public required TemplateAsset InstanceTemplate { get; set; }
 
     /// <summary>The gold one unit is worth, by stage index.</summary>
     public required CostData ValueData { get; set; }

@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
+using Burrowline.Engine.Tweening;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline;
@@ -37,7 +37,6 @@ public class TreasureInstance : Component
         var camera = Camera.Main;
         var animationObject = AnimationObject ?? SceneObject;
         var target = Treasure?.AnimationTargetPosition ?? Vector3.Zero;
-        var runtime = EngineRuntime.Current;
         if (camera != null)
         {
             var distance = Vector3.Distance(animationObject.Transform.Position, camera.Transform.Position);
@@ -51,8 +50,7 @@ public class TreasureInstance : Component
             {
                 for (var i = 0; i < Treasure!.Value; i++)
                 {
-                    var piece = ClonePiece(animationObject);
-                    runtime.StartRoutine(Scatter(piece, target, camera, distance));
+                    Scatter(ClonePiece(animationObject), target, camera, distance);
                 }
             }
         }
@@ -74,33 +72,21 @@ public class TreasureInstance : Component
     {
         go.Transform.SetParent(camera.Transform, true);
         var goal = camera.ScreenToWorldPoint(new Vector3(animationTargetPosition.X, animationTargetPosition.Y, dist));
-        EngineRuntime.Current.StartRoutine(Fly(go, camera.Transform.InverseTransformPoint(goal)));
+        go.Transform.TweenMove(goal, FlightSeconds).OnComplete(() => SceneObject.Destroy(go));
     }
 
-    private static IEnumerator Fly(SceneObject go, Vector3 localGoal)
+    // A piece first bursts out to a random point within two units, then flies to the counter.
+    private static void Scatter(SceneObject piece, Vector3 target, Camera camera, float dist)
     {
-        var start = go.Transform.LocalPosition;
-        for (var t = 0f; t < FlightSeconds && go.IsAlive; t += Time.DeltaTime)
-        {
-            go.Transform.LocalPosition = Vector3.Lerp(start, localGoal, t / FlightSeconds);
-            yield return null;
-        }
-        SceneObject.Destroy(go);
-    }
-
-    private static IEnumerator Scatter(SceneObject piece, Vector3 target, Camera camera, float dist)
-    {
-        var start = piece.Transform.LocalPosition;
         var angle = RandomGenerator.Range(0f, MathF.Tau);
         var radius = MathF.Sqrt(RandomGenerator.Value);
-        var offset = new Vector3(2f * radius * MathF.Cos(angle), 2f * radius * MathF.Sin(angle), 0f);
-        for (var t = 0f; t < FlightSeconds && piece.IsAlive; t += Time.DeltaTime)
-        {
-            piece.Transform.LocalPosition = start + (offset * (t / FlightSeconds));
-            yield return null;
-        }
-        if (piece.IsAlive && camera.IsAlive)
-            MoveTreasureInstance(piece, target, camera, dist);
+        var burst = new Vector3(2f * radius * MathF.Cos(angle), 2f * radius * MathF.Sin(angle), 0f);
+        piece.Transform.TweenLocalMove(piece.Transform.LocalPosition + burst, FlightSeconds)
+            .OnComplete(() =>
+            {
+                if (piece.IsAlive && camera.IsAlive)
+                    MoveTreasureInstance(piece, target, camera, dist);
+            });
     }
 
     // A loose copy of the visible part at its world place, unit scale, with the same sprites.

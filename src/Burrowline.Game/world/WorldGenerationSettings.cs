@@ -12,7 +12,7 @@ public class WorldGenerationSettings : DataAsset
     public required IntDataEntry Seed { get; set; }
 
     public float PlatformHeight { get; set; } = 4f;
-    public required ObjectTemplate StageObstacle { get; set; }
+    public required TemplateAsset StageObstacle { get; set; }
     public DistributionDataset? DistributionDataset { get; set; }
 
     /// <summary>Every this many stages the bonus stage comes; 0 means never.</summary>

@@ -45,12 +45,18 @@ public class WeightedDataset<T> : DataAsset where T : class
     /// Exactly one draw: the draw scales the total weight and the entries are walked in order until it
     /// is used up, so a draw on a boundary falls to the earlier entry. Empty when nothing is picked.
     /// </summary>
-    public T? GetAnyWeighted()
+    public T? GetAnyWeighted() => PickAt(RandomGenerator.Value);
+
+    /// <summary>The entry a draw in [0, 1] lands on.</summary>
+    internal T? PickAt(float draw)
     {
         var total = 0f;
         for (var i = 0; i < Data.Count; i++)
             total += Data[i].Weight;
-        var remaining = total * RandomGenerator.Value;
+        // A set whose weights are all zero offers nothing, whatever the draw.
+        if (total <= 0f)
+            return null;
+        var remaining = total * draw;
         for (var i = 0; i < Data.Count; i++)
         {
             remaining -= Data[i].Weight;

@@ -1,3 +1,4 @@
+using Burrowline.Engine.Animation;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Data.Datasets;
@@ -21,4 +22,4 @@ public class TreasureSet : WeightedDataset<Treasure>;
 public class BlockVisualSet : WeightedDataset<BlockVisual>;
 
 /// <summary>Vertical treasure distributions: each curve reshapes a uniform depth draw.</summary>
-public class DistributionDataset : Dataset<DistributionCurve>;
+public class DistributionDataset : Dataset<AnimationCurve>;

@@ -4,22 +4,21 @@ using Burrowline.Engine.Rendering;
 namespace Vantrel.Burrowline.Templates;
 
 /// <summary>
-/// An object template: a named builder of a fresh object tree (platforms, blocks, treasures, the
-/// gate). The scene builders register templates before the data files load, so authored assets
-/// refer to a template by its id.
+/// An object template under an asset id. The scene builders register the templates before the data
+/// files load, so authored assets (stages, treasures, world settings) name a template by its id.
 /// </summary>
-public class ObjectTemplate : DataAsset
+public class TemplateAsset : DataAsset
 {
-    private readonly Func<Transform?, SceneObject> _build;
-
-    public ObjectTemplate(string id, Func<Transform?, SceneObject> build)
+    public TemplateAsset(string id, Func<Transform?, SceneObject> build)
     {
         Id = id;
-        _build = build;
+        Template = new ObjectTemplate(id, build);
     }
 
+    public ObjectTemplate Template { get; }
+
     /// <summary>A new instance under <paramref name="parent"/> (at its local origin), or at the scene root.</summary>
-    public SceneObject Instantiate(Transform? parent = null) => _build(parent);
+    public SceneObject Instantiate(Transform? parent = null) => Template.Instantiate(parent);
 
     /// <summary>A new instance's component of type T (on its root object).</summary>
     public T Instantiate<T>(Transform? parent = null) where T : class =>
@@ -27,7 +26,7 @@ public class ObjectTemplate : DataAsset
 }
 
 /// <summary>A platform's template, which knows the platform's height before any instance exists (stages are stacked by it).</summary>
-public sealed class PlatformTemplate(string id, float height, Func<Transform?, SceneObject> build) : ObjectTemplate(id, build)
+public sealed class PlatformTemplate(string id, float height, Func<Transform?, SceneObject> build) : TemplateAsset(id, build)
 {
     public float Height { get; } = height;
 }

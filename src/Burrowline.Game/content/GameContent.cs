@@ -1,0 +1,49 @@
+using Burrowline.Engine.Assets;
+using Vantrel.Burrowline.Data.Datasets;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>
+/// The game's authored content: the painted sprites and the templates, then every data file of the
+/// data folder. A malformed file stops the load with an <see cref="AssetLoadException"/> that names
+/// the file, the field and the problem.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(AssetDatabase assets, GameSetup setup)
+    {
+        Assets = assets;
+        Setup = setup;
+    }
+
+    public AssetDatabase Assets { get; }
+    public GameSetup Setup { get; }
+
+    /// <summary>The data folder shipped beside the executable.</summary>
+    public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "assets", "data");
+
+    public static GameContent Load(string dataFolder) => Load(assets => assets.LoadFolder(dataFolder), dataFolder);
+
+    /// <summary>Loads data given as (file name, JSON) pairs, for tests and tools.</summary>
+    public static GameContent Load(IEnumerable<(string Name, string Json)> files) => Load(assets => assets.LoadFiles(files), "data");
+
+    private static GameContent Load(Action<AssetDatabase> load, string source)
+    {
+        var assets = new AssetDatabase(typeof(GameContent).Assembly);
+        foreach (var sprite in GameArt.All)
+            assets.Add(sprite);
+        GameTemplates.Register(assets);
+        load(assets);
+        var setup = assets.Find<GameSetup>(GameSetup.AssetId)
+            ?? throw new AssetLoadException(source, GameSetup.AssetId, "no GameSetup asset with the id 'game'");
+        Check(setup.Stages.Length > 0, setup.Stages, "data", "the fixed stage sequence is empty");
+        Check(setup.RandomStages.Length > 0, setup.RandomStages, "data", "the random stage pool is empty");
+        return new GameContent(assets, setup);
+    }
+
+    private static void Check(bool condition, StageSet set, string field, string problem)
+    {
+        if (!condition)
+            throw new AssetLoadException(set.Id, field, problem);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Utility;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>How the game scene is put together beyond its data: the hand tools for trying the world.</summary>
+public sealed record GameSceneOptions(bool DevTools = false);
+
+/// <summary>
+/// The game scene: the camera over the current stage, the world generator, the loader that makes
+/// the two live stages at creation, and the saver of the dug blocks.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Half the view's height in world units: a 10-block chunk just fills a portrait view.</summary>
+    public const float CameraSize = 9f;
+
+    /// <summary>Where the camera starts: the buildings at the top of the view, the first rows of ground below them.</summary>
+    public static readonly Vector3 CameraStart = new(0f, -2.5f, -10f);
+
+    public static void Build(Scene scene, GameContent content, GameSceneOptions options)
+    {
+        GameLayers.Define();
+        var setup = content.Setup;
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = CameraStart;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = setup.Stages[0].Palette.Sky;
+
+        var worldObject = new SceneObject("World");
+        var generator = worldObject.Attach(new WorldGenerator
+        {
+            Stages = setup.Stages,
+            RandomStages = setup.RandomStages,
+            BonusStage = setup.BonusStage,
+            WorldGenerationSettings = setup.WorldGenerationSettings,
+        });
+        worldObject.Attach(new GameLoader
+        {
+            Generator = generator,
+            GameData = setup.GameData,
+            SeedDataEntry = setup.Seed,
+            StageIndexData = setup.StageIndex,
+            CoinIndexData = setup.Gold,
+            GemIndexData = setup.Gems,
+            CompanionAmountDataEntry = setup.Companions,
+        });
+        worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator, StageIndexData = setup.StageIndex });
+
+        // The sky above the current stage takes that stage's air colour.
+        if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
+            camera.BackgroundColor = world.ActiveStageInstances[0].Stage.Palette.Sky;
+
+        cameraObject.Attach(new WorldCameraScroller { Generator = generator });
+        if (options.DevTools)
+            worldObject.Attach(new DevBlockClicker { Generator = generator });
+    }
+}

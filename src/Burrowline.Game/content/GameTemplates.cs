@@ -1,0 +1,254 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Assets;
+using Burrowline.Engine.Physics;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Templates;
+using Vantrel.Burrowline.Utility;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>
+/// The world's object templates, as the editor would have authored them: the platform with its
+/// buildings, the block, one treasure per gem colour, the stage gate, the stage background and the
+/// dust of a broken block. Registered before the data files load, so data refers to them by id.
+/// </summary>
+public static class GameTemplates
+{
+    public const float PlatformHeight = 4f;
+
+    /// <summary>The platform's width: the stage's bounds are this wide whatever the chunk.</summary>
+    public const float PlatformWidth = 20f;
+
+    public const int PlatformColumns = 20;
+
+    public const string FuelBuilding = "Fuel";
+    public const string ExchangeBuilding = "Exchange";
+    public const string UpgradeBuilding = "Upgrade";
+    public const string CompanionBuilding = "Companion";
+
+    public const string SoilEntryId = "entry.soil";
+    public const string TreasureEntryId = "entry.treasure";
+
+    public static readonly string[] GemColours = ["cyan", "ruby", "amber", "emerald", "violet"];
+
+    private static readonly Lazy<Material> _blockMaterial = new(() =>
+    {
+        var material = new Material(Shader.VerticalGradient, "block");
+        material.SetColor("_TopColor", Palette.Clay);
+        material.SetColor("_BottomColor", Palette.DeepSoil);
+        material.SetTexture("_CrackTexture", PaintBlockFace());
+        return material;
+    });
+
+    private static readonly Lazy<Material> _backgroundMaterial = new(() =>
+    {
+        var material = new Material(Shader.VerticalGradient, "stage background");
+        material.SetTexture("_CrackTexture", ProceduralArt.White.Texture);
+        return material;
+    });
+
+    public static void Register(AssetDatabase assets)
+    {
+        var dust = assets.Add(new TemplateAsset("template.particles.dust", BuildDust)).Template;
+        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, BuildPlatform));
+        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
+        assets.Add(new TemplateAsset("template.gate", BuildGate));
+        assets.Add(new TemplateAsset("template.background", BuildBackground));
+        foreach (var colour in GemColours)
+            assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
+    }
+
+    private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust)
+    {
+        var root = new SceneObject("Block", parent) { Layer = LayerMask.NameToLayer(GameLayers.Block) };
+        root.AddComponent<BoxCollider>();
+        var face = new SceneObject("Graphics", root.Transform);
+        face.Transform.LocalScale = new Vector3(0.97f, 0.97f, 1f);
+        var quad = face.AddComponent<QuadRenderer>();
+        quad.Material = _blockMaterial.Value;
+        var visualObject = new SceneObject("Visual", root.Transform);
+        visualObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        var visual = visualObject.AddComponent<SpriteRenderer>();
+        visual.SortingOrder = 1;
+        visual.Enabled = false;
+        root.Attach(new Block
+        {
+            Graphics = quad,
+            BlockVisualRenderer = visual,
+            Toughness = 1f,
+            SoilAmountDataEntry = assets.Find<IntDataEntry>(SoilEntryId),
+            TreasureAmountDataEntry = assets.Find<IntDataEntry>(TreasureEntryId),
+            BlockDeathHandlers = [new ParticlePlayer { Particle = dust, AutoDestroy = true, AutoDestroyDelay = 1f }],
+        });
+        return root;
+    }
+
+    private static SceneObject BuildDust(Transform? parent)
+    {
+        var root = new SceneObject("Dust", parent);
+        var particles = root.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.PlayOnAwake = false;
+        particles.Duration = 0.3f;
+        particles.RateOverTime = 0f;
+        particles.SetBursts(new ParticleBurst(0f, 10));
+        particles.StartLifetime = new MinMax(0.35f, 0.7f);
+        particles.StartSpeed = new MinMax(1f, 3f);
+        particles.StartSize = new MinMax(0.12f, 0.3f);
+        particles.ConeAngle = 180f;
+        particles.Gravity = 6f;
+        particles.StartColor = Palette.Clay;
+        particles.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0f);
+        particles.MaxParticles = 16;
+        particles.SortingOrder = 6;
+        return root;
+    }
+
+    /// <summary>
+    /// The surface: a strip of ground over the chunk's top row that the top-row masks cut through,
+    /// a lip of grass per column, the four buildings, the ceiling collider and the entrance area.
+    /// </summary>
+    private static SceneObject BuildPlatform(Transform? parent)
+    {
+        var root = new SceneObject("Platform", parent);
+        var platform = root.AddComponent<Platform>();
+        platform.Height = PlatformHeight;
+
+        var floor = Sprite(root.Transform, "Floor", ProceduralArt.White, new Vector3(0f, 0.1f, -0.2f), new Vector3(PlatformWidth, 0.45f, 1f), 3);
+        floor.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+        platform.AddGroundRenderer(floor);
+
+        var quads = new SceneObject[PlatformColumns];
+        for (var column = 0; column < PlatformColumns; column++)
+        {
+            // Laid out over the chunk's columns when the stage is generated; spare ones are hidden.
+            var lip = Sprite(root.Transform, $"Grass {column}", ProceduralArt.White, new Vector3(0f, 0.38f, -0.25f), new Vector3(1f, 0.16f, 1f), 4);
+            platform.AddSurfaceRenderer(lip);
+            quads[column] = lip.SceneObject;
+        }
+        platform.MaskQuads = quads;
+
+        AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f);
+        AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f);
+        AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f);
+        AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);
+
+        var ceiling = new SceneObject("UpCollider", root.Transform);
+        ceiling.Transform.LocalPosition = new Vector3(0f, PlatformHeight + 0.5f, 0f);
+        ceiling.AddComponent<BoxCollider>().Size = new Vector3(PlatformWidth, 1f, 1f);
+        platform.UpCollider = ceiling;
+
+        var entrance = new SceneObject("StageEntrance", root.Transform);
+        entrance.Transform.LocalPosition = new Vector3(0f, PlatformHeight * 0.5f, 0f);
+        var trigger = entrance.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(PlatformWidth, PlatformHeight, 1f);
+        trigger.IsTrigger = true;
+        platform.StageEntrance = entrance;
+        return root;
+    }
+
+    private static void AddBuilding(Platform platform, string name, string sprite, float x, float size)
+    {
+        var building = new SceneObject(name, platform.Transform);
+        building.Transform.LocalPosition = new Vector3(x, 0.3f + (size * 0.5f), -0.1f);
+        Sprite(building.Transform, "Sign", GameArt.Get(sprite), Vector3.Zero, new Vector3(size, size, 1f), 2);
+        platform.Buildings.Add(new BuildingEntry(name, building.Transform));
+    }
+
+    private static SceneObject BuildTreasure(Transform? parent, Sprite gem)
+    {
+        var root = new SceneObject("Treasure", parent);
+        var body = Sprite(root.Transform, "Gem", gem, Vector3.Zero, new Vector3(0.9f, 0.9f, 1f), 2);
+        body.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        // A corner of the stone shows through the ground, so the player sees where to dig.
+        var glint = Sprite(root.Transform, "Glint", gem, new Vector3(0.24f, 0.22f, -0.01f), new Vector3(0.34f, 0.34f, 1f), 3);
+        glint.Color = Color.White.WithAlpha(0.9f);
+        root.Attach(new TreasureInstance { AnimationObject = body.SceneObject, RemoveFromParent = [glint.Transform] });
+        return root;
+    }
+
+    /// <summary>The gate: a barred slab with a padlock while locked, a golden frame once it can be opened.</summary>
+    private static SceneObject BuildGate(Transform? parent)
+    {
+        var root = new SceneObject("StageObstacle", parent);
+        var locked = new SceneObject("Unavailable", root.Transform);
+        Sprite(locked.Transform, "Bars", GameArt.Get("sprite.gate.bars"), Vector3.Zero, new Vector3(12f, 1f, 1f), 2);
+        Sprite(locked.Transform, "Padlock", GameArt.Get("sprite.padlock"), new Vector3(0f, 0f, -0.1f), new Vector3(1.3f, 1.3f, 1f), 3);
+        var open = new SceneObject("Available", root.Transform);
+        var frame = Sprite(open.Transform, "Frame", GameArt.Get("sprite.gate.bars"), Vector3.Zero, new Vector3(12f, 1f, 1f), 2);
+        frame.Color = Palette.Gold;
+        open.SetActive(false);
+        var label = new SceneObject("UnlockText", root.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, -1.1f, -0.2f);
+        var text = label.AddComponent<TextMesh>();
+        text.CharacterSize = 0.45f;
+        text.Color = Palette.Cream;
+        root.Attach(new StageObstacle { AvailableContainer = open, UnavailableContainer = locked, UnlockText = text });
+        return root;
+    }
+
+    /// <summary>The back wall of a stage: a unit quad hanging from its top edge, which the stage scales to its size.</summary>
+    private static SceneObject BuildBackground(Transform? parent)
+    {
+        var root = new SceneObject("Background", parent);
+        var wall = new SceneObject("Wall", root.Transform);
+        wall.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var quad = wall.AddComponent<QuadRenderer>();
+        quad.Material = _backgroundMaterial.Value;
+        quad.SortingOrder = -10;
+        root.AddComponent<StageBackground>().Wall = quad;
+        return root;
+    }
+
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 position, Vector3 scale, int order)
+    {
+        var holder = new SceneObject(name, parent);
+        holder.Transform.LocalPosition = position;
+        holder.Transform.LocalScale = scale;
+        var renderer = holder.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    // White with a soft bevel and a few specks: the gradient tints it, so one face serves every stage.
+    private static Texture2D PaintBlockFace()
+    {
+        var random = new XorShift128(77);
+        var specks = Enumerable.Range(0, 9).Select(_ => (X: (random.NextFloatInclusive() * 1.6f) - 0.8f, Y: (random.NextFloatInclusive() * 1.6f) - 0.8f, R: 0.05f + (random.NextFloatInclusive() * 0.06f))).ToArray();
+        return ProceduralArt.Paint(32, "block face", (x, y) =>
+        {
+            var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+            var shade = edge > 0.86f ? (x + y > 0 ? 1f : 0.72f) : 0.9f;
+            foreach (var (sx, sy, r) in specks)
+            {
+                if (((x - sx) * (x - sx)) + ((y - sy) * (y - sy)) < r * r)
+                    shade *= 0.8f;
+            }
+            return new Color(shade, shade, shade);
+        });
+    }
+}
+
+/// <summary>Shades a stage's back wall from the stage's air colour at its top to its deep colour at its bottom.</summary>
+public class StageBackground : Component
+{
+    public QuadRenderer? Wall { get; set; }
+
+    protected override void Start()
+    {
+        var stage = SceneObject.GetComponentInParent<StageInstance>();
+        if (Wall == null || stage == null)
+            return;
+        var bounds = Wall.GetWorldBounds();
+        var properties = new MaterialPropertyBlock();
+        Wall.GetPropertyBlock(properties);
+        properties.SetVector(ShaderProperty.Range, new Vector4(bounds.YMax, bounds.Y, 0f, 0f));
+        properties.SetColor(ShaderProperty.TopColor, stage.Stage.Palette.Sky);
+        properties.SetColor(ShaderProperty.BottomColor, Color.Lerp(stage.Stage.Palette.GroundBottom, Color.Black, 0.6f));
+        Wall.SetPropertyBlock(properties);
+    }
+}

@@ -1,0 +1,46 @@
+using Burrowline.Engine;
+using Burrowline.Engine.Animation;
+
+namespace Vantrel.Burrowline.Data
+{
+    /// <summary>The drill's power by level: how fast it wears blocks (erosion rate, a curve) and how hard it hits (a line).</summary>
+    public class SpeedUpgradeData : DataAsset
+    {
+        public required AnimationCurve ErosionRateByLevel { get; set; }
+        public float DamageByLevel { get; set; }
+        public float BaseValue { get; set; }
+
+        public float GetErosionRateValue(int level) => ErosionRateByLevel.Evaluate(level);
+
+        public float GetDamageValue(int level) => BaseValue + (DamageByLevel * level);
+    }
+
+    /// <summary>A table of one drill stat by module level.</summary>
+    public abstract class UpgradeData : DataAsset
+    {
+        public abstract float GetValue(int level);
+    }
+
+    /// <summary>The fuel tank's capacity by level: a base plus a curve.</summary>
+    public class FuelUpgradeData : UpgradeData
+    {
+        public required AnimationCurve MaxFuelByLevel { get; set; }
+        public float BaseValue { get; set; } = 1f;
+
+        public override float GetValue(int level) => BaseValue + MaxFuelByLevel.Evaluate(level);
+    }
+}
+
+namespace Assets.Scripts.Vantrel.Burrowline.Data
+{
+    /// <summary>How many blocks a dive smashes in a row, by dive-combo level.</summary>
+    public class ComboUpgradeData : DataAsset
+    {
+        /// <summary>Kept with the table for balancing; no rule reads it.</summary>
+        public AnimationCurve? ComboAmountByMultiplier { get; set; }
+
+        public required AnimationCurve ComboAmountByLevel { get; set; }
+
+        public int GetMaxComboAmount(int drillLevel) => (int)ComboAmountByLevel.Evaluate(drillLevel);
+    }
+}
