@@ -10,7 +10,7 @@ namespace Burrowline.Tests.UI;
 
 public sealed class BlockProgressionDisplayTests : UIFixture
 {
-    private readonly World _world = new();
+    private readonly Vantrel.Burrowline.WorldGeneration.World _world = new();
     private readonly IntEventChannel _stageIndexChanged = new();
     private readonly UIObjectReference _fx;
     private readonly UIObjectReference _target;
