@@ -46,6 +46,7 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new Audio.AudioSystem());
         AddSystem(new Tweening.TweenService(this));
         AddSystem(new Pooling.ObjectPool(this));
+        AddSystem(new InputSystem(this));
     }
 
     /// <summary>The runtime of the game running on this thread.</summary>

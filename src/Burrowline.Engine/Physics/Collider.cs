@@ -76,8 +76,6 @@ public abstract class Collider : Component
     internal int FilterLayer = -1;
     internal int StaticIndex = -1;
 
-    internal abstract int ShapeCount { get; }
-
     /// <summary>Makes the shapes for a collider placed at <paramref name="pose"/> in its host body's space.</summary>
     internal abstract void CreateShapes(in ColliderPose pose, List<Shape> shapes);
 
@@ -104,12 +102,6 @@ internal readonly record struct ColliderPose(Vector2 Offset, float Angle, Vector
         var scaled = local * Scale;
         var (sin, cos) = MathF.SinCos(Angle);
         return new AetherVector(Offset.X + (cos * scaled.X) - (sin * scaled.Y), Offset.Y + (sin * scaled.X) + (cos * scaled.Y));
-    }
-
-    public AetherVector Rotate(Vector2 direction)
-    {
-        var (sin, cos) = MathF.SinCos(Angle);
-        return new AetherVector((cos * direction.X) - (sin * direction.Y), (sin * direction.X) + (cos * direction.Y));
     }
 
     public float LargestScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));

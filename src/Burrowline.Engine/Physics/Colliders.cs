@@ -23,8 +23,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override int ShapeCount => 1;
-
     internal override void CreateShapes(in ColliderPose pose, List<Shape> shapes) => shapes.Add(new PolygonShape(Corners(pose), 1f));
 
     internal override void UpdateShapes(in ColliderPose pose, List<Fixture> fixtures) => ((PolygonShape)fixtures[0].Shape).Vertices = Corners(pose);
@@ -57,8 +55,6 @@ public sealed class SphereCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override int ShapeCount => 1;
 
     internal override void CreateShapes(in ColliderPose pose, List<Shape> shapes) =>
         shapes.Add(new CircleShape(ScaledRadius(pose), 1f) { Position = CenterIn(pose) });
@@ -116,8 +112,6 @@ public sealed class CapsuleCollider : Collider
     }
 
     // The middle box, then the circle at each end.
-    internal override int ShapeCount => 3;
-
     internal override void CreateShapes(in ColliderPose pose, List<Shape> shapes)
     {
         var (radius, a, b) = Layout(pose);

@@ -81,7 +81,5 @@ public sealed class Collision
 internal static class PhysicsVectors
 {
     public static AetherVector ToAether(Vector3 v) => new(v.X, v.Y);
-    public static AetherVector ToAether(Vector2 v) => new(v.X, v.Y);
-    public static Vector2 ToNumerics(AetherVector v) => new(v.X, v.Y);
     public static Vector3 ToVector3(AetherVector v, float z = 0f) => new(v.X, v.Y, z);
 }

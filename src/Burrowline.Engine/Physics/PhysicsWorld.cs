@@ -20,6 +20,8 @@ namespace Burrowline.Engine.Physics;
 /// of the step are delivered. Game code never runs while the world is locked: contacts are only recorded
 /// during the step, so a body or collider removed, disabled or moved in a callback leaves or moves at once,
 /// before the next step.</para>
+/// <para>Contacts, triggers included, need a dynamic body on one side: static colliders and kinematic bodies
+/// never touch each other. A collider switched off while touching a trigger is reported as leaving it.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
 {

@@ -60,5 +60,8 @@ public static class GameScene
         cameraObject.Attach(new WorldCameraScroller { Generator = generator });
         if (options.DevTools)
             worldObject.Attach(new DevBlockClicker { Generator = generator });
+
+        // The player's drill, its camera rig and its stick.
+        DrillTemplate.BuildPlayer(content, generator, camera);
     }
 }

@@ -147,14 +147,17 @@ public sealed class PhysicsContactTests : PhysicsScene
     [Fact]
     public void A_hitch_does_not_carry_a_fast_drill_through_a_block()
     {
+        // At 200 units a second an unchecked step would jump clean over the block.
         var block = Block(0f, 0f);
-        var drill = Ball(0f, 1f, radius: 0.2f);
-        drill.Velocity = new Vector3(0f, -40f, 0f);
+        var drill = Ball(0f, 1.1f, radius: 0.2f);
+        drill.Velocity = new Vector3(0f, -200f, 0f);
 
         Host.StepFrame(1f / 3f);
 
         Assert.Equal(GameLoop.MaxFixedStepsPerFrame, Host.Runtime.Loop.LastFixedSteps);
-        Assert.True(drill.Transform.Position.Y > block.Transform.Position.Y + 0.5f);
+        Assert.True(drill.Transform.Position.Y > block.Transform.Position.Y);
+        Host.StepSeconds(1f);
+        Assert.Equal(0.7f, drill.Transform.Position.Y, 0.02f);
     }
 
     [Fact]

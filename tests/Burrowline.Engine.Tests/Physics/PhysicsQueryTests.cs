@@ -147,6 +147,31 @@ public sealed class PhysicsQueryTests : PhysicsScene
         Assert.Equal(0.1f, hit.Distance, 4);
     }
 
+    [Fact]
+    public void A_capsule_is_one_collider_to_its_queries_and_stands_on_its_rounded_end()
+    {
+        World.Gravity = new Vector3(0f, -9.81f, 0f);
+        var floor = Block(0f, 0f);
+        floor.Size = new Vector3(6f, 1f, 1f);
+        var robot = new SceneObject("robot") { Layer = PlayerLayer };
+        robot.Transform.Position = new Vector3(0f, 2f, 0f);
+        var capsule = robot.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.6f;
+        var body = robot.AddComponent<RigidBody>();
+        body.Constraints = RigidBodyConstraints.FreezeRotationZ;
+
+        Host.StepSeconds(2f);
+
+        // Bottom of the lower end circle on the floor's top (0.5): the centre is 0.8 above it.
+        Assert.Equal(1.3f, robot.Transform.Position.Y, 0.02f);
+        var hits = new RaycastHit[4];
+        var count = World.SphereCast(new Vector3(-2f, 1.3f, 0f), 0.1f, Vector3.UnitX, hits, 5f, 1 << PlayerLayer);
+        Assert.Equal(1, count);
+        Assert.Same(capsule, hits[0].Collider);
+        Assert.Equal(-0.3f, hits[0].Point.X, 3);
+    }
+
     private static float Gap(Collider collider, Vector2 point)
     {
         var center = collider.Transform.Position;
