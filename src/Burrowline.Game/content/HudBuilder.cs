@@ -9,6 +9,7 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Events.Channels;
 using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Displays;
 using Vantrel.Burrowline.UI.FX;
 using Vantrel.Burrowline.WorldGeneration;
@@ -19,18 +20,39 @@ namespace Vantrel.Burrowline.Content;
 /// <summary>What the HUD watches. Everything is optional: a display without its source stays as built.</summary>
 public sealed class HudBindings
 {
-    public IFuelTank? Fuel { get; init; }
+    public PlayerFuel? Fuel { get; init; }
     public BoolEventChannel? FuelLowEventChannel { get; init; }
     public IntDataEntry? Gold { get; init; }
-    public FloatDataEntry? CarriedTreasure { get; init; }
+    public IntDataEntry? CarriedTreasure { get; init; }
     public IntDataEntry? StageIndex { get; init; }
     public CostData? TreasureValue { get; init; }
     public World? World { get; init; }
     public EventChannel? StageEnteredEventChannel { get; init; }
 
-    /// <summary>The drill's block-destroyed event, counted by the combo counter.</summary>
-    public EngineEvent<Block>? BlockDestroyed { get; init; }
+    public BlockBreaker? BlockBreaker { get; init; }
     public Transform? Player { get; init; }
+
+    /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
+    public Treasure[] Treasures { get; init; } = [];
+
+    /// <summary>The bindings of the game scene: its authored entries, the live world and the player's drill.</summary>
+    public static HudBindings ForGame(GameContent content, WorldGenerator generator, SceneObject drill)
+    {
+        var setup = content.Setup;
+        return new HudBindings
+        {
+            Fuel = drill.GetComponent<PlayerFuel>(),
+            FuelLowEventChannel = content.Assets.Find<DrillSetup>(DrillSetup.AssetId)?.LowFuel,
+            Gold = setup.Gold,
+            CarriedTreasure = setup.Treasure,
+            StageIndex = setup.StageIndex,
+            TreasureValue = generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world ? world.ActiveStageInstances[0].Stage.TreasureValueData : null,
+            World = generator.ActiveWorld,
+            BlockBreaker = drill.GetComponent<BlockBreaker>(),
+            Player = drill.Transform,
+            Treasures = [.. content.Assets.OfType<Treasure>()],
+        };
+    }
 }
 
 /// <summary>The built HUD, for the scene builder and the tests to reach its parts.</summary>
@@ -123,6 +145,7 @@ public static class HudBuilder
             s.World = bindings.World;
             s.StageEnteredEventChannel = bindings.StageEnteredEventChannel;
         });
+        Wire<TreasureFlightTarget>(icon, t => t.Treasures = bindings.Treasures);
         var text = Label("Treasure text", panel.Transform, "0", 56f, Palette.Gem, TextAnchor.MiddleLeft);
         Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(210f, 90f));
         return Wire<TreasureDisplay>(panel, d =>
@@ -304,7 +327,7 @@ public static class HudBuilder
         animator.AddState("Play", 0.25f);
         return Wire<ComboCounter>(text.RectTransform, c =>
         {
-            c.BlockDestroyed = bindings.BlockDestroyed;
+            c.BlockBreaker = bindings.BlockBreaker;
             c.Text = text;
         });
     }

@@ -2,8 +2,10 @@ using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.UI.Displays;
 using Vantrel.Burrowline.UI.FX;
@@ -12,24 +14,14 @@ namespace Burrowline.Tests.UI;
 
 public sealed class DisplayTests : UIFixture
 {
-    private sealed class Tank : IFuelTank
+    private (FuelDisplay Display, PlayerFuel Tank) FuelBar()
     {
-        public float Fuel { get; set; } = 1f;
-        public float MaxFuel { get; set; } = 1f;
-        public bool Enabled { get; set; } = true;
-        public FloatEventChannel? PlayerFuelChangedEventChannel { get; } = new();
-
-        public void Set(float fuel)
-        {
-            Fuel = fuel;
-            PlayerFuelChangedEventChannel!.Raise(fuel / MaxFuel);
-        }
-    }
-
-    private (FuelDisplay Display, Tank Tank, BoolEventChannel Low) FuelBar()
-    {
-        var tank = new Tank();
         var low = new BoolEventChannel();
+        var tank = Make<PlayerFuel>("Tank", f =>
+        {
+            f.PlayerFuelChangedEventChannel = new FloatEventChannel();
+            f.PlayerLowFuelEventChannel = low;
+        });
         var bar = Make<Image>("Fuel fill");
         var text = Make<Text>("Fuel text");
         var display = Make<FuelDisplay>("Fuel bar", d =>
@@ -41,16 +33,17 @@ public sealed class DisplayTests : UIFixture
             d.Animator = d.SceneObject.AddComponent<Animator>();
         });
         bar.Color = display.DefaultColor;
-        return (display, tank, low);
+        Host.Step();
+        return (display, tank);
     }
 
     [Fact]
     public void The_fuel_label_rounds_fuel_and_tank_up_in_hundredths_and_the_bar_glides_to_the_fraction()
     {
-        var (display, tank, _) = FuelBar();
+        var (display, tank) = FuelBar();
         tank.MaxFuel = 1.5f;
 
-        tank.Set(0.333f);
+        tank.Fuel = 0.333f;
         Host.StepSeconds(0.1f);
         var halfway = display.Bar!.FillAmount;
         Host.StepSeconds(0.2f);
@@ -63,9 +56,9 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void Low_fuel_pulses_the_bar_red_and_its_end_restores_the_green_at_once()
     {
-        var (display, _, low) = FuelBar();
+        var (display, tank) = FuelBar();
 
-        low.Raise(true);
+        tank.Fuel = 0.39f;
         Host.StepSeconds(0.5f);
         var atRed = display.Bar!.Color;
         Host.StepSeconds(0.5f);
@@ -75,7 +68,7 @@ public sealed class DisplayTests : UIFixture
         Assert.Equal(display.DefaultColor.G, back.G, 2);
 
         Host.StepSeconds(0.25f);
-        low.Raise(false);
+        tank.Fill();
         Assert.Equal(display.DefaultColor, display.Bar.Color);
         Host.StepSeconds(0.3f);
         Assert.Equal(display.DefaultColor, display.Bar.Color);
@@ -85,7 +78,7 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void The_fuel_effects_show_exactly_while_the_tank_is_suspended()
     {
-        var tank = new Tank();
+        var tank = Make<PlayerFuel>("Tank");
         var particle = new SceneObject("Fuel particle");
         var animation = new SceneObject("Fuel animation");
         Make<FuelParticleToggler>("Toggler", t =>
@@ -155,13 +148,13 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void Three_quick_breaks_count_three_and_a_long_pause_fades_out_and_restarts_at_one()
     {
-        var breaks = new Vantrel.Burrowline.Events.EngineEvent<Vantrel.Burrowline.WorldGeneration.Block>();
+        var drill = Make<BlockBreaker>("Drill", b => b.Enabled = false);
         var text = Make<Text>("Combo text");
         var counter = Make<ComboCounter>("Combo", c =>
         {
             c.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
             c.SceneObject.AddComponent<Animator>();
-            c.BlockDestroyed = breaks;
+            c.BlockBreaker = drill;
             c.Text = text;
             c.MaxComboTime = 1f;
         });
@@ -169,7 +162,7 @@ public sealed class DisplayTests : UIFixture
 
         for (var i = 0; i < 3; i++)
         {
-            breaks.Invoke(null!);
+            drill.BlockDestroyed.Invoke(null!);
             Host.StepSeconds(0.9f);
         }
         Assert.Equal("x3", text.Value);
@@ -181,7 +174,7 @@ public sealed class DisplayTests : UIFixture
         Host.StepSeconds(0.3f);
         Assert.Equal(0f, group.Alpha);
 
-        breaks.Invoke(null!);
+        drill.BlockDestroyed.Invoke(null!);
         Assert.Equal("x1", text.Value);
     }
 
@@ -221,7 +214,7 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void Counters_show_their_entries_as_written_and_shifted_by_their_offset()
     {
-        var treasure = new FloatDataEntry { Identifier = "treasure", EventChannel = new FloatEventChannel() };
+        var treasure = new IntDataEntry { Identifier = "treasure", EventChannel = new IntEventChannel() };
         var stage = new IntDataEntry { Identifier = "si", EventChannel = new IntEventChannel() };
         var treasureText = Make<Text>("Treasure text");
         var stageText = Make<Text>("Stage text");
@@ -240,11 +233,9 @@ public sealed class DisplayTests : UIFixture
         Assert.Equal("0", treasureText.Value);
         Assert.Equal("第1关", stageText.Value);
 
-        treasure.Value = 12f;
+        treasure.Value = 12;
         stage.Value = 3;
         Assert.Equal("12", treasureText.Value);
         Assert.Equal("第4关", stageText.Value);
-        treasure.Value = 12.5f;
-        Assert.Equal("12.5", treasureText.Value);
     }
 }

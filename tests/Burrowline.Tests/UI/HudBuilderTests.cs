@@ -3,23 +3,16 @@ using Burrowline.Engine;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Data.User;
-using Vantrel.Burrowline.Events;
-using Vantrel.Burrowline.Events.Channels;
-using Vantrel.Burrowline.UI.Displays;
+using Vantrel.Burrowline;
+using Vantrel.Burrowline.Data.Game;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.WorldGeneration;
+using Vantrel.Burrowline.Events.Channels;
 
 namespace Burrowline.Tests.UI;
 
 public sealed class HudBuilderTests : UIFixture
 {
-    private sealed class Tank : IFuelTank
-    {
-        public float Fuel { get; set; } = 1f;
-        public float MaxFuel { get; set; } = 1f;
-        public bool Enabled { get; set; } = true;
-        public FloatEventChannel? PlayerFuelChangedEventChannel { get; } = new();
-    }
-
     [Fact]
     public void Every_element_of_the_hud_lies_inside_a_phone_sized_view_clear_of_the_banner()
     {
@@ -43,25 +36,26 @@ public sealed class HudBuilderTests : UIFixture
     [Fact]
     public void The_built_hud_follows_its_sources()
     {
-        var tank = new Tank { MaxFuel = 2f };
+        var tank = Make<PlayerFuel>("Tank", f => f.PlayerFuelChangedEventChannel = new FloatEventChannel());
+        tank.MaxFuel = 2f;
         var gold = new IntDataEntry { Identifier = "gold", EventChannel = new IntEventChannel() };
-        var treasure = new FloatDataEntry { Identifier = "treasure", EventChannel = new FloatEventChannel() };
-        var breaks = new EngineEvent<Block>();
+        var treasure = new IntDataEntry { Identifier = "treasure", EventChannel = new IntEventChannel() };
+        var breaker = Make<BlockBreaker>("Breaker", b => b.Enabled = false);
         var drill = new SceneObject("Drill").Transform;
         var hud = HudBuilder.Build(new HudBindings
         {
             Fuel = tank,
             Gold = gold,
             CarriedTreasure = treasure,
-            BlockDestroyed = breaks,
+            BlockBreaker = breaker,
             Player = drill,
         });
 
         gold.Value = 250;
-        treasure.Value = 7f;
+        treasure.Value = 7;
+        Host.Step();
         tank.Fuel = 0.5f;
-        tank.PlayerFuelChangedEventChannel!.Raise(0.25f);
-        breaks.Invoke(null!);
+        breaker.BlockDestroyed.Invoke(null!);
         drill.Position = new Vector3(0f, -12f, 0f);
         Host.StepSeconds(0.5f);
 
@@ -73,5 +67,22 @@ public sealed class HudBuilderTests : UIFixture
         Assert.Equal("-12 米", hud.Depth.DistanceText!.Value);
         Assert.Same(hud.Controller.GoldIcon, UIObjectReference.Get(HudBuilder.GoldCounterId)!.SceneObject.GetComponent<RectTransform>());
         Assert.NotNull(UIObjectReference.Get(HudBuilder.TreasureCounterId));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Collected_treasure_flies_to_the_treasure_counter_at_any_view_size(int width, int height)
+    {
+        Host.Runtime.Screen.Width = width;
+        Host.Runtime.Screen.Height = height;
+        var gem = new Treasure { InstanceTemplate = null!, ValueData = new CostData() };
+        HudBuilder.Build(new HudBindings { Treasures = [gem] });
+
+        Host.Step(2);
+
+        var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector3(icon.Position, 0f), gem.AnimationTarget);
+        Assert.InRange(gem.AnimationTarget.Y, height * 0.85f, height);
     }
 }

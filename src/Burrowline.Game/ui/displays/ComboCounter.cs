@@ -2,7 +2,6 @@ using System.Globalization;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.UI;
-using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.UI.FX;
@@ -17,14 +16,14 @@ public sealed class ComboCounter : Component
 
     private readonly ValueGlide _fade = new();
     private Action<Block>? _onBlockDestroyed;
-    private EngineEvent<Block>? _subscribed;
+    private BlockBreaker? _subscribed;
     private Animator? _animator;
     private CanvasGroup? _canvasGroup;
     private int _comboAmount;
     private float _comboTimer;
 
-    /// <summary>The drill's block-destroyed event.</summary>
-    public EngineEvent<Block>? BlockDestroyed { get; set; }
+    /// <summary>The player's drill, whose broken blocks are counted.</summary>
+    public BlockBreaker? BlockBreaker { get; set; }
     public Text? Text { get; set; }
     public float MaxComboTime { get; set; } = 1.5f;
 
@@ -38,14 +37,14 @@ public sealed class ComboCounter : Component
 
     protected override void OnEnable()
     {
-        _subscribed = BlockDestroyed;
-        _subscribed?.AddListener(_onBlockDestroyed ??= OnBlockDestroyed);
+        _subscribed = BlockBreaker;
+        _subscribed?.BlockDestroyed.AddListener(_onBlockDestroyed ??= OnBlockDestroyed);
     }
 
     protected override void OnDisable()
     {
         if (_onBlockDestroyed != null)
-            _subscribed?.RemoveListener(_onBlockDestroyed);
+            _subscribed?.BlockDestroyed.RemoveListener(_onBlockDestroyed);
         _subscribed = null;
     }
 

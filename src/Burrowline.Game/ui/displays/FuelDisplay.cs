@@ -4,6 +4,7 @@ using Burrowline.Engine.Rendering;
 using Burrowline.Engine.Tweening;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.PlayerModule;
 
 namespace Vantrel.Burrowline.UI.Displays;
 
@@ -24,7 +25,7 @@ public sealed class FuelDisplay : Component
     private int _shownFuel = -1;
     private int _shownMax = -1;
 
-    public IFuelTank? PlayerFuel { get; set; }
+    public PlayerFuel? PlayerFuel { get; set; }
     public BoolEventChannel? FuelLowEventChannel { get; set; }
     public Image? Bar { get; set; }
     public Text? Text { get; set; }

@@ -1,12 +1,12 @@
 using Burrowline.Engine;
-using Vantrel.Burrowline.UI.Displays;
+using Vantrel.Burrowline.PlayerModule;
 
 namespace Vantrel.Burrowline.UI.FX;
 
 /// <summary>Shows the fuel effects exactly while the tank is suspended, when fuel does not burn.</summary>
 public sealed class FuelParticleToggler : Component
 {
-    public IFuelTank? Fuel { get; set; }
+    public PlayerFuel? Fuel { get; set; }
     public SceneObject? FuelParticle { get; set; }
     public SceneObject? FuelAnimation { get; set; }
 

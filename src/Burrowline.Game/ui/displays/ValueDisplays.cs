@@ -8,15 +8,15 @@ using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.UI.Displays;
 
-/// <summary>The carried treasure, shown as a plain number.</summary>
+/// <summary>The carried treasure, shown as a plain whole number.</summary>
 public sealed class TreasureDisplay : Component
 {
-    private Action<float>? _onChanged;
+    private Action<int>? _onChanged;
 
-    public FloatDataEntry? Data { get; set; }
+    public IntDataEntry? Data { get; set; }
     public Text? Text { get; set; }
 
-    protected override void Awake() => Show(Data?.Value ?? 0f);
+    protected override void Awake() => Show(Data?.Value ?? 0);
 
     protected override void OnEnable() => Data?.EventChannel?.AddListener(_onChanged ??= Show);
 
@@ -26,7 +26,7 @@ public sealed class TreasureDisplay : Component
             Data?.EventChannel?.RemoveListener(_onChanged);
     }
 
-    private void Show(float amount)
+    private void Show(int amount)
     {
         if (Text != null)
             Text.Value = amount.ToString(CultureInfo.InvariantCulture);

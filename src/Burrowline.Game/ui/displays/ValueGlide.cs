@@ -15,8 +15,12 @@ internal sealed class ValueGlide
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>Starts a glide to <paramref name="to"/>; a glide already on its way there keeps going.</summary>
     public void Start(float from, float to, float duration)
     {
+        // A source that repeats the same value every frame would otherwise keep the glide from arriving.
+        if (IsRunning && to == _to)
+            return;
         _from = from;
         _to = to;
         _duration = duration;
