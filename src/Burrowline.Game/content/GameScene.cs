@@ -62,6 +62,9 @@ public static class GameScene
             worldObject.Attach(new DevBlockClicker { Generator = generator });
 
         // The player's drill, its camera rig and its stick.
-        DrillTemplate.BuildPlayer(content, generator, camera);
+        var drill = DrillTemplate.BuildPlayer(content, generator, camera);
+
+        // The heads-up display over the play area.
+        HudBuilder.Build(HudBindings.ForGame(content, generator, drill));
     }
 }

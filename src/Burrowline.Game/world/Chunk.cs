@@ -28,6 +28,7 @@ public class Chunk
 
     private readonly int _seed;
     private readonly List<Block> _rangeBuffer = [];
+    private readonly List<TreasureInstance> _treasures = [];
     private Block?[] _blocks = [];
     private Vector2Int _chunkSize;
     private MaterialPropertyBlock _propertyBlock = new();
@@ -39,6 +40,9 @@ public class Chunk
     public Block?[] Blocks => _blocks;
     public Vector2Int ChunkSize => _chunkSize;
     public int Seed => _seed;
+
+    /// <summary>The treasures placed in this chunk, in the order they were placed.</summary>
+    public IReadOnlyList<TreasureInstance> Treasures => _treasures;
 
     public Block? GetBlock(int x, int y) =>
         x < 0 || y < 0 || x >= _chunkSize.X || y >= _chunkSize.Y ? null : _blocks[x + (y * _chunkSize.X)];
@@ -289,6 +293,7 @@ public class Chunk
             for (var i = 0; i < _rangeBuffer.Count; i++)
                 AddMaskCreator(instance.Transform, _rangeBuffer[i]);
             instance.WillDestroyRemoveFromParentObjects = true;
+            _treasures.Add(instance);
             used.Add(index);
             placed += treasure.GetValueOfStageIndex(stageIndex);
         }
@@ -317,8 +322,9 @@ public class Chunk
 
     /// <summary>
     /// Claims the Size × Size square right and down of the starting cell for one treasure; fails if a
-    /// cell is off the grid, empty, claimed or already holds a treasure (cells claimed before the
-    /// failing one stay claimed).
+    /// cell is off the grid, empty, claimed or already holds a treasure. A failed square gives its
+    /// cells back: kept, they could never hold a treasure again, and a narrow chunk would run out of
+    /// room long before its gold was placed.
     /// </summary>
     public bool TryCreateMultiBlockTreasureInstance(Treasure treasure, Block startingBlock, int blockIndex, List<int> usedBlockIndices, out TreasureInstance? treasureInstance)
     {
@@ -327,6 +333,7 @@ public class Chunk
         var x = blockIndex % _chunkSize.X;
         var y = blockIndex / _chunkSize.X;
         var covered = new List<Block>(size * size);
+        var claimedBefore = usedBlockIndices.Count;
         for (var i = 0; i < size; i++)
         {
             for (var j = 0; j < size; j++)
@@ -336,7 +343,10 @@ public class Chunk
                 var block = GetBlock(cellX, cellY);
                 var index = cellX + (cellY * _chunkSize.X);
                 if (block == null || usedBlockIndices.Contains(index) || block.TreasureInstance != null)
+                {
+                    usedBlockIndices.RemoveRange(claimedBefore, usedBlockIndices.Count - claimedBefore);
                     return false;
+                }
                 covered.Add(block);
                 usedBlockIndices.Add(index);
             }

@@ -53,6 +53,9 @@ public class WeightedDataset<T> : DataAsset where T : class
         var total = 0f;
         for (var i = 0; i < Data.Count; i++)
             total += Data[i].Weight;
+        // A set whose weights are all zero offers nothing, whatever the draw.
+        if (total <= 0f)
+            return null;
         var remaining = total * draw;
         for (var i = 0; i < Data.Count; i++)
         {

@@ -1,0 +1,138 @@
+using System.Collections;
+using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.WorldGeneration;
+using WorldType = Vantrel.Burrowline.WorldGeneration.World;
+
+namespace Burrowline.Tests.World;
+
+public sealed class ChunkSaveTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static WorldType WorldWith(Stage stage, int seed)
+    {
+        var world = new WorldType();
+        world.AddStage(world.GenerateStage(stage, ShippedContent.Settings, 0, seed, 0f));
+        return world;
+    }
+
+    [Fact]
+    public void The_saved_state_marks_dug_slots_with_zeros_and_restoring_it_digs_the_same_slots_without_paying()
+    {
+        var stage = ShippedContent.MakeStage(10, 15);
+        var played = WorldWith(stage, 8);
+        var chunk = played.ActiveStageInstances[0].Chunk!;
+        chunk.Blocks[0]!.ApplyDamage(1f);
+        chunk.Blocks[11]!.ApplyDamage(1f);
+        var data = new GameData();
+        data.Save(played);
+
+        var saved = Prefs.GetString(GameData.ChunkDataKey);
+        Assert.Equal(150, saved.Length);
+        Assert.Equal('0', saved[0]);
+        Assert.Equal('0', saved[11]);
+        Assert.Equal(148, saved.Count(c => c == '1'));
+
+        Prefs.SetInt("soil", 0);
+        var restored = WorldWith(stage, 8);
+        var instance = restored.ActiveStageInstances[0];
+        Assert.True(data.HasData);
+        data.Load(restored);
+        Assert.Null(instance.Chunk!.Blocks[0]);
+        Assert.Null(instance.Chunk.Blocks[11]);
+        Assert.Equal(148, instance.Chunk.Blocks.Count(b => b != null));
+        Assert.Equal(2, instance.DestroyedBlockCount);
+        Assert.Equal(0, Prefs.GetInt("soil"));
+        Assert.Equal(saved, GameData.Stringify(instance.Chunk.ToBitArray()));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("00000000000000000000000000000000000000000000000000000000000000000000000000000000")]
+    public void A_save_of_another_length_is_applied_as_far_as_both_go(string saved)
+    {
+        var world = WorldWith(ShippedContent.MakeStage(4, 5), 3);
+        Prefs.SetString(GameData.ChunkDataKey, saved);
+        new GameData().Load(world);
+        var chunk = world.ActiveStageInstances[0].Chunk!;
+        Assert.Equal(Math.Min(saved.Length, 20), chunk.Blocks.Count(b => b == null));
+    }
+
+    [Fact]
+    public void Restoring_a_dug_gem_removes_it_without_counting_it_again()
+    {
+        var stage = ShippedContent.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 4);
+        var world = WorldWith(stage, 21);
+        var chunk = world.ActiveStageInstances[0].Chunk!;
+        var treasure = chunk.Treasures[0];
+        var covered = ShippedContent.CoveredBlocks(chunk, treasure);
+        var bits = chunk.ToBitArray();
+        bits[covered[0].PositionIndex] = false;
+        chunk.ApplyData(bits);
+        Assert.Equal(3, treasure.Health);
+        Assert.True(treasure.IsAlive);
+
+        foreach (var block in covered.Skip(1))
+            bits[block.PositionIndex] = false;
+        chunk.ApplyData(bits);
+        _host.Step(1);
+        Assert.False(treasure.IsAlive);
+        Assert.Equal(0, Prefs.GetInt("treasure"));
+    }
+
+    [Fact]
+    public void The_game_start_restores_the_saved_blocks_of_the_current_stage()
+    {
+        Prefs.SetInt("seed", 12);
+        var zeros = new[] { 0, 5, 33, 149 };
+        var text = new char[150];
+        Array.Fill(text, '1');
+        foreach (var slot in zeros)
+            text[slot] = '0';
+        Prefs.SetString(GameData.ChunkDataKey, new string(text));
+
+        var stage = ShippedContent.StartGame(_host).ActiveWorld!.ActiveStageInstances[0];
+        Assert.Equal(150, stage.Chunk!.Blocks.Length);
+        Assert.Equal(zeros, Enumerable.Range(0, 150).Where(i => stage.Chunk.Blocks[i] == null));
+        Assert.Equal(4, stage.DestroyedBlockCount);
+        Assert.Equal(0, Prefs.GetInt("soil"));
+    }
+
+    [Fact]
+    public void The_saver_writes_on_pause_resume_focus_quit_and_every_thirty_seconds_of_play()
+    {
+        ShippedContent.StartGame(_host);
+        var saves = 0;
+        bool Saved()
+        {
+            var had = Prefs.HasKey(GameData.ChunkDataKey);
+            Prefs.DeleteKey(GameData.ChunkDataKey);
+            saves += had ? 1 : 0;
+            return had;
+        }
+        Saved();
+
+        _host.Runtime.SendApplicationPause(true);
+        Assert.True(Saved());
+        _host.Runtime.SendApplicationPause(false);
+        Assert.True(Saved());
+        _host.Runtime.SendApplicationFocus(false);
+        Assert.True(Saved());
+
+        _host.StepSeconds(29f);
+        Assert.False(Saved());
+        _host.StepSeconds(1.5f);
+        Assert.True(Saved());
+        _host.Quit();
+        Assert.True(Saved());
+        Assert.Equal(5, saves);
+    }
+
+    [Fact]
+    public void Bits_are_written_as_ones_and_zeros_in_slot_order() =>
+        Assert.Equal("1010011", GameData.Stringify(new BitArray([true, false, true, false, false, true, true])));
+}
