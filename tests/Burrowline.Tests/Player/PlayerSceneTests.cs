@@ -20,9 +20,11 @@ public sealed class PlayerSceneTests : IDisposable
 
     public PlayerSceneTests()
     {
-        ShippedContent.StartGame(_host);
+        Generator = ShippedContent.StartGame(_host);
         Drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
     }
+
+    private WorldGenerator Generator { get; }
 
     public void Dispose() => _host.Dispose();
 
@@ -96,7 +98,7 @@ public sealed class PlayerSceneTests : IDisposable
         _host.StepSeconds(3f);
         Get<PlayerFuel>().Fuel = 0f;
         _host.Step();
-        var station = ShippedContent.Generator.ActiveWorld!.ActiveStageInstances[0].Platform.Buildings.GetBuilding("Fuel")!.Transform.Position;
+        var station = Generator.ActiveWorld!.ActiveStageInstances[0].Platform.Buildings.GetBuilding("Fuel")!.Transform.Position;
 
         Get<PlayerState>().Teleport();
         _host.Step();
@@ -178,6 +180,22 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.True(target.IsCollected, "the drill dug out the treasure under it");
         var collected = treasures.Where(t => t.IsCollected).Sum(t => t.Treasure!.Value);
         Assert.Equal(before + collected, carried.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_platform_exit_toggler_shows_its_target_below_the_surface_unless_inverted(bool invert)
+    {
+        var target = new SceneObject("Below");
+        new SceneObject("Toggler").Attach(new PlayerPlatformExitToggler { WorldGenerator = Generator, Player = Drill.Transform, Target = target, Invert = invert });
+        _host.Step();
+        Assert.Equal(invert, target.ActiveSelf);
+
+        HoldStick(new Vector2(0f, -1f));
+        _host.StepSeconds(3f);
+
+        Assert.Equal(!invert, target.ActiveSelf);
     }
 
     /// <summary>The pointer as the host feeds it: pixels of the view, origin top-left.</summary>
