@@ -7,6 +7,7 @@ using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Animation;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
@@ -158,6 +159,16 @@ public static class DrillTemplate
         return root;
     }
 
+    /// <summary>The gas station's refill trigger, around the pump of a platform.</summary>
+    public static void AddGasFillArea(Transform pump, Vector2 size)
+    {
+        var area = new SceneObject("GasFillArea", pump);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0) });
+    }
+
     /// <summary>
     /// The player's drill on the current stage's platform, with the camera rig that follows it and the
     /// floating stick that steers it. Called once by the game scene after the world exists.
@@ -289,7 +300,6 @@ public static class DrillTemplate
             XLimit = new Vector2(surfacePosition.X, surfacePosition.X),
             LockPositiveY = true,
             YLimit = new Vector2(bottom, surfacePosition.Y),
-            LockNegativeY = false,
         });
 
         rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });

@@ -108,6 +108,23 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(station.X, station.Y + 1f), new Vector2(Drill.Transform.Position.X, Drill.Transform.Position.Y)) < 0.1f);
     }
 
+    [Fact]
+    public void Driving_into_the_gas_station_fills_the_tank()
+    {
+        var fuel = Get<PlayerFuel>();
+        var refills = new List<float>();
+        var area = SceneObject.FindObjectOfType<Vantrel.Burrowline.Areas.GasFillArea>()!;
+        area.Refilled.AddListener(refills.Add);
+        fuel.Fuel = 5f;
+
+        HoldStick(new Vector2(-1f, 0f));
+        for (var frame = 0; frame < 180 && refills.Count == 0; frame++)
+            _host.Step();
+
+        Assert.InRange(refills[0], 0.2f, 0.25f);
+        Assert.Equal(fuel.MaxFuel, fuel.Fuel, 1);
+    }
+
     [Theory]
     [InlineData(5, 4, true)]
     [InlineData(5, 5, false)]
@@ -168,7 +185,8 @@ public sealed class PlayerSceneTests : IDisposable
         var carried = ShippedContent.Content.Setup.Treasure;
         var before = carried.Value;
         var treasures = SceneObject.FindObjectsOfType<TreasureInstance>();
-        var target = treasures.Where(t => t.Treasure != null).OrderByDescending(t => t.Transform.Position.Y).First();
+        // The highest gem that sits in one block, so one straight shaft digs it out.
+        var target = treasures.Where(t => t.Treasure != null && t.Health == 1).OrderByDescending(t => t.Transform.Position.Y).First();
         var column = MathF.Round(target.Transform.Position.X - 0.5f) + 0.5f;
         Get<PlayerMovement>().Teleport(new Vector3(column, 1f, 0f));
         _host.Step();
