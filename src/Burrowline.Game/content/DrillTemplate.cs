@@ -286,22 +286,20 @@ public static class DrillTemplate
         animator.AddState("Surface", 1f, loop: true);
         animator.AddState("InGame", 1f, loop: true);
 
-        var surfacePosition = camera.Transform.Position;
         var surface = new SceneObject("Surface", rig.Transform).AddComponent<VirtualCamera>();
-        surface.Transform.Position = surfacePosition;
-
         var digging = new SceneObject("InGame", rig.Transform);
         digging.Attach(new VirtualCamera { Follow = body.Transform, Offset = new Vector2(0f, -setup.DiggingViewLead), Damping = 0.12f });
-        var bottom = stage.Transform.Position.Y - stage.Bounds.Size.Y + setup.DiggingViewSize;
-        digging.Attach(new CameraLock
-        {
-            LockNegativeX = true,
-            LockPositiveX = true,
-            XLimit = new Vector2(surfacePosition.X, surfacePosition.X),
-            LockPositiveY = true,
-            YLimit = new Vector2(bottom, surfacePosition.Y),
-        });
+        var shaftLock = digging.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
 
+        // The scene put the camera over the first platform: that is the surface shot of every stage.
+        rig.Attach(new CameraStageFitter
+        {
+            WorldGenerator = generator,
+            SurfaceShot = surface,
+            DiggingLock = shaftLock,
+            SurfaceOffset = camera.Transform.Position - stage.Platform.Transform.Position,
+            ViewHalfHeight = setup.DiggingViewSize,
+        });
         rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
         rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });
     }

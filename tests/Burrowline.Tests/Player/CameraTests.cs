@@ -45,7 +45,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(surface, _camera.Transform.Position);
 
         HoldStickDown();
-        _host.StepSeconds(6f);
+        _host.StepSeconds(3f);
 
         Assert.Equal("InGame", _rig.Animator.GetCurrentState().Name);
         var lead = _drill.Transform.Position.Y - 2.5f;
@@ -53,6 +53,11 @@ public sealed class CameraTests : IDisposable
         Assert.True(_camera.Transform.Position.Y < surface.Y);
         Assert.Equal(surface.X, _camera.Transform.Position.X);
         Assert.Equal(surface.Z, _camera.Transform.Position.Z);
+
+        // Near the gate the view stops where its lower edge meets the bottom of the stage.
+        _host.StepSeconds(12f);
+        var bottom = SceneObject.FindObjectOfType<Vantrel.Burrowline.WorldGeneration.WorldGenerator>()!.ActiveWorld!.ActiveStageInstances[0].Bounds.Min.Y;
+        Assert.Equal(bottom + _camera.OrthographicSize, _camera.Transform.Position.Y, 2);
     }
 
     [Theory]
