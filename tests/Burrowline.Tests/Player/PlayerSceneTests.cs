@@ -67,6 +67,26 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Equal(new Vector2(540f, 420f) * 0.5f, new Vector2(Stick.Base.Transform.Position.X, Stick.Base.Transform.Position.Y));
     }
 
+    [Theory]
+    [InlineData("A", -1f)]
+    [InlineData("LeftArrow", -1f)]
+    [InlineData("D", 1f)]
+    [InlineData("gamepad", 1f)]
+    public void Keys_and_a_gamepad_steer_the_drill_too(string control, float side)
+    {
+        var devices = _host.Runtime.Devices;
+        if (control == "gamepad")
+            devices.SetGamepadStick(new Vector2(1f, 0f));
+        else
+            devices.SetKey(Enum.Parse<Burrowline.Engine.Input.Key>(control), true);
+        var start = Drill.Transform.Position.X;
+
+        _host.StepSeconds(0.5f);
+
+        Assert.Equal(side, Get<PlayerInput>().Move.X, 3);
+        Assert.Equal(side, MathF.Sign(Drill.Transform.Position.X - start));
+    }
+
     [Fact]
     public void An_empty_tank_releases_the_stick_at_once_and_the_drill_stops_cutting_until_play_resumes()
     {
