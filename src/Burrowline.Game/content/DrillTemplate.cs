@@ -324,13 +324,13 @@ public static class DrillTemplate
         group.BlocksRaycasts = false;
         var ring = stickBase.AddComponent<Image>();
         ring.Sprite = ProceduralArt.Circle;
-        ring.Color = Color.White.WithAlpha(0.22f);
+        ring.Color = Color.White.WithAlpha(0.12f);
         ring.RaycastTarget = false;
 
         var knob = new SceneObject("Stick Knob", stickBase.Transform);
         var knobImage = knob.AddComponent<Image>();
         knobImage.Sprite = ProceduralArt.Circle;
-        knobImage.Color = Color.White.WithAlpha(0.75f);
+        knobImage.Color = Color.White.WithAlpha(0.4f);
         knobImage.RaycastTarget = false;
         knobImage.RectTransform.SizeDelta = new Vector2(setup.StickRange * 1.1f, setup.StickRange * 1.1f);
 
