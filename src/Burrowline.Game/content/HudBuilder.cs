@@ -31,6 +31,7 @@ public sealed class HudBindings
 
     public BlockBreaker? BlockBreaker { get; init; }
     public Transform? Player { get; init; }
+    public Joystick? Joystick { get; init; }
 
     /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
     public Treasure[] Treasures { get; init; } = [];
@@ -50,6 +51,7 @@ public sealed class HudBindings
             World = generator.ActiveWorld,
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
+            Joystick = drill.GetComponent<PlayerState>()?.Joystick,
             Treasures = [.. content.Assets.OfType<Treasure>()],
         };
     }
@@ -114,6 +116,7 @@ public static class HudBuilder
 
         var controller = root.AddComponent<UIController>();
         controller.GoldIcon = goldIcon;
+        controller.Joystick = bindings.Joystick;
         root.SetActive(true);
         return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown);
     }
