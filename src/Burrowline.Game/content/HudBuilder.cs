@@ -175,6 +175,7 @@ public static class HudBuilder
         fill.OffsetMin = new Vector2(12f, 12f);
         fill.OffsetMax = new Vector2(-12f, -12f);
         var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.RaycastTarget = false;
         fillImage.Sprite = ProceduralArt.White;
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
@@ -225,6 +226,7 @@ public static class HudBuilder
         var ring = Rect("Stage progress", parent);
         Place(ring, new Vector2(1f, 1f), new Vector2(-115f, -100f), new Vector2(170f, 170f));
         var back = ring.SceneObject.AddComponent<Image>();
+        back.RaycastTarget = false;
         back.Sprite = ProceduralArt.Circle;
         back.Color = PanelColor;
         var fill = Rect("Stage progress fill", ring.Transform);
@@ -232,6 +234,7 @@ public static class HudBuilder
         fill.OffsetMin = new Vector2(10f, 10f);
         fill.OffsetMax = new Vector2(-10f, -10f);
         var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.RaycastTarget = false;
         fillImage.Sprite = ProceduralArt.Circle;
         fillImage.Color = Palette.Leaf;
         fillImage.Type = ImageType.Filled;
