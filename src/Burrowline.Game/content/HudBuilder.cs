@@ -280,7 +280,13 @@ public static class HudBuilder
         var button = buttonRect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var animator = buttonRect.SceneObject.AddComponent<Animator>();
-        animator.AddState(HUDDropdownButton.ShakeState, 0.3f);
+        animator.AddState(HUDDropdownButton.ShakeState, 0.35f);
+        Wire<AnimatorStateMotion>(buttonRect, m =>
+        {
+            m.Animator = animator;
+            m.StateName = HUDDropdownButton.ShakeState;
+            m.ShakeDegrees = 14f;
+        });
         return Wire<HUDDropdownButton>(buttonRect, d =>
         {
             d.Button = button;
@@ -331,6 +337,12 @@ public static class HudBuilder
         group.BlocksRaycasts = false;
         var animator = text.SceneObject.AddComponent<Animator>();
         animator.AddState("Play", 0.25f);
+        Wire<AnimatorStateMotion>(text.RectTransform, m =>
+        {
+            m.Animator = animator;
+            m.StateName = "Play";
+            m.PunchScale = 1.4f;
+        });
         return Wire<ComboCounter>(text.RectTransform, c =>
         {
             c.BlockBreaker = bindings.BlockBreaker;
