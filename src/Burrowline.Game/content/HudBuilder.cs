@@ -31,6 +31,7 @@ public sealed class HudBindings
 
     public BlockBreaker? BlockBreaker { get; init; }
     public Transform? Player { get; init; }
+    public Joystick? Joystick { get; init; }
 
     /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
     public Treasure[] Treasures { get; init; } = [];
@@ -50,6 +51,7 @@ public sealed class HudBindings
             World = generator.ActiveWorld,
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
+            Joystick = drill.GetComponent<PlayerState>()?.Joystick,
             Treasures = [.. content.Assets.OfType<Treasure>()],
         };
     }
@@ -114,6 +116,7 @@ public static class HudBuilder
 
         var controller = root.AddComponent<UIController>();
         controller.GoldIcon = goldIcon;
+        controller.Joystick = bindings.Joystick;
         root.SetActive(true);
         return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown);
     }
@@ -172,6 +175,7 @@ public static class HudBuilder
         fill.OffsetMin = new Vector2(12f, 12f);
         fill.OffsetMax = new Vector2(-12f, -12f);
         var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.RaycastTarget = false;
         fillImage.Sprite = ProceduralArt.White;
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
@@ -222,6 +226,7 @@ public static class HudBuilder
         var ring = Rect("Stage progress", parent);
         Place(ring, new Vector2(1f, 1f), new Vector2(-115f, -100f), new Vector2(170f, 170f));
         var back = ring.SceneObject.AddComponent<Image>();
+        back.RaycastTarget = false;
         back.Sprite = ProceduralArt.Circle;
         back.Color = PanelColor;
         var fill = Rect("Stage progress fill", ring.Transform);
@@ -229,6 +234,7 @@ public static class HudBuilder
         fill.OffsetMin = new Vector2(10f, 10f);
         fill.OffsetMax = new Vector2(-10f, -10f);
         var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.RaycastTarget = false;
         fillImage.Sprite = ProceduralArt.Circle;
         fillImage.Color = Palette.Leaf;
         fillImage.Type = ImageType.Filled;
@@ -274,7 +280,13 @@ public static class HudBuilder
         var button = buttonRect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var animator = buttonRect.SceneObject.AddComponent<Animator>();
-        animator.AddState(HUDDropdownButton.ShakeState, 0.3f);
+        animator.AddState(HUDDropdownButton.ShakeState, 0.35f);
+        Wire<AnimatorStateMotion>(buttonRect, m =>
+        {
+            m.Animator = animator;
+            m.StateName = HUDDropdownButton.ShakeState;
+            m.ShakeDegrees = 14f;
+        });
         return Wire<HUDDropdownButton>(buttonRect, d =>
         {
             d.Button = button;
@@ -325,6 +337,12 @@ public static class HudBuilder
         group.BlocksRaycasts = false;
         var animator = text.SceneObject.AddComponent<Animator>();
         animator.AddState("Play", 0.25f);
+        Wire<AnimatorStateMotion>(text.RectTransform, m =>
+        {
+            m.Animator = animator;
+            m.StateName = "Play";
+            m.PunchScale = 1.4f;
+        });
         return Wire<ComboCounter>(text.RectTransform, c =>
         {
             c.BlockBreaker = bindings.BlockBreaker;

@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.UI;
 
 namespace Vantrel.Burrowline.Controllers;
 
@@ -11,4 +12,7 @@ public sealed class UIController : Component
 {
     /// <summary>The gold counter's icon, where sold treasure flies to.</summary>
     public RectTransform? GoldIcon { get; set; }
+
+    /// <summary>The floating stick the player steers with.</summary>
+    public Joystick? Joystick { get; set; }
 }

@@ -238,4 +238,29 @@ public sealed class DisplayTests : UIFixture
         Assert.Equal("12", treasureText.Value);
         Assert.Equal("第4关", stageText.Value);
     }
+
+    [Fact]
+    public void A_played_state_punches_the_element_and_it_settles_back_to_its_layout()
+    {
+        var element = Make<RectTransform>("Combo");
+        var animator = element.SceneObject.AddComponent<Animator>();
+        animator.AddState("Play", 0.25f);
+        Make<AnimatorStateMotion>("Motion", m =>
+        {
+            m.Animator = animator;
+            m.StateName = "Play";
+            m.PunchScale = 1.4f;
+            m.ShakeDegrees = 10f;
+        }, element.Transform);
+        var motion = element.Transform.Children[0];
+
+        animator.Play("Play");
+        Host.Step();
+        var swollen = motion.LocalScale.X;
+        Host.StepSeconds(0.3f);
+
+        Assert.InRange(swollen, 1.2f, 1.4f);
+        Assert.Equal(1f, motion.LocalScale.X);
+        Assert.Equal(0f, motion.LocalEulerZ);
+    }
 }

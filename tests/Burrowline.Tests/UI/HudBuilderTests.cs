@@ -30,6 +30,8 @@ public sealed class HudBuilderTests : UIFixture
             var name = graphic.SceneObject.Name;
             Assert.True(corners[0].X >= -0.5f && corners[2].X <= 540.5f, $"{name} leaves the view sideways: {corners[0].X}..{corners[2].X}");
             Assert.True(corners[0].Y >= 75f && corners[2].Y <= 960.5f, $"{name} leaves the view or covers the banner: {corners[0].Y}..{corners[2].Y}");
+            // Only the drop-down button takes presses: everywhere else a press reaches the stick.
+            Assert.True(!graphic.RaycastTarget || graphic.GetComponent<Button>() != null, $"{name} catches the pointer");
         }
     }
 

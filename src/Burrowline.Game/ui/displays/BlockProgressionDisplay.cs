@@ -21,6 +21,7 @@ public sealed class BlockProgressionDisplay : Component
     private Action<int>? _onStageIndexChanged;
     private Action<int>? _onDestroyedCountChanged;
     private StageInstance? _activeStageInstance;
+    private static readonly LabelCache _percentLabels = new(static percent => "%\n" + percent.ToString(CultureInfo.InvariantCulture), 0, 100);
     private int _shownPercent = -1;
 
     public Image? Fill { get; set; }
@@ -98,7 +99,7 @@ public sealed class BlockProgressionDisplay : Component
         if (Text == null || percent == _shownPercent)
             return;
         _shownPercent = percent;
-        Text.Value = "%\n" + percent.ToString(CultureInfo.InvariantCulture);
+        Text.Value = _percentLabels.Get(percent);
     }
 
     private void PlayRewardFlight()

@@ -14,6 +14,7 @@ public sealed class ComboCounter : Component
 {
     public const float FadeSeconds = 0.3f;
 
+    private readonly LabelCache _labels = new(static amount => "x" + amount.ToString(CultureInfo.InvariantCulture), 0, 999);
     private readonly ValueGlide _fade = new();
     private Action<Block>? _onBlockDestroyed;
     private BlockBreaker? _subscribed;
@@ -68,7 +69,7 @@ public sealed class ComboCounter : Component
         _animator?.Play("Play");
         _comboTimer = 0f;
         if (Text != null)
-            Text.Value = "x" + _comboAmount.ToString(CultureInfo.InvariantCulture);
+            Text.Value = _labels.Get(_comboAmount);
     }
 
     private void FadeTo(float alpha)

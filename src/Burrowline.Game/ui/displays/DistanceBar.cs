@@ -16,6 +16,7 @@ public sealed class DistanceBar : Component
 
     private Action<int>? _onStageIndexChanged;
     private int _stageIndex;
+    private LabelCache? _metres;
     private bool _shownThousands;
     private double _shownValue = double.NaN;
 
@@ -40,7 +41,12 @@ public sealed class DistanceBar : Component
             ? string.Format(CultureInfo.InvariantCulture, "{0:0} 米", (double)height)
             : string.Format(CultureInfo.InvariantCulture, "{0:0.#}k 米", (double)(height * 0.001f));
 
-    protected override void Awake() => RememberStageIndex();
+    protected override void Awake()
+    {
+        RememberStageIndex();
+        // Whole metres down to a kilometre are made once; thousands change too rarely to keep.
+        _metres = new LabelCache(static metres => string.Format(CultureInfo.InvariantCulture, "{0:0} 米", metres), -1000, 100);
+    }
 
     protected override void OnEnable() => StageIndexDataEntry?.EventChannel?.AddListener(_onStageIndexChanged ??= OnStageIndexChanged);
 
@@ -75,7 +81,7 @@ public sealed class DistanceBar : Component
             return;
         _shownThousands = thousands;
         _shownValue = shown;
-        DistanceText.Value = Label(height);
+        DistanceText.Value = thousands || _metres == null ? Label(height) : _metres.Get((int)shown);
     }
 
     private void OnStageIndexChanged(int stageIndex) => _stageIndex = stageIndex;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Rendering;
@@ -22,8 +23,8 @@ public sealed class FuelDisplay : Component
     private Action<bool>? _onFuelLow;
     private FloatEventChannel? _subscribedChanged;
     private Tween? _warningTween;
-    private int _shownFuel = -1;
-    private int _shownMax = -1;
+    private LabelCache? _labels;
+    private int _labelsMax = -1;
 
     public PlayerFuel? PlayerFuel { get; set; }
     public BoolEventChannel? FuelLowEventChannel { get; set; }
@@ -70,12 +71,17 @@ public sealed class FuelDisplay : Component
             return;
         var fuel = (int)MathF.Ceiling(PlayerFuel.Fuel * 100f);
         var max = (int)MathF.Ceiling(PlayerFuel.MaxFuel * 100f);
-        // The tank changes every frame while digging; the label only when a shown number does.
-        if (fuel == _shownFuel && max == _shownMax)
-            return;
-        _shownFuel = fuel;
-        _shownMax = max;
-        Text.Value = string.Format(Format, fuel, max);
+        if (_labels == null || max != _labelsMax)
+            _labels = MakeLabels(max);
+        Text.Value = _labels.Get(fuel);
+    }
+
+    /// <summary>Every label of one tank size, made when the tank gets that size (at start, on an upgrade).</summary>
+    private LabelCache MakeLabels(int max)
+    {
+        _labelsMax = max;
+        var format = Format;
+        return new LabelCache(value => string.Format(CultureInfo.InvariantCulture, format, value, max), 0, max);
     }
 
     private void OnFuelLow(bool low)

@@ -16,10 +16,14 @@ public class Popup : Component
     public event Action? Closed;
 
     /// <summary>
-    /// Raised after any popup has closed. Closing any window forgets the booster the reward system
-    /// was offering, so the reward system listens here instead of every popup knowing it.
+    /// Raised after any popup of the running game has closed. Closing any window forgets the booster
+    /// the reward system was offering, so the reward system listens here instead of every popup knowing it.
     /// </summary>
-    public static event Action? AnyPopupClosed;
+    public static event Action AnyPopupClosed
+    {
+        add => RuntimeRegistry<Action>.Items.Add(value);
+        remove => RuntimeRegistry<Action>.Items.Remove(value);
+    }
 
     /// <summary>Every popup alive in the running game, in the order they were created.</summary>
     public static IReadOnlyList<Popup> ActivePopups => RuntimeRegistry<Popup>.Items;
@@ -51,7 +55,9 @@ public class Popup : Component
         SceneObject.SetActive(false);
         OnClosed();
         Closed?.Invoke();
-        AnyPopupClosed?.Invoke();
+        var anyClosed = RuntimeRegistry<Action>.Items;
+        for (var i = 0; i < anyClosed.Count; i++)
+            anyClosed[i]();
     }
 
     /// <summary>Fills the window and subscribes to what it shows; runs inside <see cref="Open"/>.</summary>
@@ -60,8 +66,22 @@ public class Popup : Component
     /// <summary>Undoes what <see cref="OnOpened"/> did; runs inside <see cref="Close"/>.</summary>
     protected virtual void OnClosed() { }
 
-    /// <summary>Derived popups that need their own creation step call this first.</summary>
-    protected override void Awake() => RuntimeRegistry<Popup>.Items.Add(this);
+    /// <summary>A popup's own creation step, after it has joined the registry.</summary>
+    protected virtual void OnCreated() { }
 
-    protected override void OnDestroy() => RuntimeRegistry<Popup>.Items.Remove(this);
+    /// <summary>A popup's own clean-up, before it leaves the registry.</summary>
+    protected virtual void OnDestroyed() { }
+
+    // Sealed, so no popup can leave itself out of the registry by forgetting the base call.
+    protected sealed override void Awake()
+    {
+        RuntimeRegistry<Popup>.Items.Add(this);
+        OnCreated();
+    }
+
+    protected sealed override void OnDestroy()
+    {
+        OnDestroyed();
+        RuntimeRegistry<Popup>.Items.Remove(this);
+    }
 }
