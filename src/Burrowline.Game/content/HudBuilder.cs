@@ -44,7 +44,7 @@ public sealed class HudBindings
         {
             Fuel = drill.GetComponent<PlayerFuel>(),
             FuelLowEventChannel = content.Assets.Find<DrillSetup>(DrillSetup.AssetId)?.LowFuel,
-            Gold = setup.Gold,
+            Gold = content.Assets.Find<IntDataEntry>("entry.gold"),
             CarriedTreasure = setup.Treasure,
             StageIndex = setup.StageIndex,
             TreasureValue = generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world ? world.ActiveStageInstances[0].Stage.TreasureValueData : null,
