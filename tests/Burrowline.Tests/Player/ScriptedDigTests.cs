@@ -1,4 +1,9 @@
+using System.Numerics;
 using Burrowline.Desktop;
+using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
+using Burrowline.Engine.Input;
+using Burrowline.Engine.UI;
 using Burrowline.Engine.Storage;
 
 namespace Burrowline.Tests.Player;
@@ -78,11 +83,42 @@ public sealed class ScriptedDigTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_clicks_what_lies_under_its_canvas_point_and_a_key_is_down_for_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = new SceneObject("Button", canvas.Transform);
+        var image = buttonObject.AddComponent<Image>();
+        image.RectTransform.AnchorMin = Vector2.Zero;
+        image.RectTransform.AnchorMax = Vector2.Zero;
+        image.RectTransform.SizeDelta = new Vector2(200f, 120f);
+        // 1700 from the top of the canvas is 220 from its bottom.
+        image.RectTransform.AnchoredPosition = new Vector2(540f, 220f);
+        var clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var escapes = 0;
+        var script = InputScript.Parse("""{"events": [{"at": 0.1, "tap": [540, 1700]}, {"at": 0.2, "tap": [540, 300]}, {"at": 0.3, "key": "Escape"}]}""", "s");
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            script.Apply(host.Runtime);
+            host.Step();
+            if (host.Runtime.Devices.WasPressedThisFrame(Key.Escape))
+                escapes++;
+        }
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, escapes);
+        Assert.False(host.Runtime.Devices.IsDown(Key.Escape));
+    }
+
+    [Fact]
     public void Events_play_in_time_order_and_keep_the_file_order_at_the_same_second()
     {
         var script = InputScript.Parse("""{"events": [{"at": 3, "key": "A"}, {"at": 1, "tap": [10, 10]}, {"at": 3, "key": "B"}, {"at": 0.5, "stick": [0.6, 0.8]}]}""", "s");
 
         Assert.Equal(["StickEvent 0.5", "TapEvent 1", "KeyEvent 3", "KeyEvent 3"], script.Events.Select(e => $"{e.GetType().Name} {e.At}"));
-        Assert.Equal(Burrowline.Engine.Input.Key.B, ((KeyEvent)script.Events[3]).Key);
+        Assert.Equal(Key.B, ((KeyEvent)script.Events[3]).Key);
     }
 }
