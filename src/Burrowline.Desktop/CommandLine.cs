@@ -16,6 +16,7 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     public bool Dev { get; init; }
     public string? ContentDirectory { get; init; }
+    public string? InputScriptPath { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -37,6 +38,11 @@ public static class CommandLine
           --size WxH           the window's size in pixels at start (default 540x960)
           --dev                hand tools: a click on a block deals it one unit of damage
           --content DIR        folder of the game's data files (default: assets/data beside the executable)
+          --input FILE         play a script of input events on the game's clock, e.g.
+                               {"events": [{"at": 0.5, "stick": [0, -1]}, {"at": 9, "stick": [0, 0]},
+                                           {"at": 10, "tap": [540, 1700]}, {"at": 11, "key": "Escape"}]}
+                               stick: held at that value until the next stick event; tap: a point of the
+                               1080x1920 canvas from its top-left corner; key: pressed for one frame
           --help               show this text
         """;
 
@@ -67,6 +73,11 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var content, out var contentError))
                         return (null, contentError);
                     options = options with { ContentDirectory = content };
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, out var script, out error))
+                        return (null, error);
+                    options = options with { InputScriptPath = script };
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var report, out error))

@@ -54,6 +54,20 @@ public static class DesktopApp
             return ExitBadData;
         }
 
+        InputScript? script = null;
+        if (options.InputScriptPath != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputScriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"burrowline: --input: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         PreferenceStore prefs;
         try
@@ -85,13 +99,17 @@ public static class DesktopApp
 
             var stats = new FrameStats();
             if (options.Headless)
-                RunHeadless(runtime, options, stats);
+                RunHeadless(runtime, options, stats, script);
             else
-                WindowHost.Run(runtime, options, stats);
+                WindowHost.Run(runtime, options, stats, script);
 
             runtime.SendApplicationQuit();
             if (options.ReportPath != null)
-                stats.ToReport(runtime.Clock.Time).Write(options.ReportPath);
+            {
+                var report = stats.ToReport(runtime.Clock.Time);
+                GameStateReport.AddTo(report, runtime);
+                report.Write(options.ReportPath);
+            }
             return ExitOk;
         }
         finally
@@ -110,7 +128,7 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
-    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats)
+    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
     {
         // Ctrl+C ends a headless run like closing the window ends a windowed one: the quit hooks still run.
         var interrupted = false;
@@ -125,6 +143,7 @@ public static class DesktopApp
             var frames = 0;
             while (!interrupted && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
+                script?.Apply(runtime);
                 stats.BeginSpan();
                 runtime.Loop.Update(HeadlessFrameSeconds);
                 runtime.Loop.EndFrame();

@@ -12,7 +12,7 @@ namespace Burrowline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
-    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats)
+    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -25,7 +25,7 @@ internal static class WindowHost
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(runtime, options, stats, renderer, audio);
+            Loop(runtime, options, stats, renderer, audio, script);
             if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath))
                 Log.Error($"Could not write the screenshot '{options.ScreenshotPath}'.");
         }
@@ -37,7 +37,7 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio)
+    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, InputScript? script)
     {
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
@@ -74,6 +74,7 @@ internal static class WindowHost
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
+            script?.Apply(runtime);
 
             stats.BeginSpan();
             runtime.Loop.Update(Raylib.GetFrameTime());

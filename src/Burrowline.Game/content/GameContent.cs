@@ -33,6 +33,7 @@ public sealed class GameContent
         foreach (var sprite in GameArt.All)
             assets.Add(sprite);
         GameTemplates.Register(assets);
+        DrillTemplate.Register(assets);
         load(assets);
         var setup = assets.Find<GameSetup>(GameSetup.AssetId)
             ?? throw new AssetLoadException(source, GameSetup.AssetId, "no GameSetup asset with the id 'game'");

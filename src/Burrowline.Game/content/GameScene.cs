@@ -57,5 +57,11 @@ public static class GameScene
         cameraObject.Attach(new WorldCameraScroller { Generator = generator });
         if (options.DevTools)
             worldObject.Attach(new DevBlockClicker { Generator = generator });
+
+        // The player's drill, its camera rig and its stick.
+        var drill = DrillTemplate.BuildPlayer(content, generator, camera);
+
+        // The heads-up display over the play area.
+        HudBuilder.Build(HudBindings.ForGame(content, generator, drill));
     }
 }

@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Burrowline.Engine;
+using Burrowline.Engine.Input;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.UI;
+
+namespace Burrowline.Desktop;
+
+/// <summary>A script file that does not hold together; the message names the event and the problem.</summary>
+public sealed class InputScriptException(string message) : Exception(message);
+
+/// <summary>One scripted input event at a simulated second.</summary>
+public abstract record ScriptEvent(double At);
+
+/// <summary>Hold the on-screen stick at this value (zero lets go) until the next stick event.</summary>
+public sealed record StickEvent(double At, Vector2 Value) : ScriptEvent(At);
+
+/// <summary>Press and release at a point of the 1080 x 1920 reference canvas, origin at its top-left corner.</summary>
+public sealed record TapEvent(double At, Vector2 Point) : ScriptEvent(At);
+
+/// <summary>Press a key for one frame.</summary>
+public sealed record KeyEvent(double At, Key Key) : ScriptEvent(At);
+
+/// <summary>
+/// Plays a script of input events on the game's unscaled clock through the same device state a person's
+/// mouse, touch and keys fill: a stick is a press at the middle of the view dragged by its value times the
+/// stick's range, a tap a press and a release, a key a press of one frame. Each event waits for the first
+/// frame that starts at or after its second.
+/// </summary>
+public sealed class InputScript
+{
+    public static readonly Vector2 ReferenceCanvas = new(1080f, 1920f);
+
+    /// <summary>The knob travel of a scene without a stick of its own.</summary>
+    public const float DefaultStickRange = 50f;
+
+    private readonly ScriptEvent[] _events;
+    private int _next;
+    private Vector2? _stick;
+    private bool _stickPressed;
+    private Vector2? _tapPoint;
+    private bool _tapPressed;
+    private Key _key;
+
+    private InputScript(ScriptEvent[] events) => _events = events;
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"cannot read the input script '{path}': {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string json, string name)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InputScriptException($"{name}: not valid JSON ({e.Message})");
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("events", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new InputScriptException($"{name}: the script needs an \"events\" list");
+            var events = new List<ScriptEvent>();
+            var index = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                events.Add(ParseEvent(element, $"{name}: event {index}"));
+                index++;
+            }
+            // Stable: events at the same second keep their order in the file.
+            return new InputScript([.. events.OrderBy(e => e.At)]);
+        }
+    }
+
+    private static ScriptEvent ParseEvent(JsonElement element, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new InputScriptException($"{where}: an event is an object");
+        if (!element.TryGetProperty("at", out var atElement) || atElement.ValueKind != JsonValueKind.Number || !atElement.TryGetDouble(out var at) || at < 0 || !double.IsFinite(at))
+            throw new InputScriptException($"{where}: \"at\" must be a number of seconds, 0 or more");
+        ScriptEvent? result = null;
+        foreach (var property in element.EnumerateObject())
+        {
+            ScriptEvent? parsed = property.Name switch
+            {
+                "at" => null,
+                "stick" => new StickEvent(at, ReadStick(property.Value, where)),
+                "tap" => new TapEvent(at, ReadTap(property.Value, where)),
+                "key" => new KeyEvent(at, ReadKey(property.Value, where)),
+                _ => throw new InputScriptException($"{where}: unknown field \"{property.Name}\" (an event has \"at\" and one of \"stick\", \"tap\", \"key\")"),
+            };
+            if (parsed == null)
+                continue;
+            if (result != null)
+                throw new InputScriptException($"{where}: an event has only one of \"stick\", \"tap\", \"key\"");
+            result = parsed;
+        }
+        return result ?? throw new InputScriptException($"{where}: the event needs one of \"stick\", \"tap\", \"key\"");
+    }
+
+    private static Vector2 ReadPair(JsonElement value, string where, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
+            throw new InputScriptException($"{where}: \"{field}\" must be two numbers");
+        var x = value[0];
+        var y = value[1];
+        if (x.ValueKind != JsonValueKind.Number || y.ValueKind != JsonValueKind.Number)
+            throw new InputScriptException($"{where}: \"{field}\" must be two numbers");
+        return new Vector2(x.GetSingle(), y.GetSingle());
+    }
+
+    private static Vector2 ReadStick(JsonElement value, string where)
+    {
+        var stick = ReadPair(value, where, "stick");
+        if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
+            throw new InputScriptException($"{where}: \"stick\" values lie between -1 and 1");
+        // The knob never travels past its range, so a diagonal is held on the rim.
+        return stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
+    }
+
+    private static Vector2 ReadTap(JsonElement value, string where)
+    {
+        var point = ReadPair(value, where, "tap");
+        if (point.X < 0f || point.Y < 0f || point.X > ReferenceCanvas.X || point.Y > ReferenceCanvas.Y)
+            throw new InputScriptException($"{where}: \"tap\" must lie on the 1080 x 1920 canvas");
+        return point;
+    }
+
+    private static Key ReadKey(JsonElement value, string where)
+    {
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse<Key>(value.GetString(), ignoreCase: true, out var key) && key != Key.None
+            && !int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            return key;
+        throw new InputScriptException($"{where}: \"key\" must name a key such as \"Escape\" or \"W\"");
+    }
+
+    /// <summary>
+    /// Writes the script's input for the frame about to start. Called after the host wrote its own
+    /// devices, so the script wins while it holds the pointer.
+    /// </summary>
+    public void Apply(EngineRuntime runtime)
+    {
+        var devices = runtime.Devices;
+        if (_key != Key.None)
+        {
+            devices.SetKey(_key, false);
+            _key = Key.None;
+        }
+
+        var now = runtime.Clock.UnscaledTime;
+        // A tap takes two frames (press, release); later events wait for it.
+        if (_tapPoint == null)
+        {
+            while (_next < _events.Length && _events[_next].At <= now + 1e-9)
+            {
+                var e = _events[_next++];
+                if (e is StickEvent stick)
+                {
+                    _stick = stick.Value == Vector2.Zero ? null : stick.Value;
+                }
+                else if (e is TapEvent tap)
+                {
+                    _tapPoint = tap.Point;
+                    _tapPressed = false;
+                    break;
+                }
+                else if (e is KeyEvent keyEvent)
+                {
+                    _key = keyEvent.Key;
+                    devices.SetKey(_key, true);
+                }
+            }
+        }
+
+        var scale = Canvas.ComputeScaleFactor(runtime.Screen.Size, ReferenceCanvas, 0.5f);
+        var centre = runtime.Screen.Size * 0.5f;
+        if (_tapPoint is { } point)
+        {
+            var position = centre + ((point - (ReferenceCanvas * 0.5f)) * scale);
+            if (_stickPressed)
+            {
+                // Lift the stick's finger first, where it was.
+                devices.SetPointer(StickPointer(runtime, centre, scale), false);
+                _stickPressed = false;
+                return;
+            }
+            devices.SetPointer(position, !_tapPressed);
+            if (_tapPressed)
+                _tapPoint = null;
+            _tapPressed = true;
+            return;
+        }
+
+        if (_stick != null)
+        {
+            // The press lands first at the middle; the drag follows from the next frame on.
+            devices.SetPointer(_stickPressed ? StickPointer(runtime, centre, scale) : centre, true);
+            _stickPressed = true;
+        }
+        else if (_stickPressed)
+        {
+            devices.SetPointer(centre, false);
+            _stickPressed = false;
+        }
+    }
+
+    private Vector2 StickPointer(EngineRuntime runtime, Vector2 centre, float scale)
+    {
+        var value = _stick ?? Vector2.Zero;
+        var range = StickRange(runtime) * scale;
+        // The view's y grows downwards; the stick's grows upwards.
+        return centre + (new Vector2(value.X, -value.Y) * range);
+    }
+
+    private float? _range;
+
+    private float StickRange(EngineRuntime runtime)
+    {
+        if (_range is { } known)
+            return known;
+        EngineRuntime.MakeCurrent(runtime);
+        var stick = SceneObject.FindObjectOfType<Joystick>();
+        var range = stick?.movementRange ?? DefaultStickRange;
+        if (stick != null)
+            _range = range;
+        return range;
+    }
+}

@@ -1,0 +1,18 @@
+using Burrowline.Engine;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.UI;
+
+namespace Vantrel.Burrowline.Controllers;
+
+/// <summary>
+/// The scene's one holder of UI elements that world objects need (the stage gate, the sell area, the
+/// player's state); they find it by a scene search when they are created.
+/// </summary>
+public sealed class UIController : Component
+{
+    /// <summary>The gold counter's icon, where sold treasure flies to.</summary>
+    public RectTransform? GoldIcon { get; set; }
+
+    /// <summary>The floating stick the player steers with.</summary>
+    public Joystick? Joystick { get; set; }
+}

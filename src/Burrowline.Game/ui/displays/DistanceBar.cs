@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Data.User;
+
+namespace Vantrel.Burrowline.UI;
+
+/// <summary>
+/// The depth bar: how far below the first surface the drill is, in metres (thousands shown as "k"),
+/// over depth lines that scroll with the drill. Each stage lies 50 metres below the one before.
+/// </summary>
+public sealed class DistanceBar : Component
+{
+    public const float StageDepth = -50f;
+
+    private Action<int>? _onStageIndexChanged;
+    private int _stageIndex;
+    private LabelCache? _metres;
+    private bool _shownThousands;
+    private double _shownValue = double.NaN;
+
+    /// <summary>The depth lines, a column of marks repeating every <see cref="LineSpacing"/> canvas units.</summary>
+    public RectTransform? Lines { get; set; }
+    public float LineSpacing { get; set; } = 40f;
+
+    /// <summary>Canvas units the lines scroll per world unit the drill moves.</summary>
+    public float Speed { get; set; } = 1f;
+    public Text? DistanceText { get; set; }
+    public IntDataEntry? StageIndexDataEntry { get; set; }
+    public Transform? PlayerTransform { get; set; }
+
+    public int StageIndex => _stageIndex;
+
+    /// <summary>The height the bar shows for a drill at <paramref name="playerY"/> on a stage.</summary>
+    public static float Height(float playerY, int stageIndex) => playerY + (stageIndex * StageDepth);
+
+    /// <summary>The label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
+    public static string Label(float height) =>
+        height > -1000f
+            ? string.Format(CultureInfo.InvariantCulture, "{0:0} 米", (double)height)
+            : string.Format(CultureInfo.InvariantCulture, "{0:0.#}k 米", (double)(height * 0.001f));
+
+    protected override void Awake()
+    {
+        RememberStageIndex();
+        // Whole metres down to a kilometre are made once; thousands change too rarely to keep.
+        _metres = new LabelCache(static metres => string.Format(CultureInfo.InvariantCulture, "{0:0} 米", metres), -1000, 100);
+    }
+
+    protected override void OnEnable() => StageIndexDataEntry?.EventChannel?.AddListener(_onStageIndexChanged ??= OnStageIndexChanged);
+
+    protected override void OnDisable()
+    {
+        if (_onStageIndexChanged != null)
+            StageIndexDataEntry?.EventChannel?.RemoveListener(_onStageIndexChanged);
+    }
+
+    protected override void Update()
+    {
+        if (PlayerTransform == null)
+            return;
+        var y = PlayerTransform.Position.Y;
+        var height = Height(y, _stageIndex);
+        ShowHeight(height);
+        if (Lines != null && LineSpacing > 0f)
+        {
+            // The marks repeat, so shifting by the remainder of one spacing looks like an endless scroll.
+            Lines.AnchoredPosition = new Vector2(Lines.AnchoredPosition.X, -((y * Speed) % LineSpacing));
+        }
+    }
+
+    private void ShowHeight(float height)
+    {
+        if (DistanceText == null)
+            return;
+        // The label is rebuilt only when the shown number changes, not on every frame of movement.
+        var thousands = height <= -1000f;
+        var shown = thousands ? Math.Round(height * 0.001f, 1, MidpointRounding.AwayFromZero) : Math.Round(height, MidpointRounding.AwayFromZero);
+        if (thousands == _shownThousands && shown == _shownValue)
+            return;
+        _shownThousands = thousands;
+        _shownValue = shown;
+        DistanceText.Value = thousands || _metres == null ? Label(height) : _metres.Get((int)shown);
+    }
+
+    private void OnStageIndexChanged(int stageIndex) => _stageIndex = stageIndex;
+
+    private void RememberStageIndex()
+    {
+        if (StageIndexDataEntry != null)
+            _stageIndex = StageIndexDataEntry.Value;
+    }
+}

@@ -1,0 +1,51 @@
+using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
+using Burrowline.Engine.UI;
+using Burrowline.Tests.World;
+using Vantrel.Burrowline;
+using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Controllers;
+using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.UI.Displays;
+using Vantrel.Burrowline.UI.FX;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Burrowline.Tests.UI;
+
+public sealed class GameHudTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void In_the_game_scene_the_hud_reads_the_drills_tank_breaker_and_depth()
+    {
+        var generator = ShippedContent.StartGame(_host);
+        _host.StepSeconds(3f);
+        var tank = SceneObject.FindObjectOfType<PlayerFuel>()!;
+        var breaker = SceneObject.FindObjectOfType<BlockBreaker>()!;
+        var fuel = SceneObject.FindObjectOfType<FuelDisplay>()!;
+        var combo = SceneObject.FindObjectOfType<ComboCounter>()!;
+        var depth = SceneObject.FindObjectOfType<DistanceBar>()!;
+        var progress = SceneObject.FindObjectOfType<BlockProgressionDisplay>()!;
+
+        var expectedFuel = $"燃料 {(int)MathF.Ceiling(tank.Fuel * 100f)}/{(int)MathF.Ceiling(tank.MaxFuel * 100f)}";
+        Assert.Equal(expectedFuel, fuel.Text!.Value);
+        Assert.True(tank.Fuel < tank.MaxFuel, "the tank burns while the game runs");
+
+        breaker.BlockDestroyed.Invoke(null!);
+        breaker.BlockDestroyed.Invoke(null!);
+        Assert.Equal("x2", combo.Text!.Value);
+
+        _host.Step();
+        Assert.Equal(DistanceBar.Label(breaker.Transform.Position.Y), depth.DistanceText!.Value);
+        Assert.Same(generator.ActiveWorld!.ActiveStageInstances[0], progress.ActiveStageInstance);
+        Assert.NotNull(SceneObject.FindObjectOfType<UIController>()!.Joystick);
+
+        var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
+        foreach (var treasure in ShippedContent.Content.Assets.OfType<Treasure>())
+            Assert.Equal(icon.Position.X, treasure.AnimationTarget.X, 1f);
+    }
+}
