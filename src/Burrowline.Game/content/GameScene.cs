@@ -47,11 +47,8 @@ public static class GameScene
             GameData = setup.GameData,
             SeedDataEntry = setup.Seed,
             StageIndexData = setup.StageIndex,
-            CoinIndexData = setup.Gold,
-            GemIndexData = setup.Gems,
-            CompanionAmountDataEntry = setup.Companions,
         });
-        worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator, StageIndexData = setup.StageIndex });
+        worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)

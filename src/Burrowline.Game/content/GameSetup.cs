@@ -8,7 +8,7 @@ namespace Vantrel.Burrowline.Content;
 
 /// <summary>
 /// What the game scene is wired with, as authored data: the stage sets, the world settings and the
-/// value entries its start-up and its blocks use. One asset with the id "game".
+/// value entries that start-up and the blocks use. One asset with the id "game".
 /// </summary>
 public class GameSetup : DataAsset
 {
@@ -21,9 +21,10 @@ public class GameSetup : DataAsset
     public required GameData GameData { get; set; }
     public required IntDataEntry Seed { get; set; }
     public required IntDataEntry StageIndex { get; set; }
-    public required IntDataEntry Gold { get; set; }
-    public required IntDataEntry Gems { get; set; }
+
+    /// <summary>What a collected gem adds to.</summary>
     public required IntDataEntry Treasure { get; set; }
+
+    /// <summary>What a broken block adds to.</summary>
     public required IntDataEntry Soil { get; set; }
-    public required IntDataEntry Companions { get; set; }
 }

@@ -29,9 +29,6 @@ public static class GameTemplates
     public const string UpgradeBuilding = "Upgrade";
     public const string CompanionBuilding = "Companion";
 
-    public const string SoilEntryId = "entry.soil";
-    public const string TreasureEntryId = "entry.treasure";
-
     public static readonly string[] GemColours = ["cyan", "ruby", "amber", "emerald", "violet"];
 
     private static readonly Lazy<Material> _blockMaterial = new(() =>
@@ -79,8 +76,8 @@ public static class GameTemplates
             Graphics = quad,
             BlockVisualRenderer = visual,
             Toughness = 1f,
-            SoilAmountDataEntry = assets.Find<IntDataEntry>(SoilEntryId),
-            TreasureAmountDataEntry = assets.Find<IntDataEntry>(TreasureEntryId),
+            SoilAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Soil,
+            TreasureAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Treasure,
             BlockDeathHandlers = [new ParticlePlayer { Particle = dust, AutoDestroy = true, AutoDestroyDelay = 1f }],
         });
         return root;
@@ -116,6 +113,9 @@ public static class GameTemplates
         var root = new SceneObject("Platform", parent);
         var platform = root.AddComponent<Platform>();
         platform.Height = PlatformHeight;
+
+        var air = Sprite(root.Transform, "Air", ProceduralArt.White, new Vector3(0f, PlatformHeight * 0.5f, 0.6f), new Vector3(PlatformWidth * 1.75f, PlatformHeight, 1f), -20);
+        platform.AddAirRenderer(air);
 
         var floor = Sprite(root.Transform, "Floor", ProceduralArt.White, new Vector3(0f, 0.1f, -0.2f), new Vector3(PlatformWidth, 0.45f, 1f), 3);
         floor.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
@@ -161,7 +161,8 @@ public static class GameTemplates
     private static SceneObject BuildTreasure(Transform? parent, Sprite gem)
     {
         var root = new SceneObject("Treasure", parent);
-        var body = Sprite(root.Transform, "Gem", gem, Vector3.Zero, new Vector3(0.9f, 0.9f, 1f), 2);
+        // The stone is larger than its cell, so digging next to it uncovers a rim of it.
+        var body = Sprite(root.Transform, "Gem", gem, Vector3.Zero, new Vector3(1.7f, 1.7f, 1f), 2);
         body.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         // A corner of the stone shows through the ground, so the player sees where to dig.
         var glint = Sprite(root.Transform, "Glint", gem, new Vector3(0.24f, 0.22f, -0.01f), new Vector3(0.34f, 0.34f, 1f), 3);
@@ -233,7 +234,7 @@ public static class GameTemplates
     }
 }
 
-/// <summary>Shades a stage's back wall from the stage's air colour at its top to its deep colour at its bottom.</summary>
+/// <summary>Shades a stage's back wall, seen through dug holes, as a darker copy of the stage's ground gradient.</summary>
 public class StageBackground : Component
 {
     public QuadRenderer? Wall { get; set; }
@@ -247,8 +248,9 @@ public class StageBackground : Component
         var properties = new MaterialPropertyBlock();
         Wall.GetPropertyBlock(properties);
         properties.SetVector(ShaderProperty.Range, new Vector4(bounds.YMax, bounds.Y, 0f, 0f));
-        properties.SetColor(ShaderProperty.TopColor, stage.Stage.Palette.Sky);
-        properties.SetColor(ShaderProperty.BottomColor, Color.Lerp(stage.Stage.Palette.GroundBottom, Color.Black, 0.6f));
+        var palette = stage.Stage.Palette;
+        properties.SetColor(ShaderProperty.TopColor, Color.Lerp(palette.GroundTop, Color.Black, 0.55f));
+        properties.SetColor(ShaderProperty.BottomColor, Color.Lerp(palette.GroundBottom, Color.Black, 0.6f));
         Wall.SetPropertyBlock(properties);
     }
 }

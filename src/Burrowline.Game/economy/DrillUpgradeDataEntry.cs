@@ -28,13 +28,5 @@ public class DrillUpgradeDataEntry : IntDataEntry
         DiveComboDataEntry?.EventChannel?.AddListener(OnModuleUpgraded);
     }
 
-    public void OnDisable()
-    {
-        DrillFuelDataEntry?.EventChannel?.RemoveListener(OnModuleUpgraded);
-        DrillSizeDataEntry?.EventChannel?.RemoveListener(OnModuleUpgraded);
-        DrillSpeedDataEntry?.EventChannel?.RemoveListener(OnModuleUpgraded);
-        DiveComboDataEntry?.EventChannel?.RemoveListener(OnModuleUpgraded);
-    }
-
     private void OnModuleUpgraded(int _) => EventChannel?.Raise(Value);
 }

@@ -86,8 +86,9 @@ public class Chunk
         {
             for (var x = 0; x < _chunkSize.X; x++)
             {
-                var blockObject = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, container.Transform);
-                blockObject.Transform.LocalPosition = new Vector3(x, -y, 0f);
+                // Placed as it is spawned, so its collider enters the physics world where it stays.
+                var cell = container.Transform.TransformPoint(new Vector3(x, -y, 0f));
+                var blockObject = Pool.Spawn(template, cell, Quaternion.Identity, container.Transform);
                 var block = blockObject.GetComponent<Block>()
                     ?? throw new InvalidOperationException($"Block template '{stage.Block.Id}' has no Block.");
                 ApplyGradient(container, block);

@@ -21,9 +21,6 @@ public class GameLoader : Component
     public GameData GameData { get; set; } = null!;
     public IntDataEntry SeedDataEntry { get; set; } = null!;
     public IntDataEntry StageIndexData { get; set; } = null!;
-    public IntDataEntry CoinIndexData { get; set; } = null!;
-    public IntDataEntry GemIndexData { get; set; } = null!;
-    public IntDataEntry? CompanionAmountDataEntry { get; set; }
 
     protected override void Awake()
     {

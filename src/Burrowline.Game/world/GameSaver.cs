@@ -1,5 +1,4 @@
 using Burrowline.Engine;
-using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Data;
@@ -18,9 +17,6 @@ public class GameSaver : Component
 
     public GameData GameData { get; set; } = null!;
     public WorldGenerator Generator { get; set; } = null!;
-    public IntDataEntry? StageIndexData { get; set; }
-    public FloatDataEntry? StageTimerDataEntry { get; set; }
-    public BoolDataEntry? IsOnboardingDataEntry { get; set; }
 
     public void Save()
     {

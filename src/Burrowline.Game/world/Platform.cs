@@ -36,6 +36,7 @@ public class Platform : Component
 {
     private readonly List<SpriteRenderer> _surfaceRenderers = [];
     private readonly List<SpriteRenderer> _groundRenderers = [];
+    private readonly List<SpriteRenderer> _airRenderers = [];
 
     public float Height { get; set; }
     public SceneObject? UpCollider { get; set; }
@@ -64,8 +65,13 @@ public class Platform : Component
         }
     }
 
+    /// <summary>Renderers that take the colour of the air above the stage.</summary>
+    public void AddAirRenderer(SpriteRenderer renderer) => _airRenderers.Add(renderer);
+
     public void ApplyPalette(StagePalette palette)
     {
+        foreach (var renderer in _airRenderers)
+            renderer.Color = palette.Sky;
         foreach (var renderer in _surfaceRenderers)
             renderer.Color = palette.Surface;
         foreach (var renderer in _groundRenderers)

@@ -29,7 +29,4 @@ public struct Bounds(Vector3 center, Vector3 size)
         Center = (min + max) * 0.5f;
         Size = max - min;
     }
-
-    public readonly bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 }

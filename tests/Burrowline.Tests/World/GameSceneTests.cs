@@ -1,0 +1,63 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline;
+using Vantrel.Burrowline.Content;
+
+namespace Burrowline.Tests.World;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_a_drill_exists()
+    {
+        var generator = ShippedContent.StartGame(_host);
+        var camera = Camera.Main!.Transform;
+        var start = camera.Position.Y;
+        var lowest = generator.ActiveWorld!.ActiveStageInstances[1];
+
+        _host.Runtime.Devices.AddScroll(2f);
+        _host.Step(1);
+        Assert.Equal(start, camera.Position.Y);
+
+        for (var i = 0; i < 40; i++)
+        {
+            _host.Runtime.Devices.AddScroll(-1f);
+            _host.Step(1);
+        }
+        Assert.Equal(lowest.Transform.Position.Y + (lowest.Platform.Height * 0.5f), camera.Position.Y, 4);
+
+        new SceneObject("Drill") { Tag = "Player" };
+        _host.Step(60);
+        var parked = camera.Position.Y;
+        _host.Runtime.Devices.AddScroll(3f);
+        _host.Step(1);
+        Assert.Equal(parked, camera.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(false, 150)]
+    [InlineData(true, 149)]
+    public void With_the_hand_tool_a_click_deals_one_damage_to_the_block_under_the_pointer(bool dev, int blocksLeft)
+    {
+        var generator = ShippedContent.StartGame(_host, new GameSceneOptions(DevTools: dev));
+        var stage = generator.ActiveWorld!.ActiveStageInstances[0];
+        var target = stage.Chunk!.GetBlock(3, 1)!;
+        var screen = Camera.Main!.WorldToScreenPoint(target.Transform.Position);
+        var pointer = new Vector2(screen.X, _host.Runtime.Screen.Height - screen.Y);
+
+        _host.Runtime.Devices.SetPointer(pointer, true);
+        _host.Step(1);
+        _host.Runtime.Devices.SetPointer(pointer, false);
+        _host.Step(1);
+
+        Assert.Equal(blocksLeft, stage.Chunk.Blocks.Count(b => b != null));
+        Assert.Equal(150 - blocksLeft, Prefs.GetInt("soil"));
+        Assert.Equal(dev, stage.Chunk.GetBlock(3, 1) == null);
+    }
+}
