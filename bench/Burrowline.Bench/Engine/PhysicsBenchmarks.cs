@@ -21,6 +21,7 @@ public class PhysicsBenchmarks
     private IFixedStepPhase _step = null!;
     private PhysicsWorld _world = null!;
     private RigidBody[] _bodies = [];
+    private Vector3[] _homes = [];
     private int _frame;
 
     [GlobalSetup]
@@ -40,11 +41,13 @@ public class PhysicsBenchmarks
             }
         }
         _bodies = new RigidBody[12];
+        _homes = new Vector3[12];
         for (var i = 0; i < _bodies.Length; i++)
         {
             var drill = new SceneObject("drill");
-            // In the corridor between columns i % 9 and the next, spread down the chunk.
-            drill.Transform.Position = new Vector3(((i % 9) * Pitch) + (Pitch / 2f), -(i * 5 * Pitch) - (Pitch / 2f), 0f);
+            // Where corridors cross, between columns i % 9 and the next, spread down the chunk.
+            _homes[i] = new Vector3(((i % 9) * Pitch) + (Pitch / 2f), -(i * 5 * Pitch) - (Pitch / 2f), 0f);
+            drill.Transform.Position = _homes[i];
             drill.AddComponent<SphereCollider>().Radius = 0.2f;
             _bodies[i] = drill.AddComponent<RigidBody>();
             _bodies[i].Constraints = RigidBodyConstraints.FreezeRotationZ;
@@ -59,12 +62,14 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void Step()
     {
-        // Each drill steers in a slow circle, as a stick held and swept would drive it.
+        // Each drill sweeps round in a slow circle against the blocks about its crossing, pulled back towards
+        // it so the field stays busy however long the run.
         _frame++;
         for (var i = 0; i < _bodies.Length; i++)
         {
             var angle = (_frame * 0.02f) + i;
-            _bodies[i].Velocity = new Vector3(MathF.Cos(angle) * 4f, MathF.Sin(angle) * 4f, 0f);
+            var pull = (_homes[i] - _bodies[i].Transform.Position) * 2f;
+            _bodies[i].Velocity = new Vector3(MathF.Cos(angle) * 4f, MathF.Sin(angle) * 4f, 0f) + pull;
         }
         _step.FixedStep(1f / 60f);
     }
