@@ -18,7 +18,11 @@ public abstract class Renderer : Component
 {
     private RenderWorld? _world;
 
-    /// <summary>Draw order among renderers: lower first, so higher values appear on top.</summary>
+    /// <summary>
+    /// Draw order among renderers: lower first, so higher values appear on top. Within one order,
+    /// farther (larger z) draws first, then renderers are grouped by texture to share draw calls,
+    /// so overlapping renderers that must stack a certain way need orders of their own.
+    /// </summary>
     public int SortingOrder { get; set; }
 
     public SpriteMaskInteraction MaskInteraction { get; set; }

@@ -109,9 +109,6 @@ public sealed class TextLayout
         return true;
     }
 
-    /// <summary>Forgets the cached inputs, so the next update lays out again (after a font change).</summary>
-    public void Invalidate() => _text = null;
-
     private void Build(string text, float size, float boxWidth, float boxHeight, TextAnchor anchor, bool wrap, float lineSpacing, IFontMetrics metrics, TextSystem? missingGlyphs)
     {
         var scale = size / metrics.BaseSize;
