@@ -7,6 +7,7 @@ using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Animation;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
@@ -78,10 +79,10 @@ public static class DrillTemplate
     /// <summary>Model bands from the smallest up: template id, hull colour, scale.</summary>
     private static readonly (string Id, Color Hull, float Scale)[] Bands =
     [
-        ("template.drill.scout", Palette.Ember, 0.9f),
-        ("template.drill.borer", Color.FromHex("#E0483A"), 1f),
-        ("template.drill.mole", Color.FromHex("#2E9BD6"), 1.1f),
-        ("template.drill.titan", Color.FromHex("#8E5BE8"), 1.2f),
+        ("template.drill.scout", Palette.Ember, 1f),
+        ("template.drill.borer", Color.FromHex("#E0483A"), 1.08f),
+        ("template.drill.mole", Color.FromHex("#2E9BD6"), 1.16f),
+        ("template.drill.titan", Color.FromHex("#8E5BE8"), 1.24f),
     ];
 
     private const int DrillOrder = 20;
@@ -102,12 +103,12 @@ public static class DrillTemplate
         animator.AddParameter(DrillAnimation.DrillRotationSpeedParameter, AnimatorParameterType.Float);
 
         var shake = new SceneObject("Shake", root.Transform);
-        var hull = Sprite(shake.Transform, "Hull", DrillArt.Hull(hullColour), new Vector3(-0.12f, 0f, 0f), new Vector3(0.8f, 0.8f, 1f), DrillOrder + 1);
-        var bit = Sprite(shake.Transform, "Bit", DrillArt.Bit, new Vector3(0.3f, 0f, 0f), new Vector3(0.5f, 0.5f, 1f), DrillOrder + 2);
+        var hull = Sprite(shake.Transform, "Hull", DrillArt.Hull(hullColour), new Vector3(-0.14f, 0f, 0f), new Vector3(1.05f, 1.05f, 1f), DrillOrder + 1);
+        var bit = Sprite(shake.Transform, "Bit", DrillArt.Bit, new Vector3(0.42f, 0f, 0f), new Vector3(0.62f, 0.62f, 1f), DrillOrder + 2);
         bit.SceneObject.Attach(new DrillBitSpinner { Animator = animator, Bit = bit });
         hull.SceneObject.Name = "Hull";
 
-        var sparks = Particles(root.Transform, "Sparks", new Vector3(0.55f, 0f, 0f), DrillOrder + 3);
+        var sparks = Particles(root.Transform, "Sparks", new Vector3(0.72f, 0f, 0f), DrillOrder + 3);
         sparks.Looping = false;
         sparks.Duration = 0.15f;
         sparks.RateOverTime = 0f;
@@ -123,7 +124,7 @@ public static class DrillTemplate
         sparks.MaxParticles = 40;
 
         // The dive streak blows out of the back of a model that points down, so it streams upwards.
-        var streak = Particles(root.Transform, "DiveStreak", new Vector3(-0.45f, 0f, 0f), DrillOrder - 1);
+        var streak = Particles(root.Transform, "DiveStreak", new Vector3(-0.6f, 0f, 0f), DrillOrder - 1);
         streak.RateOverTime = 40f;
         streak.StartLifetime = new MinMax(0.25f, 0.4f);
         streak.StartSpeed = new MinMax(-7f, -5f);
@@ -137,10 +138,10 @@ public static class DrillTemplate
         streak.MaxParticles = 40;
 
         var flameObject = new SceneObject("Flame", shake.Transform);
-        flameObject.Transform.LocalPosition = new Vector3(-0.52f, 0f, 0f);
+        flameObject.Transform.LocalPosition = new Vector3(-0.62f, 0f, 0f);
         var flameAnimator = flameObject.AddComponent<AnimatorComponent>();
         flameAnimator.AddParameter(BurstParticle.IsPlayingParameter, AnimatorParameterType.Bool);
-        Sprite(flameObject.Transform, "Cone", DrillArt.Flame, new Vector3(-0.28f, 0f, 0f), new Vector3(0.6f, 0.42f, 1f), DrillOrder);
+        Sprite(flameObject.Transform, "Cone", DrillArt.Flame, new Vector3(-0.38f, 0f, 0f), new Vector3(0.8f, 0.55f, 1f), DrillOrder);
         var flameSparks = Particles(flameObject.Transform, "Embers", Vector3.Zero, DrillOrder - 1);
         flameSparks.RateOverTime = 30f;
         flameSparks.StartLifetime = new MinMax(0.15f, 0.3f);
@@ -156,6 +157,16 @@ public static class DrillTemplate
         root.Attach(new DrillAnimation { AnimationTarget = shake.Transform, Animator = animator, BouncePower = 0.08f, BounceFrequency = 0.05f });
         root.Attach(new PlayerParticle { DamageParticle = sparks, ComboParticle = streak, BurstParticle = burst });
         return root;
+    }
+
+    /// <summary>The gas station's refill trigger, around the pump of a platform.</summary>
+    public static void AddGasFillArea(Transform pump, Vector2 size)
+    {
+        var area = new SceneObject("GasFillArea", pump);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0) });
     }
 
     /// <summary>
@@ -275,23 +286,20 @@ public static class DrillTemplate
         animator.AddState("Surface", 1f, loop: true);
         animator.AddState("InGame", 1f, loop: true);
 
-        var surfacePosition = camera.Transform.Position;
         var surface = new SceneObject("Surface", rig.Transform).AddComponent<VirtualCamera>();
-        surface.Transform.Position = surfacePosition;
-
         var digging = new SceneObject("InGame", rig.Transform);
         digging.Attach(new VirtualCamera { Follow = body.Transform, Offset = new Vector2(0f, -setup.DiggingViewLead), Damping = 0.12f });
-        var bottom = stage.Transform.Position.Y - stage.Bounds.Size.Y + setup.DiggingViewSize;
-        digging.Attach(new CameraLock
-        {
-            LockNegativeX = true,
-            LockPositiveX = true,
-            XLimit = new Vector2(surfacePosition.X, surfacePosition.X),
-            LockPositiveY = true,
-            YLimit = new Vector2(bottom, surfacePosition.Y),
-            LockNegativeY = false,
-        });
+        var shaftLock = digging.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
 
+        // The scene put the camera over the first platform: that is the surface shot of every stage.
+        rig.Attach(new CameraStageFitter
+        {
+            WorldGenerator = generator,
+            SurfaceShot = surface,
+            DiggingLock = shaftLock,
+            SurfaceOffset = camera.Transform.Position - stage.Platform.Transform.Position,
+            ViewHalfHeight = setup.DiggingViewSize,
+        });
         rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
         rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });
     }
@@ -316,13 +324,13 @@ public static class DrillTemplate
         group.BlocksRaycasts = false;
         var ring = stickBase.AddComponent<Image>();
         ring.Sprite = ProceduralArt.Circle;
-        ring.Color = Color.White.WithAlpha(0.22f);
+        ring.Color = Color.White.WithAlpha(0.12f);
         ring.RaycastTarget = false;
 
         var knob = new SceneObject("Stick Knob", stickBase.Transform);
         var knobImage = knob.AddComponent<Image>();
         knobImage.Sprite = ProceduralArt.Circle;
-        knobImage.Color = Color.White.WithAlpha(0.75f);
+        knobImage.Color = Color.White.WithAlpha(0.4f);
         knobImage.RaycastTarget = false;
         knobImage.RectTransform.SizeDelta = new Vector2(setup.StickRange * 1.1f, setup.StickRange * 1.1f);
 

@@ -132,6 +132,7 @@ public static class GameTemplates
         platform.MaskQuads = quads;
 
         AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f);
+        DrillTemplate.AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
         AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f);
         AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f);
         AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);

@@ -82,6 +82,8 @@ public class PlayerMediator : Component
         {
             _disableFuelFromStageIndex = false;
         }
+        // At once, not at this frame's update: the tank may burn before it in the frame.
+        PlayerFuel.Enabled = ShouldFuelBeEnabled;
     }
 
     public void OnBlockDestroyed(Block block) => PlayerSFX?.OnBlockBroken(block);

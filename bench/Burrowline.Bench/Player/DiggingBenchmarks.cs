@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
+using Vantrel.Burrowline.Content;
+
+namespace Burrowline.Bench.Player;
+
+/// <summary>
+/// One frame of the game scene, headless, while the drill digs straight down with the stick held as a
+/// person holds it. Each iteration starts a fresh game on the top row and measures the next 540 frames
+/// (nine seconds of cutting, before the drill reaches the gate).
+/// </summary>
+[MemoryDiagnoser]
+public class DiggingBenchmarks
+{
+    private const int FramesPerIteration = 540;
+    private const int WarmUpFrames = 60;
+
+    private static readonly Lazy<GameContent> _content = new(() => GameContent.Load(DataFolder()));
+    private HeadlessHost? _host;
+
+    [IterationSetup]
+    public void StartDigging()
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
+        GameScenes.Register(_host.Runtime, _content.Value, new GameSceneOptions());
+        _host.Runtime.Scenes.LoadScene(GameScenes.Game);
+        var centre = _host.Runtime.Screen.Size * 0.5f;
+        _host.Runtime.Devices.SetPointer(centre, true);
+        _host.Step();
+        _host.Runtime.Devices.SetPointer(centre + new Vector2(0f, 60f), true);
+        _host.Step(WarmUpFrames);
+    }
+
+    [IterationCleanup]
+    public void Stop()
+    {
+        _host?.Dispose();
+        _host = null;
+    }
+
+    [Benchmark]
+    [InvocationCount(FramesPerIteration)]
+    public void DiggingFrame() => _host!.Step();
+
+    private static string DataFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "assets", "data");
+            if (File.Exists(Path.Combine(folder.FullName, "Burrowline.slnx")) && Directory.Exists(candidate))
+                return candidate;
+        }
+        return GameContent.DefaultDataFolder;
+    }
+}
