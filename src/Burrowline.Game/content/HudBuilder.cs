@@ -228,8 +228,9 @@ public static class HudBuilder
 
     private static void BuildStageLabel(Transform parent, HudBindings bindings)
     {
-        var text = Label("Stage", parent, "", 48f, Palette.Cream, TextAnchor.MiddleCenter);
-        Place(text.RectTransform, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 70f));
+        var panel = Panel("Stage", parent, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 76f));
+        var text = Label("Stage text", panel.Transform, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch();
         Wire<IntDataEntryValueDisplay>(text.RectTransform, d =>
         {
             d.Text = text;
