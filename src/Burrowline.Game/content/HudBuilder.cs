@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
+using Burrowline.Engine.Assets;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Controllers;
@@ -36,25 +37,42 @@ public sealed class HudBindings
     /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
     public Treasure[] Treasures { get; init; } = [];
 
-    /// <summary>The bindings of the game scene: its authored entries, the live world and the player's drill.</summary>
+    /// <summary>The bindings of the game scene: the authored HUD setup, the live world and the player's drill.</summary>
     public static HudBindings ForGame(GameContent content, WorldGenerator generator, SceneObject drill)
     {
-        var setup = content.Setup;
+        var setup = content.Assets.Find<HudSetup>(HudSetup.AssetId)
+            ?? throw new AssetLoadException("data", HudSetup.AssetId, "no HudSetup asset with the id 'hud'");
         return new HudBindings
         {
             Fuel = drill.GetComponent<PlayerFuel>(),
-            FuelLowEventChannel = content.Assets.Find<DrillSetup>(DrillSetup.AssetId)?.LowFuel,
-            Gold = content.Assets.Find<IntDataEntry>("entry.gold"),
-            CarriedTreasure = setup.Treasure,
+            FuelLowEventChannel = setup.FuelLow,
+            Gold = setup.Gold,
+            CarriedTreasure = setup.CarriedTreasure,
             StageIndex = setup.StageIndex,
-            TreasureValue = generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world ? world.ActiveStageInstances[0].Stage.TreasureValueData : null,
+            TreasureValue = setup.TreasureValue,
             World = generator.ActiveWorld,
+            StageEnteredEventChannel = setup.StageEntered,
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
             Joystick = drill.GetComponent<PlayerState>()?.Joystick,
             Treasures = [.. content.Assets.OfType<Treasure>()],
         };
     }
+}
+
+/// <summary>The values and channels the game's HUD shows, as authored data: one asset with the id "hud".</summary>
+public class HudSetup : DataAsset
+{
+    public const string AssetId = "hud";
+
+    public required IntDataEntry Gold { get; set; }
+    public required IntDataEntry CarriedTreasure { get; set; }
+    public required IntDataEntry StageIndex { get; set; }
+
+    /// <summary>What one treasure sells for, by stage index.</summary>
+    public required CostData TreasureValue { get; set; }
+    public BoolEventChannel? FuelLow { get; set; }
+    public EventChannel? StageEntered { get; set; }
 }
 
 /// <summary>The built HUD, for the scene builder and the tests to reach its parts.</summary>
@@ -210,8 +228,9 @@ public static class HudBuilder
 
     private static void BuildStageLabel(Transform parent, HudBindings bindings)
     {
-        var text = Label("Stage", parent, "", 48f, Palette.Cream, TextAnchor.MiddleCenter);
-        Place(text.RectTransform, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 70f));
+        var panel = Panel("Stage", parent, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 76f));
+        var text = Label("Stage text", panel.Transform, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch();
         Wire<IntDataEntryValueDisplay>(text.RectTransform, d =>
         {
             d.Text = text;

@@ -84,6 +84,20 @@ public sealed class BlockProgressionDisplayTests : UIFixture
     }
 
     [Fact]
+    public void A_stage_without_breakable_blocks_reads_empty_and_never_pays_out()
+    {
+        var stage = Stage(breakable: 0);
+        var display = Display();
+
+        stage.DestroyedBlockCount = 0;
+        Host.StepSeconds(0.4f);
+
+        Assert.Equal("%\n0", display.Text!.Value);
+        Assert.Equal(0f, display.Fill!.FillAmount);
+        Assert.Empty(_fx.Transform.Children);
+    }
+
+    [Fact]
     public void After_a_stage_change_only_the_new_current_stage_moves_the_bar()
     {
         var old = Stage(breakable: 10);

@@ -46,6 +46,6 @@ public sealed class GameHudTests : IDisposable
 
         var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
         foreach (var treasure in ShippedContent.Content.Assets.OfType<Treasure>())
-            Assert.Equal(icon.Position.X, treasure.AnimationTarget.X, 1f);
+            Assert.Equal(icon.Position.X, treasure.AnimationTargetPosition.X, 1f);
     }
 }

@@ -84,7 +84,7 @@ public sealed class HudBuilderTests : UIFixture
         Host.Step(2);
 
         var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector3(icon.Position, 0f), gem.AnimationTarget);
-        Assert.InRange(gem.AnimationTarget.Y, height * 0.85f, height);
+        Assert.Equal(new Vector3(icon.Position, 0f), gem.AnimationTargetPosition);
+        Assert.InRange(gem.AnimationTargetPosition.Y, height * 0.85f, height);
     }
 }

@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
+using Vantrel.Core.Cameras;
 
 namespace Burrowline.Tests.World;
 
@@ -17,11 +18,10 @@ public sealed class GameSceneTests : IDisposable
     public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_a_drill_exists()
     {
         var generator = ShippedContent.StartGame(_host);
-        // The wheel is for a scene without a drill: the drill and its camera rig leave first.
-        SceneObject.DestroyImmediate(SceneObject.FindWithTag("Player"));
-        SceneObject.DestroyImmediate(SceneObject.FindObjectOfType<Vantrel.Core.Cameras.StateDrivenCamera>()!.SceneObject);
-        Camera.Main!.GetComponent<WorldCameraScroller>()!.Enabled = true;
-        _host.Step(1);
+        // The game scene brings its drill and the drill's camera rig; without them the camera is the wheel's alone.
+        SceneObject.DestroyImmediate(SceneObject.FindWithTag("Player")!);
+        SceneObject.DestroyImmediate(SceneObject.FindObjectOfType<StateDrivenCamera>()!.SceneObject);
+        SceneObject.FindObjectOfType<WorldCameraScroller>(includeInactive: true)!.Enabled = true;
         var camera = Camera.Main!.Transform;
         var start = camera.Position.Y;
         var lowest = generator.ActiveWorld!.ActiveStageInstances[1];

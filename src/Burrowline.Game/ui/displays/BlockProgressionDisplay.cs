@@ -81,7 +81,8 @@ public sealed class BlockProgressionDisplay : Component
 
     private void OnDestroyedBlockCountChanged(int destroyed)
     {
-        if (_activeStageInstance != null && destroyed == _activeStageInstance.BreakableBlockCount)
+        // A stage without breakable blocks cannot be cleared, so a count of zero there is no reward.
+        if (_activeStageInstance is { BreakableBlockCount: > 0 } stage && destroyed == stage.BreakableBlockCount)
             PlayRewardFlight();
         Refresh();
     }

@@ -29,6 +29,6 @@ public sealed class TreasureFlightTarget : Component
         _applied = position;
         var target = new Vector3(position, 0f);
         foreach (var treasure in Treasures)
-            treasure.AnimationTarget = target;
+            treasure.AnimationTargetPosition = target;
     }
 }
