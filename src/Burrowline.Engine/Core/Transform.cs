@@ -143,7 +143,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.OnParentChanged();
@@ -201,8 +201,17 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    // Searched from the end: the child leaving is most often the last one added (pooled objects
+    // taken back in the reverse order they were put away), which makes that case constant time.
+    private void RemoveChild(Transform child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0)
+            _children.RemoveAt(index);
     }
 
     public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));

@@ -2,6 +2,8 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.Datasets;
 using Vantrel.Burrowline.Templates;
 
 namespace Vantrel.Burrowline.Data
@@ -34,9 +36,6 @@ namespace Vantrel.Burrowline.Data.Datasets
 
 namespace Vantrel.Burrowline.PlayerModule
 {
-    using Vantrel.Burrowline.Data;
-    using Vantrel.Burrowline.Data.Datasets;
-
     /// <summary>Which drill model a size level shows: a new model every <see cref="ModelByLevel"/> levels, the last one for ever after.</summary>
     public class ModelUpgradeData : DataAsset
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Templates;
@@ -26,8 +27,6 @@ namespace Vantrel.Burrowline.WorldGeneration
 
 namespace Vantrel.Burrowline.WorldGeneration.PostProcessors
 {
-    using System.Numerics;
-
     /// <summary>Mirrors the overlay at random, horizontally and then vertically.</summary>
     public sealed class FlipPostProcessor : IBlockVisualPostProcessor
     {

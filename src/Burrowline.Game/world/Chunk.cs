@@ -422,10 +422,13 @@ public class Chunk
             _blocks[index] = null;
     }
 
-    /// <summary>Gives every block still in the grid back to the pool (the stage is going away).</summary>
+    /// <summary>
+    /// Gives every block still in the grid back to the pool (the stage is going away), last slot first:
+    /// each then leaves the end of its parent's child list, and the next stage takes them in slot order.
+    /// </summary>
     internal void ReturnBlocks()
     {
-        for (var i = 0; i < _blocks.Length; i++)
+        for (var i = _blocks.Length - 1; i >= 0; i--)
         {
             var block = _blocks[i];
             if (block == null)
