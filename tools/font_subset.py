@@ -80,6 +80,8 @@ def main():
     subsetter.populate(unicodes=[ord(ch) for ch in kept])
     subsetter.subset(face)
     OUT_FONT.parent.mkdir(parents=True, exist_ok=True)
+    # Keep the source's timestamp, so the same texts always give the same bytes.
+    face.recalcTimestamp = False
     face.save(str(OUT_FONT))
     OUT_GLYPHS.write_text("".join(kept) + "\n", encoding="utf-8")
     OUT_LICENCE.write_text(licence, encoding="utf-8")
