@@ -15,6 +15,7 @@ using Vantrel.Burrowline.UI.Displays;
 using Vantrel.Burrowline.UI.FX;
 using Vantrel.Burrowline.WorldGeneration;
 using EngineTemplate = Burrowline.Engine.ObjectTemplate;
+using static Vantrel.Burrowline.Content.UIBuild;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -387,8 +388,6 @@ public static class HudBuilder
         return component;
     }
 
-    private static RectTransform Rect(string name, Transform? parent) => new SceneObject(name, parent).AddComponent<RectTransform>();
-
     private static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var panel = Rect(name, parent);
@@ -413,25 +412,9 @@ public static class HudBuilder
         return icon;
     }
 
-    private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment)
-    {
-        var text = new SceneObject(name, parent).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Wrap = false;
-        return text;
-    }
-
-    /// <summary>Anchors a rectangle at one point of its parent, offset and sized in canvas units.</summary>
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-    }
+    // The HUD's labels are single lines.
+    private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
+        UIBuild.Label(name, parent, value, size, color, alignment, wrap: false);
 
     /// <summary>A chevron pointing down (panel closed) or up (panel open), soft at the edges.</summary>
     private static Sprite Arrow(bool down)

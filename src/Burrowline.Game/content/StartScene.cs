@@ -3,6 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Audio;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using static Vantrel.Burrowline.Content.UIBuild;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -133,7 +134,7 @@ public static class StartScene
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        var safe = Child("Safe area", canvasObject.Transform);
+        var safe = Rect("Safe area", canvasObject.Transform);
         safe.SceneObject.AddComponent<SafeAreaFitter>();
 
         var title = Label("Title", safe.Transform, "掘地钻机", 132f, Palette.Gold, TextAnchor.MiddleCenter);
@@ -142,14 +143,14 @@ public static class StartScene
         Place(subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(1000f, 100f));
 
         // Gold counter in the top-left corner.
-        var counter = Child("Gold counter", safe.Transform);
+        var counter = Rect("Gold counter", safe.Transform);
         Place(counter, new Vector2(0f, 1f), new Vector2(190f, -60f), new Vector2(340f, 90f));
         var counterBack = counter.SceneObject.AddComponent<Image>();
         counterBack.Sprite = ProceduralArt.RoundedPanel;
         counterBack.Type = ImageType.Sliced;
         counterBack.SliceBorder = new Vector4(20, 20, 20, 20);
         counterBack.Color = Palette.Slate.WithAlpha(0.85f);
-        var coin = Child("Coin", counter.Transform);
+        var coin = Rect("Coin", counter.Transform);
         Place(coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
         var coinImage = coin.SceneObject.AddComponent<Image>();
         coinImage.Sprite = ProceduralArt.Circle;
@@ -158,12 +159,12 @@ public static class StartScene
         Place(gold.RectTransform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(220f, 80f));
 
         // Radial timer in the top-right corner.
-        var timer = Child("Timer", safe.Transform);
+        var timer = Rect("Timer", safe.Transform);
         Place(timer, new Vector2(1f, 1f), new Vector2(-90f, -60f), new Vector2(96f, 96f));
         var timerBack = timer.SceneObject.AddComponent<Image>();
         timerBack.Sprite = ProceduralArt.Circle;
         timerBack.Color = Palette.Slate;
-        var timerFill = Child("Timer fill", timer.Transform);
+        var timerFill = Rect("Timer fill", timer.Transform);
         timerFill.Stretch();
         var radial = timerFill.SceneObject.AddComponent<Image>();
         radial.Sprite = ProceduralArt.Circle;
@@ -173,7 +174,7 @@ public static class StartScene
         radial.FillOrigin = FillOrigin.Top;
 
         // Fuel bar under the title.
-        var bar = Child("Fuel bar", safe.Transform);
+        var bar = Rect("Fuel bar", safe.Transform);
         Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(760f, 64f));
         var barBack = bar.SceneObject.AddComponent<Image>();
         barBack.Sprite = ProceduralArt.RoundedPanel;
@@ -181,7 +182,7 @@ public static class StartScene
         barBack.SliceBorder = new Vector4(20, 20, 20, 20);
         barBack.SliceScale = 0.8f;
         barBack.Color = Palette.Slate;
-        var barFill = Child("Fuel fill", bar.Transform);
+        var barFill = Rect("Fuel fill", bar.Transform);
         barFill.Stretch();
         barFill.OffsetMin = new Vector2(8f, 8f);
         barFill.OffsetMax = new Vector2(-8f, -8f);
@@ -193,7 +194,7 @@ public static class StartScene
         fuelText.RectTransform.Stretch();
 
         // The panel, closed at start, with a column of lines laid out by the toolkit.
-        var panel = Child("Panel", safe.Transform);
+        var panel = Rect("Panel", safe.Transform);
         Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 760f));
         var panelBack = panel.SceneObject.AddComponent<Image>();
         panelBack.Sprite = ProceduralArt.RoundedPanel;
@@ -210,14 +211,14 @@ public static class StartScene
         heading.RectTransform.SizeDelta = new Vector2(0f, 110f);
         var body = Label("Panel body", panel.Transform, "按钮、填充条、文字与精灵都由引擎的界面工具绘制。Mouse and touch are one pointer.", 48f, Palette.Slate, TextAnchor.UpperLeft);
         body.RectTransform.SizeDelta = new Vector2(0f, 260f);
-        var row = Child("Gems row", panel.Transform);
+        var row = Rect("Gems row", panel.Transform);
         row.SizeDelta = new Vector2(0f, 120f);
         var gems = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         gems.Spacing = 30f;
         gems.ChildAlignment = TextAnchor.MiddleCenter;
         for (var i = 0; i < 5; i++)
         {
-            var icon = Child($"Gem {i}", row.Transform);
+            var icon = Rect($"Gem {i}", row.Transform);
             icon.SizeDelta = new Vector2(100f, 100f);
             var image = icon.SceneObject.AddComponent<Image>();
             image.Sprite = ProceduralArt.Gem;
@@ -226,7 +227,7 @@ public static class StartScene
         panel.SceneObject.SetActive(false);
 
         // The button that opens and closes the panel.
-        var buttonRect = Child("Panel button", safe.Transform);
+        var buttonRect = Rect("Panel button", safe.Transform);
         Place(buttonRect, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 150f));
         var buttonImage = buttonRect.SceneObject.AddComponent<Image>();
         buttonImage.Sprite = ProceduralArt.RoundedPanel;
@@ -251,26 +252,5 @@ public static class StartScene
         demo.Gold = gold;
         demo.Sound = sound;
         demo.Click = click;
-    }
-
-    private static RectTransform Child(string name, Transform parent) => new SceneObject(name, parent).AddComponent<RectTransform>();
-
-    private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment)
-    {
-        var text = new SceneObject(name, parent).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
-    }
-
-    /// <summary>Anchors a rectangle at one point of its parent, offset and sized in canvas units.</summary>
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
     }
 }
