@@ -38,10 +38,21 @@ public sealed class DistanceBar : Component
     public const int LabelChars = 32;
 
     /// <summary>Writes the label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
-    public static bool TryFormatLabel(float height, Span<char> destination, out int written) =>
-        height > -1000f
-            ? destination.TryWrite(CultureInfo.InvariantCulture, $"{(int)Math.Round(height, MidpointRounding.AwayFromZero)} 米", out written)
-            : destination.TryWrite(CultureInfo.InvariantCulture, $"{(double)(height * 0.001f):0.#}k 米", out written);
+    public static bool TryFormatLabel(float height, Span<char> destination, out int written)
+    {
+        if (height > -1000f)
+            return destination.TryWrite(CultureInfo.InvariantCulture, $"{(int)Math.Round(height, MidpointRounding.AwayFromZero)} 米", out written);
+        // The number is formatted on its own: a format string inside an interpolated write boxes the double.
+        const string Unit = "k 米";
+        if (((double)(height * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture)
+            && Unit.AsSpan().TryCopyTo(destination[written..]))
+        {
+            written += Unit.Length;
+            return true;
+        }
+        written = 0;
+        return false;
+    }
 
     protected override void Awake() => RememberStageIndex();
 
