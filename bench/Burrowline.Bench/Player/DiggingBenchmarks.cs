@@ -17,7 +17,9 @@ public class DiggingBenchmarks
     private const int FramesPerIteration = 540;
     private const int WarmUpFrames = 60;
 
-    private static readonly Lazy<GameContent> _content = new(() => GameContent.Load(DataFolder()));
+    // Every iteration digs the same world, so the gems and masks met on the way (and what they allocate) do not vary.
+    private const int WorldSeed = 1;
+
     private HeadlessHost? _host;
 
     [IterationSetup]
@@ -25,7 +27,10 @@ public class DiggingBenchmarks
     {
         _host?.Dispose();
         _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
-        GameScenes.Register(_host.Runtime, _content.Value, new GameSceneOptions());
+        RandomGenerator.InitState(WorldSeed);
+        // Content of its own: the data assets' event channels would otherwise keep the HUDs of earlier
+        // iterations listening, and the frames measured here would pay for theirs too.
+        GameScenes.Register(_host.Runtime, GameContent.Load(DataFolder()), new GameSceneOptions());
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         var centre = _host.Runtime.Screen.Size * 0.5f;
         _host.Runtime.Devices.SetPointer(centre, true);

@@ -6,12 +6,22 @@ namespace Burrowline.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    /// <summary>Room the destruction queues start with, so the first objects destroyed during play grow none.</summary>
+    private const int InitialQueueCapacity = 32;
+
+    // The hook calls are made with the type, not on the first component of play that needs each.
+    private static readonly Action<Component> _awake = static c => c.Awake();
+    private static readonly Action<Component> _onEnable = static c => c.OnEnable();
+    private static readonly Action<Component> _start = static c => c.Start();
+    private static readonly Action<Component> _onDisable = static c => c.OnDisable();
+    private static readonly Action<Component> _onDestroy = static c => c.OnDestroy();
+
     private readonly EngineRuntime _runtime;
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startScratch = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(SceneObject Target, double At)> _delayedDestroy = [];
+    private readonly List<SceneObject> _destroyQueue = new(InitialQueueCapacity);
+    private readonly List<Component> _componentDestroyQueue = new(InitialQueueCapacity);
+    private readonly List<(SceneObject Target, double At)> _delayedDestroy = new(InitialQueueCapacity);
     private readonly List<Component> _broadcastScratch = [];
 
     public Lifecycle(EngineRuntime runtime) => _runtime = runtime;
@@ -36,7 +46,7 @@ internal sealed class Lifecycle
         if (owner.ActiveInHierarchy && !component.Awoken)
         {
             component.Awoken = true;
-            Call(component, static c => c.Awake(), "Awake");
+            Call(component, _awake, "Awake");
             if (!component.IsAlive)
                 return;
         }
@@ -46,7 +56,7 @@ internal sealed class Lifecycle
         {
             component.Live = true;
             Register(component);
-            Call(component, static c => c.OnEnable(), "OnEnable");
+            Call(component, _onEnable, "OnEnable");
             if (!component.Started && (component.Hooks & ComponentHooks.Start) != 0)
                 _pendingStart.Add(component);
         }
@@ -68,7 +78,7 @@ internal sealed class Lifecycle
                 if (!component.Live || component.Started)
                     continue;
                 component.Started = true;
-                Call(component, static c => c.Start(), "Start");
+                Call(component, _start, "Start");
             }
             _startScratch.Clear();
         }
@@ -148,7 +158,7 @@ internal sealed class Lifecycle
             GoDormant(component);
         component.IsAlive = false;
         if (component.Awoken)
-            Call(component, static c => c.OnDestroy(), "OnDestroy");
+            Call(component, _onDestroy, "OnDestroy");
         component.SceneObject.RemoveComponent(component);
     }
 
@@ -182,7 +192,7 @@ internal sealed class Lifecycle
             if (component.Live)
                 GoDormant(component);
             if (component.Awoken)
-                Call(component, static c => c.OnDestroy(), "OnDestroy");
+                Call(component, _onDestroy, "OnDestroy");
         }
         target.MarkDead();
     }
@@ -192,7 +202,7 @@ internal sealed class Lifecycle
         component.Live = false;
         Unregister(component);
         _runtime.Routines.StopAll(component);
-        Call(component, static c => c.OnDisable(), "OnDisable");
+        Call(component, _onDisable, "OnDisable");
     }
 
     private void Register(Component component)

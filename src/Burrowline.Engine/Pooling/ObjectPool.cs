@@ -21,7 +21,10 @@ public sealed class ObjectPool : IUpdatePhase
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _idle = [];
-    private readonly List<DelayedDespawn> _delayed = [];
+    /// <summary>Room the idle stacks and the delayed list start with, so the first objects put back grow neither.</summary>
+    private const int InitialCapacity = 64;
+
+    private readonly List<DelayedDespawn> _delayed = new(InitialCapacity);
     private SceneObject? _storage;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
@@ -154,7 +157,7 @@ public sealed class ObjectPool : IUpdatePhase
     {
         if (!_idle.TryGetValue(template, out var idle))
         {
-            idle = new Stack<PooledObject>();
+            idle = new Stack<PooledObject>(InitialCapacity);
             _idle[template] = idle;
         }
         return idle;

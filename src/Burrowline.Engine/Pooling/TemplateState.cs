@@ -115,6 +115,8 @@ internal sealed class TemplateState
         objects.Add(new ObjectState(item, transform.Parent, transform.LocalPosition, transform.LocalRotation, transform.LocalScale,
             item.ActiveSelf, item.Layer, item.Tag, item.Name));
         _members.Add(item);
+        // Room for the largest member's components, so the first despawn of each instance grows no list.
+        _scratch.Capacity = Math.Max(_scratch.Capacity, item.Components.Count);
         foreach (var component in item.Components)
         {
             if (component == _marker)

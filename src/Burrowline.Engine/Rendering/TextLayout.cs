@@ -58,9 +58,10 @@ public struct GlyphPlacement
 
 /// <summary>
 /// Breaks a text into lines inside a box and places its glyphs. Lines break at spaces and between
-/// wide (CJK) characters, and at '\n'. The result is kept until an input changes, so a label
-/// that does not change costs nothing per frame and lays out again without allocating once its
-/// buffers have grown.
+/// wide (CJK) characters, and at '\n'. The result is kept until an input changes (the text is
+/// compared by its characters, so it may come from a string or a reused buffer), so a label that
+/// does not change costs nothing per frame and lays out again without allocating once its buffers
+/// have grown.
 /// </summary>
 public sealed class TextLayout
 {
@@ -69,7 +70,8 @@ public sealed class TextLayout
     private int[] _lineEnds = new int[4];
     private float[] _lineWidths = new float[4];
     private int _lineCount;
-    private string? _text;
+    private char[] _text = new char[32];
+    private int _textLength = -1;
     private float _size, _width, _height, _lineSpacing;
     private TextAnchor _anchor;
     private bool _wrap;
@@ -92,12 +94,15 @@ public sealed class TextLayout
     public (int Start, int End) Line(int index) => (_lineStarts[index], _lineEnds[index]);
 
     /// <summary>Lays the text out unless nothing changed since the last call; true when it did.</summary>
-    public bool Update(string text, float size, float boxWidth, float boxHeight, TextAnchor anchor, bool wrap, float lineSpacing, IFontMetrics metrics, TextSystem? missingGlyphs)
+    public bool Update(ReadOnlySpan<char> text, float size, float boxWidth, float boxHeight, TextAnchor anchor, bool wrap, float lineSpacing, IFontMetrics metrics, TextSystem? missingGlyphs)
     {
-        if (ReferenceEquals(text, _text) && size == _size && boxWidth == _width && boxHeight == _height && anchor == _anchor
+        if (_textLength >= 0 && text.SequenceEqual(_text.AsSpan(0, _textLength)) && size == _size && boxWidth == _width && boxHeight == _height && anchor == _anchor
             && wrap == _wrap && lineSpacing == _lineSpacing && ReferenceEquals(metrics, _metrics))
             return false;
-        _text = text;
+        if (text.Length > _text.Length)
+            _text = new char[Math.Max(text.Length, _text.Length * 2)];
+        text.CopyTo(_text);
+        _textLength = text.Length;
         _size = size;
         _width = boxWidth;
         _height = boxHeight;
@@ -109,7 +114,7 @@ public sealed class TextLayout
         return true;
     }
 
-    private void Build(string text, float size, float boxWidth, float boxHeight, TextAnchor anchor, bool wrap, float lineSpacing, IFontMetrics metrics, TextSystem? missingGlyphs)
+    private void Build(ReadOnlySpan<char> text, float size, float boxWidth, float boxHeight, TextAnchor anchor, bool wrap, float lineSpacing, IFontMetrics metrics, TextSystem? missingGlyphs)
     {
         var scale = size / metrics.BaseSize;
         var missingWidth = size * 0.6f;

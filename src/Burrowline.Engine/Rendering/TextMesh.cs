@@ -4,9 +4,18 @@ namespace Burrowline.Engine.Rendering;
 public sealed class TextMesh : Renderer
 {
     private readonly TextLayout _layout = new();
+    private readonly TextBuffer _text = new();
     private TextSystem? _texts;
 
-    public string Text { get; set; } = "";
+    /// <summary>The text shown; reading it after <see cref="SetText"/> makes its string once.</summary>
+    public string Text
+    {
+        get => _text.String;
+        set => _text.Set(value);
+    }
+
+    /// <summary>Shows a copy of <paramref name="text"/>, without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
     /// <summary>Height of one em in world units.</summary>
     public float CharacterSize { get; set; } = 0.5f;
@@ -21,7 +30,7 @@ public sealed class TextMesh : Renderer
         get
         {
             _texts ??= TextSystem.Of(SceneObject.Runtime);
-            _layout.Update(Text, CharacterSize, 0f, 0f, Anchor, false, 1f, _texts.Metrics, _texts);
+            _layout.Update(_text.Chars, CharacterSize, 0f, 0f, Anchor, false, 1f, _texts.Metrics, _texts);
             return _layout;
         }
     }

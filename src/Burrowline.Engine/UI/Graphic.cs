@@ -218,11 +218,20 @@ public sealed class Image : Graphic, Tweening.IFillTarget
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
+    private readonly TextBuffer _text = new();
     private TextSystem? _texts;
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    /// <summary>The text shown; reading it after <see cref="SetText"/> makes its string once.</summary>
+    public string Value
+    {
+        get => _text.String;
+        set => _text.Set(value);
+    }
+
+    /// <summary>Shows a copy of <paramref name="text"/>: a label can format a number on the stack and show it without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
     /// <summary>Size of one em in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
@@ -239,7 +248,7 @@ public sealed class Text : Graphic
         {
             _texts ??= TextSystem.Of(SceneObject.Runtime);
             var size = RectTransform.Size;
-            _layout.Update(Value, FontSize, size.X, size.Y, Alignment, Wrap, LineSpacing, _texts.Metrics, _texts);
+            _layout.Update(_text.Chars, FontSize, size.X, size.Y, Alignment, Wrap, LineSpacing, _texts.Metrics, _texts);
             return _layout;
         }
     }

@@ -18,6 +18,14 @@ public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool Bloc
 /// </summary>
 public sealed class UISystem : IInputPhase, ILateUpdatePhase
 {
+    // The handler calls are made with the type, not on the first press of each kind during play.
+    private static readonly Action<IPointerDownHandler, PointerEventData> _pointerDown = static (h, e) => h.OnPointerDown(e);
+    private static readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, e) => h.OnBeginDrag(e);
+    private static readonly Action<IDragHandler, PointerEventData> _drag = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IPointerUpHandler, PointerEventData> _pointerUp = static (h, e) => h.OnPointerUp(e);
+    private static readonly Action<IPointerClickHandler, PointerEventData> _pointerClick = static (h, e) => h.OnPointerClick(e);
+    private static readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, e) => h.OnEndDrag(e);
+
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _pointer = new();
@@ -196,7 +204,7 @@ public sealed class UISystem : IInputPhase, ILateUpdatePhase
         _dragTarget = FindHandler<IDragHandler>(hit);
         _pointer.PointerPress = _pressTarget;
         if (_pressTarget != null)
-            Send<IPointerDownHandler>(_pressTarget, static (h, e) => h.OnPointerDown(e));
+            Send<IPointerDownHandler>(_pressTarget, _pointerDown);
     }
 
     private void Move(Vector2 position)
@@ -213,9 +221,9 @@ public sealed class UISystem : IInputPhase, ILateUpdatePhase
             if (Vector2.Distance(position, _pointer.PressPosition) < DragThreshold)
                 return;
             _pointer.Dragging = true;
-            Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(_dragTarget, _beginDrag);
         }
-        Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+        Send<IDragHandler>(_dragTarget, _drag);
     }
 
     private void Release(SceneObject? hit)
@@ -228,11 +236,11 @@ public sealed class UISystem : IInputPhase, ILateUpdatePhase
             return;
         }
         if (_pressTarget != null)
-            Send<IPointerUpHandler>(_pressTarget, static (h, e) => h.OnPointerUp(e));
+            Send<IPointerUpHandler>(_pressTarget, _pointerUp);
         if (_clickTarget != null && hit != null && FindHandler<IPointerClickHandler>(hit) == _clickTarget)
-            Send<IPointerClickHandler>(_clickTarget, static (h, e) => h.OnPointerClick(e));
+            Send<IPointerClickHandler>(_clickTarget, _pointerClick);
         if (_dragTarget != null && _pointer.Dragging)
-            Send<IEndDragHandler>(_dragTarget, static (h, e) => h.OnEndDrag(e));
+            Send<IEndDragHandler>(_dragTarget, _endDrag);
         _pointer.Dragging = false;
         _pressTarget = _clickTarget = _dragTarget = null;
         _pointer.PointerPress = null;
@@ -241,8 +249,8 @@ public sealed class UISystem : IInputPhase, ILateUpdatePhase
     /// <summary>Sends an up and an end-drag to an object, as when a press is cancelled from code.</summary>
     public void CancelPress(SceneObject target)
     {
-        Send<IPointerUpHandler>(target, static (h, e) => h.OnPointerUp(e));
-        Send<IEndDragHandler>(target, static (h, e) => h.OnEndDrag(e));
+        Send<IPointerUpHandler>(target, _pointerUp);
+        Send<IEndDragHandler>(target, _endDrag);
         if (_pressTarget == target || _dragTarget == target)
         {
             _pressActive = false;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -21,6 +23,9 @@ public static class GameScene
 
     /// <summary>Where the camera starts: the buildings at the top of the view, the first rows of ground below them.</summary>
     public static readonly Vector3 CameraStart = new(0f, -2.5f, -10f);
+
+    /// <summary>Dust bursts alive at once while the drill cuts (each lasts a second, a tick breaks up to four blocks).</summary>
+    public const int DustBursts = 12;
 
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
@@ -50,6 +55,8 @@ public static class GameScene
         });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
+        PrimeDust(content);
+
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
             camera.BackgroundColor = world.ActiveStageInstances[0].Stage.Palette.Sky;
@@ -63,5 +70,19 @@ public static class GameScene
 
         // The heads-up display over the play area.
         HudBuilder.Build(HudBindings.ForGame(content, generator, drill));
+    }
+
+    /// <summary>
+    /// Every broken block spawns a dust burst. Bringing the bursts of one busy second alive once while
+    /// the scene loads keeps the first breaks of play from building and recording them.
+    /// </summary>
+    private static void PrimeDust(GameContent content)
+    {
+        var dust = content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template;
+        var bursts = new SceneObject[DustBursts];
+        for (var i = 0; i < bursts.Length; i++)
+            bursts[i] = Pool.Spawn(dust, Vector3.Zero, Quaternion.Identity);
+        foreach (var burst in bursts)
+            Pool.Despawn(burst);
     }
 }

@@ -17,6 +17,8 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public static class GameTemplates
 {
+    public const string DustId = "template.particles.dust";
+
     public const float PlatformHeight = 4f;
 
     /// <summary>The platform's width: the stage's bounds are this wide whatever the chunk.</summary>
@@ -49,7 +51,7 @@ public static class GameTemplates
 
     public static void Register(AssetDatabase assets)
     {
-        var dust = assets.Add(new TemplateAsset("template.particles.dust", BuildDust)).Template;
+        var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
         assets.Add(new PlatformTemplate("template.platform", PlatformHeight, BuildPlatform));
         assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
         assets.Add(new TemplateAsset("template.gate", BuildGate));

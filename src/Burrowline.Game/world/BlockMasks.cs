@@ -12,6 +12,7 @@ public class MaskCreator : Component
 {
     private static Sprite? _maskSprite;
     private Block? _block;
+    private Action? _applyMask;
 
     public Transform? Target { get; private set; }
 
@@ -24,10 +25,15 @@ public class MaskCreator : Component
     protected override void OnEnable()
     {
         _block = GetComponent<Block>();
-        _block?.BlockRemoved.AddListener(ApplyMask);
+        _block?.BlockRemoved.AddListener(_applyMask ??= ApplyMask);
     }
 
-    protected override void OnDisable() => _block?.BlockRemoved.RemoveListener(ApplyMask);
+    // The one delegate made on enabling is the one removed: a fresh one per block would be garbage.
+    protected override void OnDisable()
+    {
+        if (_applyMask != null)
+            _block?.BlockRemoved.RemoveListener(_applyMask);
+    }
 
     public void ApplyMask()
     {

@@ -8,7 +8,9 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// <summary>Plays a pooled burst of particles where a block broke, and gives it back after a delay.</summary>
 public sealed class ParticlePlayer : IBlockDeathHandler
 {
-    private readonly List<ParticleSystem> _systems = [];
+    // Every block has a player of its own; one list for all of them (blocks break on the game thread
+    // only) keeps a block's first break from growing a list of its own.
+    private static readonly List<ParticleSystem> _systems = [];
 
     public ObjectTemplate? Particle { get; set; }
     public bool AutoDestroy { get; set; } = true;

@@ -88,4 +88,19 @@ public sealed class TextLayoutTests
         Assert.False(layout.Update(text, 1f, 10f, 10f, TextAnchor.UpperLeft, true, 1f, Metrics, null));
         Assert.True(layout.Update(text, 1f, 12f, 10f, TextAnchor.UpperLeft, true, 1f, Metrics, null));
     }
+
+    [Fact]
+    public void A_buffer_whose_characters_changed_in_place_is_laid_out_again()
+    {
+        var layout = new TextLayout();
+        var buffer = "ab cd".ToCharArray();
+
+        Assert.True(layout.Update(buffer, 1f, 3f, 10f, TextAnchor.UpperLeft, true, 1f, Metrics, null));
+        Assert.Equal(2, layout.LineCount);
+        buffer[2] = 'x';
+
+        Assert.True(layout.Update(buffer, 1f, 3f, 10f, TextAnchor.UpperLeft, true, 1f, Metrics, null));
+        Assert.Equal(["abx", "cd"], Lines(layout, "abxcd"));
+        Assert.False(layout.Update("abxcd", 1f, 3f, 10f, TextAnchor.UpperLeft, true, 1f, Metrics, null));
+    }
 }

@@ -40,7 +40,9 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal("x2", combo.Text!.Value);
 
         _host.Step();
-        Assert.Equal(DistanceBar.Label(breaker.Transform.Position.Y), depth.DistanceText!.Value);
+        var expected = new char[DistanceBar.LabelChars];
+        Assert.True(DistanceBar.TryFormatLabel(breaker.Transform.Position.Y, expected, out var written));
+        Assert.Equal(new string(expected, 0, written), depth.DistanceText!.Value);
         Assert.Same(generator.ActiveWorld!.ActiveStageInstances[0], progress.ActiveStageInstance);
         Assert.NotNull(SceneObject.FindObjectOfType<UIController>()!.Joystick);
 

@@ -21,7 +21,6 @@ public sealed class BlockProgressionDisplay : Component
     private Action<int>? _onStageIndexChanged;
     private Action<int>? _onDestroyedCountChanged;
     private StageInstance? _activeStageInstance;
-    private static readonly LabelCache _percentLabels = new(static percent => "%\n" + percent.ToString(CultureInfo.InvariantCulture), 0, 100);
     private int _shownPercent = -1;
 
     public Image? Fill { get; set; }
@@ -100,7 +99,9 @@ public sealed class BlockProgressionDisplay : Component
         if (Text == null || percent == _shownPercent)
             return;
         _shownPercent = percent;
-        Text.Value = _percentLabels.Get(percent);
+        Span<char> label = stackalloc char[16];
+        if (label.TryWrite(CultureInfo.InvariantCulture, $"%\n{percent}", out var written))
+            Text.SetText(label[..written]);
     }
 
     private void PlayRewardFlight()

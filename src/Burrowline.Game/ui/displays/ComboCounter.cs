@@ -14,7 +14,6 @@ public sealed class ComboCounter : Component
 {
     public const float FadeSeconds = 0.3f;
 
-    private readonly LabelCache _labels = new(static amount => "x" + amount.ToString(CultureInfo.InvariantCulture), 0, 999);
     private readonly ValueGlide _fade = new();
     private Action<Block>? _onBlockDestroyed;
     private BlockBreaker? _subscribed;
@@ -68,8 +67,9 @@ public sealed class ComboCounter : Component
         _comboAmount++;
         _animator?.Play("Play");
         _comboTimer = 0f;
-        if (Text != null)
-            Text.Value = _labels.Get(_comboAmount);
+        Span<char> label = stackalloc char[16];
+        if (Text != null && label.TryWrite(CultureInfo.InvariantCulture, $"x{_comboAmount}", out var written))
+            Text.SetText(label[..written]);
     }
 
     private void FadeTo(float alpha)

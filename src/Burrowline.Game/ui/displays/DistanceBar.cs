@@ -16,7 +16,6 @@ public sealed class DistanceBar : Component
 
     private Action<int>? _onStageIndexChanged;
     private int _stageIndex;
-    private LabelCache? _metres;
     private bool _shownThousands;
     private double _shownValue = double.NaN;
 
@@ -35,18 +34,27 @@ public sealed class DistanceBar : Component
     /// <summary>The height the bar shows for a drill at <paramref name="playerY"/> on a stage.</summary>
     public static float Height(float playerY, int stageIndex) => playerY + (stageIndex * StageDepth);
 
-    /// <summary>The label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
-    public static string Label(float height) =>
-        height > -1000f
-            ? string.Format(CultureInfo.InvariantCulture, "{0:0} 米", (double)height)
-            : string.Format(CultureInfo.InvariantCulture, "{0:0.#}k 米", (double)(height * 0.001f));
+    /// <summary>Room enough for any label the bar writes.</summary>
+    public const int LabelChars = 32;
 
-    protected override void Awake()
+    /// <summary>Writes the label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
+    public static bool TryFormatLabel(float height, Span<char> destination, out int written)
     {
-        RememberStageIndex();
-        // Whole metres down to a kilometre are made once; thousands change too rarely to keep.
-        _metres = new LabelCache(static metres => string.Format(CultureInfo.InvariantCulture, "{0:0} 米", metres), -1000, 100);
+        if (height > -1000f)
+            return destination.TryWrite(CultureInfo.InvariantCulture, $"{(int)Math.Round(height, MidpointRounding.AwayFromZero)} 米", out written);
+        // The number is formatted on its own: a format string inside an interpolated write boxes the double.
+        const string Unit = "k 米";
+        if (((double)(height * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture)
+            && Unit.AsSpan().TryCopyTo(destination[written..]))
+        {
+            written += Unit.Length;
+            return true;
+        }
+        written = 0;
+        return false;
     }
+
+    protected override void Awake() => RememberStageIndex();
 
     protected override void OnEnable() => StageIndexDataEntry?.EventChannel?.AddListener(_onStageIndexChanged ??= OnStageIndexChanged);
 
@@ -81,7 +89,9 @@ public sealed class DistanceBar : Component
             return;
         _shownThousands = thousands;
         _shownValue = shown;
-        DistanceText.Value = thousands || _metres == null ? Label(height) : _metres.Get((int)shown);
+        Span<char> label = stackalloc char[LabelChars];
+        if (TryFormatLabel(height, label, out var written))
+            DistanceText.SetText(label[..written]);
     }
 
     private void OnStageIndexChanged(int stageIndex) => _stageIndex = stageIndex;

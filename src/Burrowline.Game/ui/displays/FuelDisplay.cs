@@ -1,4 +1,3 @@
-using System.Globalization;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Rendering;
@@ -23,8 +22,7 @@ public sealed class FuelDisplay : Component
     private Action<bool>? _onFuelLow;
     private FloatEventChannel? _subscribedChanged;
     private Tween? _warningTween;
-    private LabelCache? _labels;
-    private int _labelsMax = -1;
+    private readonly LabelFormat _label = new();
 
     public PlayerFuel? PlayerFuel { get; set; }
     public BoolEventChannel? FuelLowEventChannel { get; set; }
@@ -71,17 +69,7 @@ public sealed class FuelDisplay : Component
             return;
         var fuel = (int)MathF.Ceiling(PlayerFuel.Fuel * 100f);
         var max = (int)MathF.Ceiling(PlayerFuel.MaxFuel * 100f);
-        if (_labels == null || max != _labelsMax)
-            _labels = MakeLabels(max);
-        Text.Value = _labels.Get(fuel);
-    }
-
-    /// <summary>Every label of one tank size, made when the tank gets that size (at start, on an upgrade).</summary>
-    private LabelCache MakeLabels(int max)
-    {
-        _labelsMax = max;
-        var format = Format;
-        return new LabelCache(value => string.Format(CultureInfo.InvariantCulture, format, value, max), 0, max);
+        _label.Show(Text, Format, fuel, max);
     }
 
     private void OnFuelLow(bool low)

@@ -28,8 +28,9 @@ public sealed class TreasureDisplay : Component
 
     private void Show(int amount)
     {
-        if (Text != null)
-            Text.Value = amount.ToString(CultureInfo.InvariantCulture);
+        Span<char> label = stackalloc char[16];
+        if (Text != null && amount.TryFormat(label, out var written, provider: CultureInfo.InvariantCulture))
+            Text.SetText(label[..written]);
     }
 }
 
@@ -58,14 +59,16 @@ public sealed class TreasureValueDisplay : Component
 
     private void Show(int stageIndex)
     {
-        if (Text != null && TreasureCostData != null)
-            Text.Value = TreasureCostData.GetCost(stageIndex).ToString(CultureInfo.InvariantCulture);
+        Span<char> label = stackalloc char[16];
+        if (Text != null && TreasureCostData != null && TreasureCostData.GetCost(stageIndex).TryFormat(label, out var written, provider: CultureInfo.InvariantCulture))
+            Text.SetText(label[..written]);
     }
 }
 
 /// <summary>A number from an int entry, through a format, shifted by an offset (a stage shown from 1).</summary>
 public sealed class IntDataEntryValueDisplay : Component
 {
+    private readonly LabelFormat _label = new();
     private Action<int>? _onChanged;
 
     public Text? Text { get; set; }
@@ -98,7 +101,7 @@ public sealed class IntDataEntryValueDisplay : Component
     private void Show(int value)
     {
         if (Text != null)
-            Text.Value = string.Format(CultureInfo.InvariantCulture, Format, value + Offset);
+            _label.Show(Text, Format, value + Offset);
     }
 }
 
