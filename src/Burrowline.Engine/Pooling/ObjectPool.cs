@@ -17,7 +17,7 @@ public interface IPoolable
 /// added during its use (pooled children go back to their own pool) and parks it inactive out of the scene.
 /// Fields of the game's components are theirs to reset, in <see cref="IPoolable.OnSpawn"/>.
 /// </summary>
-public sealed class ObjectPool : IUpdatePhase
+public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _idle = [];
@@ -25,6 +25,7 @@ public sealed class ObjectPool : IUpdatePhase
     private const int InitialCapacity = 64;
 
     private readonly List<DelayedDespawn> _delayed = new(InitialCapacity);
+    private readonly List<Transform> _parentsToEmpty = new(InitialCapacity);
     private SceneObject? _storage;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
@@ -89,6 +90,25 @@ public sealed class ObjectPool : IUpdatePhase
 
     public void Despawn(Component component, float delay = 0f) => Despawn(component.SceneObject, delay);
 
+    /// <summary>Puts back now every spawned object right under <paramref name="parent"/>, before the parent goes.</summary>
+    public void DespawnChildren(Transform parent)
+    {
+        var children = parent.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (IsSpawned(child))
+                Despawn(child);
+        }
+    }
+
+    /// <summary>
+    /// Puts back every spawned object right under <paramref name="parent"/> at the end of this frame: after it is
+    /// drawn, so they are seen as long as a parent destroyed this frame is, and before destroyed objects go, so
+    /// they come back to the pool instead of dying with it. Objects spawned under it later this frame go too.
+    /// </summary>
+    public void DespawnChildrenAtEndOfFrame(Transform parent) => _parentsToEmpty.Add(parent);
+
     /// <summary>Builds idle instances ahead of need, so the first spawns build nothing.</summary>
     public void Prewarm(ObjectTemplate template, int count)
     {
@@ -114,6 +134,16 @@ public sealed class ObjectPool : IUpdatePhase
             if (entry.Marker.IsAlive && entry.Marker.IsSpawned && entry.Marker.Generation == entry.Generation)
                 Despawn(entry.Marker.SceneObject);
         }
+    }
+
+    void IEndOfFramePhase.EndOfFrame()
+    {
+        for (var i = 0; i < _parentsToEmpty.Count; i++)
+        {
+            if (_parentsToEmpty[i].SceneObject.IsAlive)
+                DespawnChildren(_parentsToEmpty[i]);
+        }
+        _parentsToEmpty.Clear();
     }
 
     /// <summary>An inactive root outside every scene load that holds the idle instances.</summary>

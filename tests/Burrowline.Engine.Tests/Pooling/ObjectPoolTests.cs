@@ -177,6 +177,27 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Pooled_children_of_an_object_destroyed_this_frame_are_drawn_with_it_then_come_back_to_the_pool()
+    {
+        var gem = new SceneObject("gem");
+        var own = new SceneObject("own", gem.Transform);
+        var early = Pool.Spawn(_block, Vector3.Zero, Quaternion.Identity, gem.Transform);
+        Pool.DespawnChildrenAtEndOfFrame(gem.Transform);
+        SceneObject.Destroy(gem);
+        var late = Pool.Spawn(_block, Vector3.One, Quaternion.Identity, gem.Transform);
+
+        var drawnWhileSpawned = 0;
+        _host.Step(1, () => drawnWhileSpawned = (Pool.IsSpawned(early) ? 1 : 0) + (Pool.IsSpawned(late) ? 1 : 0));
+
+        Assert.Equal(2, drawnWhileSpawned);
+        Assert.False(gem.IsAlive);
+        Assert.False(own.IsAlive);
+        Assert.True(early.IsAlive && late.IsAlive);
+        Assert.Equal(2, Pool.IdleCount(_block));
+        Assert.Same(early, Pool.Spawn(_block, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
     public void Despawning_what_the_pool_did_not_make_destroys_it()
     {
         var stranger = new SceneObject("stranger");
