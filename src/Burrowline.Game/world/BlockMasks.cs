@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -14,13 +15,19 @@ public class MaskCreator : Component
     private Block? _block;
     private Action? _applyMask;
 
-    public Transform? Target { get; private set; }
+    public TreasureInstance? Target { get; private set; }
 
     /// <summary>The shared 1 x 1 square the windows are cut with.</summary>
     public static Sprite MaskSprite =>
         _maskSprite ??= Sprite.Create(ProceduralArt.White.Texture, new RectangleF(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "mask");
 
-    public void Setup(Transform target) => Target = target;
+    /// <summary>
+    /// The windows come from the pool: digging around gems opens one per broken neighbour, and each lives
+    /// only as long as its treasure.
+    /// </summary>
+    public static ObjectTemplate WindowTemplate { get; } = new("Death mask", BuildWindow);
+
+    public void Setup(TreasureInstance target) => Target = target;
 
     protected override void OnEnable()
     {
@@ -39,12 +46,16 @@ public class MaskCreator : Component
     {
         if (Target == null || !Target.SceneObject.IsAlive)
             return;
-        var window = new SceneObject("Death mask", Target);
         var position = Transform.Position;
-        window.Transform.Position = new Vector3(position.X, position.Y, position.Z - 0.5f);
-        window.Transform.Rotation = Quaternion.Identity;
+        var window = Pool.Spawn(WindowTemplate, new Vector3(position.X, position.Y, position.Z - 0.5f), Quaternion.Identity, Target.Transform);
         SetWorldScale(window.Transform, Vector3.One);
+    }
+
+    private static SceneObject BuildWindow(Transform? parent)
+    {
+        var window = new SceneObject("Death mask", parent);
         window.AddComponent<SpriteMask>().Sprite = MaskSprite;
+        return window;
     }
 
     // The window is one block whatever the treasure's own scale.

@@ -301,7 +301,7 @@ public class Chunk
                 GetBlocksInRange(x, y, new Vector2Int(1, 3), _rangeBuffer);
             }
             for (var i = 0; i < _rangeBuffer.Count; i++)
-                AddMaskCreator(instance.Transform, _rangeBuffer[i]);
+                AddMaskCreator(instance, _rangeBuffer[i]);
             instance.WillDestroyRemoveFromParentObjects = true;
             _treasures.Add(instance);
             used.Add(index);
@@ -380,7 +380,7 @@ public class Chunk
         return instance;
     }
 
-    public void AddMaskCreator(Transform target, Block selfBlock) => selfBlock.AddComponent<MaskCreator>().Setup(target);
+    public void AddMaskCreator(TreasureInstance target, Block selfBlock) => selfBlock.AddComponent<MaskCreator>().Setup(target);
 
     /// <summary>Bit i is set while slot i holds its block.</summary>
     public BitArray ToBitArray()
@@ -409,7 +409,10 @@ public class Chunk
             {
                 treasure.Health -= 1;
                 if (treasure.Health <= 0)
+                {
+                    Pool.Instance.DespawnChildrenAtEndOfFrame(treasure.Transform);
                     SceneObject.Destroy(treasure.SceneObject);
+                }
             }
             block.Remove();
         }
@@ -423,11 +426,17 @@ public class Chunk
     }
 
     /// <summary>
-    /// Gives every block still in the grid back to the pool (the stage is going away), last slot first:
+    /// Gives the treasures' open windows and every block still in the grid back to the pool (the stage is
+    /// going away), the blocks last slot first:
     /// each then leaves the end of its parent's child list, and the next stage takes them in slot order.
     /// </summary>
     internal void ReturnBlocks()
     {
+        for (var i = 0; i < _treasures.Count; i++)
+        {
+            if (_treasures[i].IsAlive)
+                Pool.Instance.DespawnChildren(_treasures[i].Transform);
+        }
         for (var i = _blocks.Length - 1; i >= 0; i--)
         {
             var block = _blocks[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.Tweening;
 using Vantrel.Burrowline.WorldGeneration;
@@ -64,6 +65,8 @@ public class TreasureInstance : Component
             else
                 part.SetParent(null, true);
         }
+        // Its windows onto the gem go back to the pool, not with it.
+        Pool.Instance.DespawnChildrenAtEndOfFrame(Transform);
         SceneObject.Destroy(SceneObject);
     }
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.WorldGeneration;
@@ -134,6 +136,44 @@ public sealed class BlockTests : IDisposable
         Assert.Equal("Death mask", window.SceneObject.Name);
         Assert.Equal(start.Y - 1, (int)MathF.Round(-0.5f - window.Transform.Position.Y));
         Assert.Equal(1f, window.Transform.LossyScale.X, 4);
+    }
+
+    [Fact]
+    public void A_gem_that_goes_gives_its_windows_back_and_a_reused_window_opens_clean_on_the_next_gem()
+    {
+        var pool = Pool.Instance;
+        var first = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1));
+        var firstWindow = OpenWindowAbove(first.Chunk!, first.Chunk!.Treasures[0]);
+
+        new WorldType().DestroyStage(first);
+        Assert.True(firstWindow.IsAlive);
+        Assert.False(pool.IsSpawned(firstWindow));
+
+        var chunk = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1), seed: 12).Chunk!;
+        var treasure = chunk.Treasures[0];
+        var window = OpenWindowAbove(chunk, treasure);
+        Assert.Same(firstWindow, window);
+        Assert.Same(treasure.Transform, window.Transform.Parent);
+        Assert.True(window.ActiveInHierarchy);
+        Assert.Equal(1f, window.Transform.LossyScale.X, 4);
+
+        // A collected gem keeps its windows until the frame is drawn, then they go back rather than with it.
+        ShippedContent.CoveredBlocks(chunk, treasure).Single().ApplyDamage(1f);
+        Assert.True(pool.IsSpawned(window));
+        _host.Step(1);
+        Assert.False(treasure.IsAlive);
+        Assert.True(window.IsAlive);
+        Assert.False(pool.IsSpawned(window));
+
+        static SceneObject OpenWindowAbove(Chunk chunk, TreasureInstance treasure)
+        {
+            var start = ShippedContent.CoveredBlocks(chunk, treasure).Single().Position;
+            var above = chunk.GetBlock(start.X, start.Y - 1)!.Transform.Position;
+            chunk.GetBlock(start.X, start.Y - 1)!.ApplyDamage(1f);
+            var window = Assert.Single(treasure.SceneObject.GetComponentsInChildren<SpriteMask>()).SceneObject;
+            Assert.Equal(new Vector2(above.X, above.Y), new Vector2(window.Transform.Position.X, window.Transform.Position.Y));
+            return window;
+        }
     }
 
     [Fact]
