@@ -27,6 +27,9 @@ public static class GameScene
     /// <summary>Dust bursts alive at once while the drill cuts (each lasts a second, a tick breaks up to four blocks).</summary>
     public const int DustBursts = 12;
 
+    /// <summary>Windows onto gems open at once: those of the treasures in the stages on screen.</summary>
+    public const int MaskWindows = 64;
+
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         GameLayers.Define();
@@ -55,7 +58,8 @@ public static class GameScene
         });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
-        PrimeDust(content);
+        Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
+        Prime(MaskCreator.WindowTemplate, MaskWindows);
 
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
@@ -73,16 +77,16 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Every broken block spawns a dust burst. Bringing the bursts of one busy second alive once while
-    /// the scene loads keeps the first breaks of play from building and recording them.
+    /// Every broken block spawns a dust burst, and every broken neighbour of a gem a window onto it.
+    /// Bringing as many as play needs at once alive while the scene loads keeps the first breaks of play
+    /// from building and recording them.
     /// </summary>
-    private static void PrimeDust(GameContent content)
+    private static void Prime(ObjectTemplate template, int count)
     {
-        var dust = content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template;
-        var bursts = new SceneObject[DustBursts];
-        for (var i = 0; i < bursts.Length; i++)
-            bursts[i] = Pool.Spawn(dust, Vector3.Zero, Quaternion.Identity);
-        foreach (var burst in bursts)
-            Pool.Despawn(burst);
+        var instances = new SceneObject[count];
+        for (var i = 0; i < instances.Length; i++)
+            instances[i] = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        foreach (var instance in instances)
+            Pool.Despawn(instance);
     }
 }
