@@ -30,6 +30,9 @@ public static class GameScene
     /// <summary>Windows onto gems open at once: those of the treasures in the stages on screen.</summary>
     public const int MaskWindows = 64;
 
+    /// <summary>Pieces of collected gems in flight at once: a 3 x 3 gem sends one per value unit.</summary>
+    public const int TreasurePieces = 24;
+
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         GameLayers.Define();
@@ -60,6 +63,7 @@ public static class GameScene
 
         Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
         Prime(MaskCreator.WindowTemplate, MaskWindows);
+        Prime(TreasurePiece.Template, TreasurePieces);
 
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
@@ -77,7 +81,8 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Every broken block spawns a dust burst, and every broken neighbour of a gem a window onto it.
+    /// Every broken block spawns a dust burst, every broken neighbour of a gem a window onto it, and every
+    /// collected gem its flying pieces.
     /// Bringing as many as play needs at once alive while the scene loads keeps the first breaks of play
     /// from building and recording them.
     /// </summary>

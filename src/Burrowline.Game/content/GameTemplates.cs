@@ -82,6 +82,8 @@ public static class GameTemplates
             TreasureAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Treasure,
             BlockDeathHandlers = [new ParticlePlayer { Particle = dust, AutoDestroy = true, AutoDestroyDelay = 1f }],
         });
+        // Switched on by the chunk for blocks placed beside a gem.
+        root.AddComponent<MaskCreator>().Enabled = false;
         return root;
     }
 

@@ -6,16 +6,15 @@ using Burrowline.Engine.Rendering;
 namespace Vantrel.Burrowline.WorldGeneration;
 
 /// <summary>
-/// Sits on a block next to a treasure: when the block leaves the grid it opens a one-block window
-/// onto the treasure's hidden part, so a gem shows more of itself as the ground around it goes.
+/// Sits on a block next to treasures: when the block leaves the grid it opens a one-block window
+/// onto each treasure's hidden part, so a gem shows more of itself as the ground around it goes.
 /// </summary>
-public class MaskCreator : Component
+public class MaskCreator : Component, IPoolable
 {
     private static Sprite? _maskSprite;
     private Block? _block;
+    private readonly List<TreasureInstance> _targets = new(4);
     private Action? _applyMask;
-
-    public TreasureInstance? Target { get; private set; }
 
     /// <summary>The shared 1 x 1 square the windows are cut with.</summary>
     public static Sprite MaskSprite =>
@@ -27,7 +26,15 @@ public class MaskCreator : Component
     /// </summary>
     public static ObjectTemplate WindowTemplate { get; } = new("Death mask", BuildWindow);
 
-    public void Setup(TreasureInstance target) => Target = target;
+    /// <summary>Gems this block borders; the block template carries the creator, switched off until a gem is placed beside it.</summary>
+    public IReadOnlyList<TreasureInstance> Targets => _targets;
+
+    public void Setup(TreasureInstance target)
+    {
+        if (!_targets.Contains(target))
+            _targets.Add(target);
+        Enabled = true;
+    }
 
     protected override void OnEnable()
     {
@@ -44,12 +51,20 @@ public class MaskCreator : Component
 
     public void ApplyMask()
     {
-        if (Target == null || !Target.SceneObject.IsAlive)
-            return;
         var position = Transform.Position;
-        var window = Pool.Spawn(WindowTemplate, new Vector3(position.X, position.Y, position.Z - 0.5f), Quaternion.Identity, Target.Transform);
-        SetWorldScale(window.Transform, Vector3.One);
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var target = _targets[i];
+            if (!target.IsAlive || !target.SceneObject.IsAlive)
+                continue;
+            var window = Pool.Spawn(WindowTemplate, new Vector3(position.X, position.Y, position.Z - 0.5f), Quaternion.Identity, target.Transform);
+            SetWorldScale(window.Transform, Vector3.One);
+        }
     }
+
+    void IPoolable.OnSpawn() => _targets.Clear();
+
+    void IPoolable.OnDespawn() => _targets.Clear();
 
     private static SceneObject BuildWindow(Transform? parent)
     {

@@ -380,7 +380,7 @@ public class Chunk
         return instance;
     }
 
-    public void AddMaskCreator(TreasureInstance target, Block selfBlock) => selfBlock.AddComponent<MaskCreator>().Setup(target);
+    public void AddMaskCreator(TreasureInstance target, Block selfBlock) => selfBlock.GetComponent<MaskCreator>()?.Setup(target);
 
     /// <summary>Bit i is set while slot i holds its block.</summary>
     public BitArray ToBitArray()

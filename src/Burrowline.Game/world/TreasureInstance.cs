@@ -2,7 +2,6 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
-using Burrowline.Engine.Tweening;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline;
@@ -43,16 +42,12 @@ public class TreasureInstance : Component
             var distance = Vector3.Distance(animationObject.Transform.Position, camera.Transform.Position);
             if ((Treasure?.Value ?? 1) < 2)
             {
-                // The piece must outlive this instance, which is destroyed below.
-                animationObject.Transform.SetParent(null, true);
                 MoveTreasureInstance(animationObject, target, camera, distance);
             }
             else
             {
                 for (var i = 0; i < Treasure!.Value; i++)
-                {
-                    Scatter(ClonePiece(animationObject), target, camera, distance);
-                }
+                    Scatter(TreasurePiece.SpawnCopyOf(animationObject), target, camera, distance);
             }
         }
         for (var i = 0; i < RemoveFromParent.Length; i++)
@@ -70,42 +65,27 @@ public class TreasureInstance : Component
         SceneObject.Destroy(SceneObject);
     }
 
-    /// <summary>Flies a piece to a screen point (in camera space, so it keeps up with a moving camera), then destroys it.</summary>
+    /// <summary>
+    /// Flies the gem's visible part to a screen point (held in camera space, so it keeps up with a moving
+    /// camera) and then it is gone: a pooled piece showing its sprites takes its place, since the gem
+    /// itself is destroyed with this instance.
+    /// </summary>
     public static void MoveTreasureInstance(SceneObject go, Vector3 animationTargetPosition, Camera camera, float dist)
     {
-        go.Transform.SetParent(camera.Transform, true);
-        var goal = camera.ScreenToWorldPoint(new Vector3(animationTargetPosition.X, animationTargetPosition.Y, dist));
-        go.Transform.TweenMove(goal, FlightSeconds).OnComplete(() => SceneObject.Destroy(go));
+        if (go.GetComponent<TreasurePiece>() is { } piece)
+        {
+            piece.Fly(animationTargetPosition, camera, dist);
+            return;
+        }
+        TreasurePiece.SpawnCopyOf(go).Fly(animationTargetPosition, camera, dist);
+        go.SetActive(false);
     }
 
     // A piece first bursts out to a random point within two units, then flies to the counter.
-    private static void Scatter(SceneObject piece, Vector3 target, Camera camera, float dist)
+    private static void Scatter(TreasurePiece piece, Vector3 target, Camera camera, float dist)
     {
         var angle = RandomGenerator.Range(0f, MathF.Tau);
         var radius = MathF.Sqrt(RandomGenerator.Value);
-        var burst = new Vector3(2f * radius * MathF.Cos(angle), 2f * radius * MathF.Sin(angle), 0f);
-        piece.Transform.TweenLocalMove(piece.Transform.LocalPosition + burst, FlightSeconds)
-            .OnComplete(() =>
-            {
-                if (piece.IsAlive && camera.IsAlive)
-                    MoveTreasureInstance(piece, target, camera, dist);
-            });
-    }
-
-    // A loose copy of the visible part at its world place, unit scale, with the same sprites.
-    private static SceneObject ClonePiece(SceneObject source)
-    {
-        var piece = new SceneObject(source.Name);
-        piece.Transform.Position = source.Transform.Position;
-        piece.Transform.Rotation = source.Transform.Rotation;
-        piece.Transform.LocalScale = Vector3.One;
-        foreach (var renderer in source.GetComponentsInChildren<SpriteRenderer>(includeInactive: false))
-        {
-            var copy = piece.AddComponent<SpriteRenderer>();
-            copy.Sprite = renderer.Sprite;
-            copy.Color = renderer.Color;
-            copy.SortingOrder = renderer.SortingOrder + 10;
-        }
-        return piece;
+        piece.Burst(new Vector3(2f * radius * MathF.Cos(angle), 2f * radius * MathF.Sin(angle), 0f), target, camera, dist);
     }
 }

@@ -122,7 +122,7 @@ public sealed class BlockTests : IDisposable
         _host.StepSeconds(1f);
         Assert.Equal(0, CountFlying());
 
-        int CountFlying() => SceneObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.SceneObject.Name == "Gem" && (r.Transform.Parent == null || r.Transform.Parent == camera));
+        int CountFlying() => SceneObject.FindObjectsOfType<TreasurePiece>().Count(p => p.Transform.Parent == null || p.Transform.Parent == camera);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class BlockTests : IDisposable
             Assert.Equal(1f, block!.Health);
             Assert.False(block.Unbreakable);
             Assert.Null(block.TreasureInstance);
-            Assert.Empty(block.SceneObject.GetComponents<MaskCreator>());
+            Assert.Empty(block.GetComponent<MaskCreator>()!.Targets);
         }
         second.Chunk.Blocks[0]!.ApplyDamage(1f);
         Assert.Equal(0, removed);
