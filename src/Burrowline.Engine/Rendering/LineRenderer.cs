@@ -62,18 +62,10 @@ public sealed class LineRenderer : Renderer
     {
         if (PositionCount == 0)
             return default;
-        var first = GetWorldPosition(0);
-        float minX = first.X, maxX = first.X, minY = first.Y, maxY = first.Y;
+        var bounds = new PointBounds(GetWorldPosition(0));
         for (var i = 1; i < PositionCount; i++)
-        {
-            var p = GetWorldPosition(i);
-            minX = MathF.Min(minX, p.X);
-            maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        var pad = MathF.Max(StartWidth, EndWidth) * 0.5f;
-        return new RectangleF(minX - pad, minY - pad, maxX - minX + (2 * pad), maxY - minY + (2 * pad));
+            bounds.Add(GetWorldPosition(i));
+        return bounds.ToRectangle(MathF.Max(StartWidth, EndWidth) * 0.5f);
     }
 
     private void EnsureCapacity(int count)
@@ -169,16 +161,38 @@ public sealed class TrailRenderer : Renderer
     public override RectangleF GetWorldBounds()
     {
         var head = Transform.Position;
-        float minX = head.X, maxX = head.X, minY = head.Y, maxY = head.Y;
+        var bounds = new PointBounds(new Vector2(head.X, head.Y));
         for (var i = 0; i < PointCount; i++)
-        {
-            var p = GetPoint(i);
-            minX = MathF.Min(minX, p.X);
-            maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        var pad = MathF.Max(StartWidth, EndWidth) * 0.5f;
-        return new RectangleF(minX - pad, minY - pad, maxX - minX + (2 * pad), maxY - minY + (2 * pad));
+            bounds.Add(GetPoint(i));
+        return bounds.ToRectangle(MathF.Max(StartWidth, EndWidth) * 0.5f);
     }
+}
+
+/// <summary>The box around a run of points in the plane, grown by half the stroke's width for culling.</summary>
+internal struct PointBounds
+{
+    private Vector2 _min;
+    private Vector2 _max;
+
+    public PointBounds(Vector2 first)
+    {
+        _min = first;
+        _max = first;
+    }
+
+    public PointBounds(Vector3 first)
+        : this(new Vector2(first.X, first.Y))
+    {
+    }
+
+    public void Add(Vector2 point)
+    {
+        _min = Vector2.Min(_min, point);
+        _max = Vector2.Max(_max, point);
+    }
+
+    public void Add(Vector3 point) => Add(new Vector2(point.X, point.Y));
+
+    public readonly RectangleF ToRectangle(float pad) =>
+        new(_min.X - pad, _min.Y - pad, _max.X - _min.X + (2 * pad), _max.Y - _min.Y + (2 * pad));
 }

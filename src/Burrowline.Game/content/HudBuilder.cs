@@ -189,15 +189,7 @@ public static class HudBuilder
         glow.AnchoredPosition = Vector2.Zero;
         glow.SceneObject.SetActive(false);
 
-        var fill = Rect("Fuel fill", bar.Transform);
-        fill.Stretch();
-        fill.OffsetMin = new Vector2(12f, 12f);
-        fill.OffsetMax = new Vector2(-12f, -12f);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.RaycastTarget = false;
-        fillImage.Sprite = ProceduralArt.White;
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
+        var fillImage = InsetFill("Fuel fill", bar.Transform, 12f, ProceduralArt.White, FillMethod.Horizontal);
         // A dark plate under the label keeps it readable over the green and over the empty bar alike.
         var plate = Panel("Fuel text plate", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 60f));
         var text = Label("Fuel text", plate.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
@@ -249,16 +241,8 @@ public static class HudBuilder
         back.RaycastTarget = false;
         back.Sprite = ProceduralArt.Circle;
         back.Color = PanelColor;
-        var fill = Rect("Stage progress fill", ring.Transform);
-        fill.Stretch();
-        fill.OffsetMin = new Vector2(10f, 10f);
-        fill.OffsetMax = new Vector2(-10f, -10f);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.RaycastTarget = false;
-        fillImage.Sprite = ProceduralArt.Circle;
+        var fillImage = InsetFill("Stage progress fill", ring.Transform, 10f, ProceduralArt.Circle, FillMethod.Radial360);
         fillImage.Color = Palette.Leaf;
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Radial360;
         fillImage.FillOrigin = FillOrigin.Top;
         fillImage.FillAmount = 0f;
         var hole = Icon("Stage progress hole", ring.Transform, ProceduralArt.Circle, Palette.Night, Vector2.Zero, 116f);
@@ -390,15 +374,9 @@ public static class HudBuilder
 
     private static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var panel = Rect(name, parent);
-        Place(panel, anchor, position, size);
-        var image = panel.SceneObject.AddComponent<Image>();
-        image.Sprite = ProceduralArt.RoundedPanel;
-        image.Type = ImageType.Sliced;
-        image.SliceBorder = new Vector4(20, 20, 20, 20);
-        image.Color = PanelColor;
+        var image = RoundedPanel(name, parent, anchor, position, size, PanelColor);
         image.RaycastTarget = false;
-        return panel;
+        return image.RectTransform;
     }
 
     private static RectTransform Icon(string name, Transform parent, Sprite sprite, Color color, Vector2 position, float size)
@@ -410,6 +388,21 @@ public static class HudBuilder
         image.Color = color;
         image.RaycastTarget = false;
         return icon;
+    }
+
+    /// <summary>A filled image covering its parent but for an inset border, the parent's back showing round it.</summary>
+    private static Image InsetFill(string name, Transform parent, float inset, Sprite sprite, FillMethod method)
+    {
+        var fill = Rect(name, parent);
+        fill.Stretch();
+        fill.OffsetMin = new Vector2(inset, inset);
+        fill.OffsetMax = new Vector2(-inset, -inset);
+        var image = fill.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = sprite;
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        return image;
     }
 
     // The HUD's labels are single lines.

@@ -143,13 +143,7 @@ public static class StartScene
         Place(subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(1000f, 100f));
 
         // Gold counter in the top-left corner.
-        var counter = Rect("Gold counter", safe.Transform);
-        Place(counter, new Vector2(0f, 1f), new Vector2(190f, -60f), new Vector2(340f, 90f));
-        var counterBack = counter.SceneObject.AddComponent<Image>();
-        counterBack.Sprite = ProceduralArt.RoundedPanel;
-        counterBack.Type = ImageType.Sliced;
-        counterBack.SliceBorder = new Vector4(20, 20, 20, 20);
-        counterBack.Color = Palette.Slate.WithAlpha(0.85f);
+        var counter = RoundedPanel("Gold counter", safe.Transform, new Vector2(0f, 1f), new Vector2(190f, -60f), new Vector2(340f, 90f), Palette.Slate.WithAlpha(0.85f)).RectTransform;
         var coin = Rect("Coin", counter.Transform);
         Place(coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
         var coinImage = coin.SceneObject.AddComponent<Image>();
@@ -174,14 +168,7 @@ public static class StartScene
         radial.FillOrigin = FillOrigin.Top;
 
         // Fuel bar under the title.
-        var bar = Rect("Fuel bar", safe.Transform);
-        Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(760f, 64f));
-        var barBack = bar.SceneObject.AddComponent<Image>();
-        barBack.Sprite = ProceduralArt.RoundedPanel;
-        barBack.Type = ImageType.Sliced;
-        barBack.SliceBorder = new Vector4(20, 20, 20, 20);
-        barBack.SliceScale = 0.8f;
-        barBack.Color = Palette.Slate;
+        var bar = RoundedPanel("Fuel bar", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(760f, 64f), Palette.Slate, sliceScale: 0.8f).RectTransform;
         var barFill = Rect("Fuel fill", bar.Transform);
         barFill.Stretch();
         barFill.OffsetMin = new Vector2(8f, 8f);
@@ -194,14 +181,7 @@ public static class StartScene
         fuelText.RectTransform.Stretch();
 
         // The panel, closed at start, with a column of lines laid out by the toolkit.
-        var panel = Rect("Panel", safe.Transform);
-        Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 760f));
-        var panelBack = panel.SceneObject.AddComponent<Image>();
-        panelBack.Sprite = ProceduralArt.RoundedPanel;
-        panelBack.Type = ImageType.Sliced;
-        panelBack.SliceBorder = new Vector4(24, 24, 24, 24);
-        panelBack.SliceScale = 1.5f;
-        panelBack.Color = Palette.Cream.WithAlpha(0.96f);
+        var panel = RoundedPanel("Panel", safe.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 760f), Palette.Cream.WithAlpha(0.96f), 24f, 1.5f).RectTransform;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         var column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Vector4(60, 60, 60, 60);
@@ -227,14 +207,8 @@ public static class StartScene
         panel.SceneObject.SetActive(false);
 
         // The button that opens and closes the panel.
-        var buttonRect = Rect("Panel button", safe.Transform);
-        Place(buttonRect, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 150f));
-        var buttonImage = buttonRect.SceneObject.AddComponent<Image>();
-        buttonImage.Sprite = ProceduralArt.RoundedPanel;
-        buttonImage.Type = ImageType.Sliced;
-        buttonImage.SliceBorder = new Vector4(24, 24, 24, 24);
-        buttonImage.SliceScale = 1.5f;
-        buttonImage.Color = Palette.Leaf;
+        var buttonImage = RoundedPanel("Panel button", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 150f), Palette.Leaf, 24f, 1.5f);
+        var buttonRect = buttonImage.RectTransform;
         var button = buttonRect.SceneObject.AddComponent<Button>();
         var buttonText = Label("Label", buttonRect.Transform, OpenLabel, 64f, Palette.Night, TextAnchor.MiddleCenter);
         buttonText.RectTransform.Stretch();

@@ -21,6 +21,20 @@ internal static class UIBuild
         return text;
     }
 
+    /// <summary>A rectangle placed in its parent and filled with the rounded panel, sliced so its corners keep their size.</summary>
+    public static Image RoundedPanel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float border = 20f, float sliceScale = 1f)
+    {
+        var rect = Rect(name, parent);
+        Place(rect, anchor, position, size);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = ProceduralArt.RoundedPanel;
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = new Vector4(border, border, border, border);
+        image.SliceScale = sliceScale;
+        image.Color = color;
+        return image;
+    }
+
     /// <summary>Anchors a rectangle at one point of its parent, offset and sized in canvas units.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
     {
