@@ -15,6 +15,9 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>The writes until the batch is disposed reach the file together or not at all.</summary>
+    public static Storage.PreferenceStore.WriteBatch BeginBatch() => Store.BeginBatch();
+
     /// <summary>Writes everything pending out to disk before returning.</summary>
     public static void Save() => Store.Flush();
 }

@@ -21,6 +21,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly SqliteConnection? _connection;
     private readonly Thread? _writer;
     private readonly AutoResetEvent _wake = new(false);
+    private int _batchDepth;
     private bool _clearAll;
     private bool _stopping;
     private bool _writeFailed;
@@ -146,7 +147,36 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Commits every pending write before returning.</summary>
+    /// <summary>
+    /// Opens a batch: the writes made until it is disposed reach the file in one commit, never some of
+    /// them without the others, so a payment and the state it pays for survive a crash together.
+    /// Batches nest; the background writer waits for the outermost to close.
+    /// </summary>
+    public WriteBatch BeginBatch()
+    {
+        lock (_gate)
+            _batchDepth++;
+        return new WriteBatch(this);
+    }
+
+    private void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0)
+                return;
+            if (--_batchDepth == 0 && (_dirty.Count > 0 || _clearAll) && _connection != null)
+                _wake.Set();
+        }
+    }
+
+    /// <summary>Closes a batch of <see cref="BeginBatch"/> when disposed.</summary>
+    public readonly struct WriteBatch(PreferenceStore store) : IDisposable
+    {
+        public void Dispose() => store?.EndBatch();
+    }
+
+    /// <summary>Commits every pending write before returning, an open batch's too.</summary>
     public void Flush()
     {
         if (_connection != null)
@@ -199,11 +229,11 @@ public sealed class PreferenceStore : IDisposable
             }
             // Gather the writes of a burst (a sale, a stage change) into one commit.
             Thread.Sleep(WriteBehind / 3);
-            WritePending();
+            WritePending(waitForBatch: true);
         }
     }
 
-    private void WritePending()
+    private void WritePending(bool waitForBatch = false)
     {
         lock (_writeGate)
         {
@@ -212,6 +242,9 @@ public sealed class PreferenceStore : IDisposable
             lock (_gate)
             {
                 if (_dirty.Count == 0 && !_clearAll)
+                    return;
+                // The batch's end wakes the writer again.
+                if (waitForBatch && _batchDepth > 0)
                     return;
                 clearAll = _clearAll;
                 _clearAll = false;

@@ -110,6 +110,36 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("cannot open the preference store", error.Message);
     }
 
+    [Fact]
+    public void A_batch_reaches_the_file_whole_once_it_closes_and_never_in_part_before()
+    {
+        using var store = PreferenceStore.Open(StorePath);
+        store.SetInt("soil", 1);
+        store.Flush();
+        using (store.BeginBatch())
+        {
+            store.SetInt("soil", 2);
+            using (store.BeginBatch())
+                store.SetString("cd", "10");
+            // Well past the write-behind bound: without the batch both writes would be on disk by now.
+            Thread.Sleep(PreferenceStore.WriteBehind * 4);
+            Assert.Equal((1, null), ReadFile());
+        }
+        Thread.Sleep(PreferenceStore.WriteBehind * 4);
+        Assert.Equal((2, "10"), ReadFile());
+    }
+
+    private (long? Soil, string? Cd) ReadFile()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT (SELECT value FROM prefs WHERE key = 'soil'), (SELECT value FROM prefs WHERE key = 'cd')";
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return (reader.IsDBNull(0) ? null : reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1));
+    }
+
     private List<string> KindsInFile()
     {
         using (var store = PreferenceStore.Open(StorePath))
