@@ -1,3 +1,4 @@
+using Burrowline.Desktop.Platform;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
@@ -94,6 +95,7 @@ public static class DesktopApp
             using var runtime = new EngineRuntime(prefs);
             if (options.RandomSeed is { } seed)
                 RandomGenerator.InitState(seed);
+            StandInPublisher.Register(runtime);
             GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
             runtime.Scenes.LoadScene(0);
 
