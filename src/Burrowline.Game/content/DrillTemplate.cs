@@ -13,7 +13,9 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
 using Vantrel.Burrowline.Input;
 using Vantrel.Burrowline.Movement;
+using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.PlayerModule.FX;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
@@ -212,6 +214,7 @@ public static class DrillTemplate
         var graphicsObject = new SceneObject("Graphics", drill.Transform);
         var graphics = graphicsObject.Attach(new PlayerGraphics());
         var binder = graphicsObject.Attach(new GraphicsEventBinder { PlayerGraphics = graphics });
+        var teleport = graphicsObject.Attach(new TeleportationFX { Targets = graphicsObject.Transform, TeleportationColor = Palette.Sky });
 
         var breaker = drill.Attach(new BlockBreaker
         {
@@ -222,6 +225,7 @@ public static class DrillTemplate
             IsComboEnabled = setup.ComboEnabled,
             MaxComboAmount = setup.MaxComboAmount,
             UseFeedbacks = setup.UseFeedbacks,
+            Haptics = PlatformServices.Of(EngineRuntime.Current)?.Haptics,
         });
         graphics.ModelData = setup.DefaultModel;
 
@@ -240,7 +244,7 @@ public static class DrillTemplate
         smoke.MaxParticles = 30;
         smoke.Stop(clear: true);
 
-        var state = drill.Attach(new PlayerState { FuelDepletedParticle = smoke, Joystick = joystick, WorldGenerator = generator });
+        var state = drill.Attach(new PlayerState { FuelDepletedParticle = smoke, Joystick = joystick, WorldGenerator = generator, TeleportationEffect = teleport });
         var comboTrail = Trail(drill.Transform, "ComboTrail", Color.White, Palette.Sky, 0.7f, 0.45f);
         comboTrail.Emitting = false;
         var boostTrail = Trail(drill.Transform, "BoostTrail", Palette.Gold, Palette.Ember, 0.5f, 0.6f);
