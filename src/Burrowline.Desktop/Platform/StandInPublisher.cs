@@ -18,21 +18,7 @@ public sealed class StandInPublisher(EngineRuntime runtime) : IAdService, IAnaly
     public Action<string>? AdClicked { get; set; }
 
     /// <summary>Stand-ins for every service, registered on the game.</summary>
-    public static PlatformServices Register(EngineRuntime runtime)
-    {
-        var publisher = new StandInPublisher(runtime);
-        return new PlatformServices
-        {
-            Ads = publisher,
-            Analytics = publisher,
-            RemoteConfig = publisher,
-            Identity = publisher,
-            Haptics = publisher,
-            Toast = publisher,
-            Exit = publisher,
-            Url = publisher,
-        }.Register(runtime);
-    }
+    public static PlatformServices Register(EngineRuntime runtime) => PlatformServices.From(new StandInPublisher(runtime)).Register(runtime);
 
     public bool IsReady(string adName) => false;
     public bool IsOpenInLevel(string adName, int level) => false;

@@ -18,6 +18,20 @@ public sealed class PlatformServices
     public required IAppExit Exit { get; init; }
     public required IUrlOpener Url { get; init; }
 
+    /// <summary>The services of one publisher that offers them all.</summary>
+    public static PlatformServices From<T>(T publisher)
+        where T : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener => new()
+    {
+        Ads = publisher,
+        Analytics = publisher,
+        RemoteConfig = publisher,
+        Identity = publisher,
+        Haptics = publisher,
+        Toast = publisher,
+        Exit = publisher,
+        Url = publisher,
+    };
+
     /// <summary>Makes these the services of the given game.</summary>
     public PlatformServices Register(EngineRuntime runtime) => runtime.AddSystem(this);
 

@@ -19,17 +19,7 @@ public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig
     public Action<string>? AdClicked { get; set; }
 
     /// <summary>These services, registered on the given game.</summary>
-    public PlatformServices RegisterOn(EngineRuntime runtime) => new PlatformServices
-    {
-        Ads = this,
-        Analytics = this,
-        RemoteConfig = this,
-        Identity = this,
-        Haptics = this,
-        Toast = this,
-        Exit = this,
-        Url = this,
-    }.Register(runtime);
+    public PlatformServices RegisterOn(EngineRuntime runtime) => PlatformServices.From(this).Register(runtime);
 
     public bool IsReady(string adName) => AdsReady;
     public bool IsOpenInLevel(string adName, int level) => AdsReady;
