@@ -29,7 +29,7 @@ public sealed class FuelRescueTests : IDisposable
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         _host.Step();
         Generator = SceneObject.FindObjectOfType<WorldGenerator>()!;
-        Drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         Rescue = SceneObject.FindObjectOfType<FuelDepletedButtonContainer>()!;
     }
 

@@ -21,7 +21,7 @@ public sealed class PlayerSceneTests : IDisposable
     public PlayerSceneTests()
     {
         Generator = ShippedContent.StartGame(_host);
-        Drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
     }
 
     private WorldGenerator Generator { get; }

@@ -98,7 +98,7 @@ public sealed class TeleportationTests : IDisposable
     public void A_beam_that_ends_after_play_resumed_leaves_the_drill_where_it_is()
     {
         var generator = ShippedContent.StartGame(_host);
-        var drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         var effect = new HeldEffect();
         var arrivals = 0;
         var state = new TeleportationState(() => arrivals++, drill.GetComponent<PlayerMovement>()!, generator, effect);
