@@ -1,3 +1,4 @@
+using Burrowline.Desktop.Fixtures;
 using Burrowline.Desktop.Platform;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
@@ -96,7 +97,10 @@ public static class DesktopApp
             if (options.RandomSeed is { } seed)
                 RandomGenerator.InitState(seed);
             StandInPublisher.Register(runtime);
-            GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
+            if (options.Fixture is { } fixture)
+                FixtureScenes.Register(runtime, fixture);
+            else
+                GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
             runtime.Scenes.LoadScene(0);
 
             var stats = new FrameStats();
