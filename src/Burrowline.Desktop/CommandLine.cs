@@ -1,4 +1,5 @@
 using System.Globalization;
+using Burrowline.Desktop.Fixtures;
 
 namespace Burrowline.Desktop;
 
@@ -17,6 +18,7 @@ public sealed record DesktopOptions
     public bool Dev { get; init; }
     public string? ContentDirectory { get; init; }
     public string? InputScriptPath { get; init; }
+    public string? Fixture { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -43,6 +45,7 @@ public static class CommandLine
                                            {"at": 10, "tap": [540, 1700]}, {"at": 11, "key": "Escape"}]}
                                stick: held at that value until the next stick event; tap: a point of the
                                1080x1920 canvas from its top-left corner; key: pressed for one frame
+          --fixture NAME       open a plain scene showing one piece instead of the game (toolkit)
           --help               show this text
         """;
 
@@ -78,6 +81,13 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var script, out error))
                         return (null, error);
                     options = options with { InputScriptPath = script };
+                    break;
+                case "--fixture":
+                    if (!TryValue(args, ref i, out var fixture, out error))
+                        return (null, error);
+                    if (!FixtureScenes.Exists(fixture!))
+                        return (null, $"--fixture: no fixture '{fixture}' (there are: {string.Join(", ", FixtureScenes.Names)})");
+                    options = options with { Fixture = fixture };
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var report, out error))

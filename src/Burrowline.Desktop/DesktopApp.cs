@@ -1,3 +1,5 @@
+using Burrowline.Desktop.Fixtures;
+using Burrowline.Desktop.Platform;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
@@ -94,7 +96,11 @@ public static class DesktopApp
             using var runtime = new EngineRuntime(prefs);
             if (options.RandomSeed is { } seed)
                 RandomGenerator.InitState(seed);
-            GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
+            StandInPublisher.Register(runtime);
+            if (options.Fixture is { } fixture)
+                FixtureScenes.Register(runtime, fixture);
+            else
+                GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
             runtime.Scenes.LoadScene(0);
 
             var stats = new FrameStats();

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
 
-/// <summary>What the run report tells about the game at exit: where the player's drill is and which stage is being dug.</summary>
+/// <summary>What the run report tells about the game at exit: where the player's drill is, how full its tank is, and which stage is being dug.</summary>
 public static class GameStateReport
 {
     public const string PlayerTag = "Player";
@@ -16,6 +17,8 @@ public static class GameStateReport
         {
             var position = player.Transform.Position;
             report.Add("player", new PlayerPosition(position.X, position.Y));
+            if (player.GetComponent<PlayerFuel>() is { } fuel)
+                report.Add("fuel", fuel.FuelPercentage);
         }
         if (SceneObject.FindObjectOfType<WorldGenerator>()?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
             report.Add("stageIndex", world.ActiveStageInstances[0].StageIndex);

@@ -74,7 +74,7 @@ public static class GameScene
             worldObject.Attach(new DevBlockClicker { Generator = generator });
 
         // The player's drill, its camera rig and its stick.
-        var drill = DrillTemplate.BuildPlayer(content, generator, camera);
+        var drill = PlayerBuilder.Build(content, generator, camera);
 
         // The heads-up display over the play area.
         HudBuilder.Build(HudBindings.ForGame(content, generator, drill));

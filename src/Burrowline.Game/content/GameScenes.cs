@@ -7,14 +7,6 @@ public static class GameScenes
 {
     public const int Game = 0;
 
-    /// <summary>The showcase of the engine's drawing and interface toolkit.</summary>
-    public const int Start = 1;
-
-    /// <summary>Registers the showcase, and the game scene when its content is given.</summary>
-    public static void Register(EngineRuntime runtime, GameContent? content = null, GameSceneOptions? options = null)
-    {
-        if (content != null)
-            runtime.Scenes.Register(Game, new SceneDefinition("Game", scene => GameScene.Build(scene, content, options ?? new GameSceneOptions())));
-        runtime.Scenes.Register(Start, new SceneDefinition("Start", StartScene.Build));
-    }
+    public static void Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null) =>
+        runtime.Scenes.Register(Game, new SceneDefinition("Game", scene => GameScene.Build(scene, content, options ?? new GameSceneOptions())));
 }

@@ -3,10 +3,12 @@ using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
+using static Vantrel.Burrowline.Content.SceneBuild;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -136,7 +138,7 @@ public static class GameTemplates
         platform.MaskQuads = quads;
 
         AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f);
-        DrillTemplate.AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
+        AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
         AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f);
         AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f);
         AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);
@@ -153,6 +155,16 @@ public static class GameTemplates
         trigger.IsTrigger = true;
         platform.StageEntrance = entrance;
         return root;
+    }
+
+    /// <summary>The gas station's refill trigger, around the pump of a platform.</summary>
+    private static void AddGasFillArea(Transform pump, Vector2 size)
+    {
+        var area = new SceneObject("GasFillArea", pump);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0) });
     }
 
     private static void AddBuilding(Platform platform, string name, string sprite, float x, float size)
@@ -207,17 +219,6 @@ public static class GameTemplates
         quad.SortingOrder = -10;
         root.AddComponent<StageBackground>().Wall = quad;
         return root;
-    }
-
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 position, Vector3 scale, int order)
-    {
-        var holder = new SceneObject(name, parent);
-        holder.Transform.LocalPosition = position;
-        holder.Transform.LocalScale = scale;
-        var renderer = holder.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return renderer;
     }
 
     // White with a soft bevel and a few specks: the gradient tints it, so one face serves every stage.

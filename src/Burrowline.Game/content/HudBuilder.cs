@@ -9,6 +9,8 @@ using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.Movement;
+using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Displays;
@@ -35,6 +37,10 @@ public sealed class HudBindings
     public Transform? Player { get; init; }
     public Joystick? Joystick { get; init; }
 
+    /// <summary>The drill the rescue button beams back, and the services that show the ad after it.</summary>
+    public PlayerMovement? PlayerMovement { get; init; }
+    public PlatformServices? Platform { get; init; }
+
     /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
     public Treasure[] Treasures { get; init; } = [];
 
@@ -56,6 +62,8 @@ public sealed class HudBindings
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
             Joystick = drill.GetComponent<PlayerState>()?.Joystick,
+            PlayerMovement = drill.GetComponent<PlayerMovement>(),
+            Platform = PlatformServices.Of(EngineRuntime.Current),
             Treasures = [.. content.Assets.OfType<Treasure>()],
         };
     }
@@ -86,13 +94,14 @@ public sealed record Hud(
     BlockProgressionDisplay Progress,
     DistanceBar Depth,
     ComboCounter Combo,
-    HUDDropdownButton Dropdown);
+    HUDDropdownButton Dropdown,
+    FuelDepletedButtonContainer Rescue);
 
 /// <summary>
 /// Builds the in-game HUD canvas, laid out on the 1080 x 1920 reference inside the safe area: gold and
 /// treasure counters at the top left, the fuel bar and stage number at the top centre, the stage
 /// progress ring and the drop-down at the top right, the depth bar down the right edge and the combo
-/// counter in the middle. Everything is wired while the canvas is inactive, then switched on, so every
+/// counter in the middle, and the out-of-fuel rescue button below it. Everything is wired while the canvas is inactive, then switched on, so every
 /// display starts with its sources in place.
 /// </summary>
 public static class HudBuilder
@@ -103,6 +112,8 @@ public static class HudBuilder
     public const string StageFormat = "第{0}关";
     public const string FuelSuspendedLabel = "不耗油";
     public const string TreasureValueLabel = "宝石单价";
+    public const string RescueTitle = "燃料耗尽";
+    public const string RescueLabel = "免费加满油 返回地面";
 
     private static readonly Color PanelColor = Palette.Night.WithAlpha(0.78f);
     private static readonly Lazy<Sprite> _arrowDown = new(() => Arrow(down: true));
@@ -127,6 +138,7 @@ public static class HudBuilder
         var dropdown = BuildDropdown(safe.Transform, bindings);
         var depth = BuildDepth(safe.Transform, bindings);
         var combo = BuildCombo(safe.Transform, bindings);
+        var rescue = BuildRescue(safe.Transform, bindings);
 
         // Last child, so flying rewards pass over every panel.
         var fx = Rect("FX container", safe.Transform);
@@ -137,7 +149,7 @@ public static class HudBuilder
         controller.GoldIcon = goldIcon;
         controller.Joystick = bindings.Joystick;
         root.SetActive(true);
-        return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown);
+        return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown, rescue);
     }
 
     private static (IntDataEntryValueDisplay Display, RectTransform Icon) BuildGold(Transform parent, HudBindings bindings)
@@ -351,6 +363,28 @@ public static class HudBuilder
         {
             c.BlockBreaker = bindings.BlockBreaker;
             c.Text = text;
+        });
+    }
+
+    /// <summary>The rescue button, hidden until the tank runs dry; its container stays on to listen.</summary>
+    private static FuelDepletedButtonContainer BuildRescue(Transform parent, HudBindings bindings)
+    {
+        var container = Rect("Fuel depleted", parent);
+        container.Stretch();
+        var image = RoundedPanel("Rescue button", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(760f, 230f), Palette.Gold);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var title = Label("Rescue title", image.Transform, RescueTitle, 64f, Palette.Night, TextAnchor.MiddleCenter);
+        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(700f, 90f));
+        var label = Label("Rescue label", image.Transform, RescueLabel, 48f, Palette.Night, TextAnchor.MiddleCenter);
+        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(700f, 70f));
+        image.SceneObject.SetActive(false);
+        return Wire<FuelDepletedButtonContainer>(container, c =>
+        {
+            c.FuelChangedEvent = bindings.Fuel?.PlayerFuelChangedEventChannel;
+            c.Button = button;
+            c.PlayerMovement = bindings.PlayerMovement;
+            c.Platform = bindings.Platform;
         });
     }
 

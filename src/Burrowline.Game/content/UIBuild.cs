@@ -6,7 +6,7 @@ using Burrowline.Engine.UI;
 namespace Vantrel.Burrowline.Content;
 
 /// <summary>Small makers shared by the builders of the game's canvases.</summary>
-internal static class UIBuild
+public static class UIBuild
 {
     public static RectTransform Rect(string name, Transform? parent) => new SceneObject(name, parent).AddComponent<RectTransform>();
 

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var (options, error) = CommandLine.Parse([
             "--data-dir", "/tmp/x", "--headless", "--frames", "30", "--random-seed", "-7",
-            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280",
+            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280", "--fixture", "toolkit",
         ]);
 
         Assert.Null(error);
@@ -23,6 +23,7 @@ public sealed class CommandLineTests
             ScreenshotPath = "s.png",
             WindowWidth = 720,
             WindowHeight = 1280,
+            Fixture = "toolkit",
         }, options);
     }
 
@@ -33,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "540", "--size")]
     [InlineData("--wobble", "1", "'--wobble'")]
     [InlineData("--report", "--headless", "--report needs a value")]
+    [InlineData("--fixture", "game", "no fixture 'game' (there are: toolkit)")]
     public void A_bad_option_is_named_in_one_line(string option, string value, string named)
     {
         var (options, error) = CommandLine.Parse([option, value]);

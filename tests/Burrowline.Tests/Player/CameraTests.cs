@@ -21,7 +21,7 @@ public sealed class CameraTests : IDisposable
     public CameraTests()
     {
         ShippedContent.StartGame(_host);
-        _drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         _camera = SceneObject.FindObjectOfType<Camera>()!;
         _rig = SceneObject.FindObjectOfType<StateDrivenCamera>()!;
     }

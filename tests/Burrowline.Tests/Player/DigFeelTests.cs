@@ -17,7 +17,7 @@ public sealed class DigFeelTests : IDisposable
     public DigFeelTests()
     {
         ShippedContent.StartGame(_host);
-        _drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         var centre = _host.Runtime.Screen.Size * 0.5f;
         _host.Runtime.Devices.SetPointer(centre, true);
         _host.Step();

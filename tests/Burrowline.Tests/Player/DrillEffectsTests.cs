@@ -22,7 +22,7 @@ public sealed class DrillEffectsTests : IDisposable
     public DrillEffectsTests()
     {
         ShippedContent.StartGame(_host);
-        _drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         _graphics = _drill.GetComponentInChildren<PlayerGraphics>()!;
         _binder = _drill.GetComponentInChildren<GraphicsEventBinder>()!;
     }

@@ -21,7 +21,7 @@ public sealed class PlayerSceneTests : IDisposable
     public PlayerSceneTests()
     {
         Generator = ShippedContent.StartGame(_host);
-        Drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
+        Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
     }
 
     private WorldGenerator Generator { get; }
@@ -121,6 +121,9 @@ public sealed class PlayerSceneTests : IDisposable
         var station = Generator.ActiveWorld!.ActiveStageInstances[0].Platform.Buildings.GetBuilding("Fuel")!.Transform.Position;
 
         Get<PlayerState>().Teleport();
+        // The beam fades the drill out first; the move comes when it has gone, and rest one step later.
+        for (var frame = 0; frame < 60 && Get<PlayerState>().CurrentState is not GameState; frame++)
+            _host.Step();
         _host.Step();
 
         Assert.IsType<GameState>(Get<PlayerState>().CurrentState);

@@ -4,6 +4,7 @@ using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Movement;
+using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -193,6 +194,6 @@ public class BlockBreaker : Component
     public void Haptic()
     {
         if (UseFeedbacks && Haptics != null && UserConfig.IsHapticsEnabled)
-            Haptics.MediumImpact();
+            Haptics.Impact(HapticStrength.Medium);
     }
 }

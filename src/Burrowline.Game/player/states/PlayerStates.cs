@@ -64,15 +64,22 @@ public sealed class TeleportationState(Action requestTeleportCallback, PlayerMov
     public const string FuelBuildingName = "Fuel";
     public const float RevertDelay = 0.5f;
 
+    private bool _active;
+
     public void Enter()
     {
+        _active = true;
         if (effect != null)
             effect.Apply(OnCompleted);
         else
             OnCompleted();
     }
 
-    public void Exit() => effect?.Revert(RevertDelay);
+    public void Exit()
+    {
+        _active = false;
+        effect?.Revert(RevertDelay);
+    }
 
     public void Update()
     {
@@ -80,6 +87,9 @@ public sealed class TeleportationState(Action requestTeleportCallback, PlayerMov
 
     private void OnCompleted()
     {
+        // A beam the game called off (a refill switched play back on meanwhile) must not move the drill.
+        if (!_active)
+            return;
         // The world always has its current stage while the drill exists.
         var stage = worldGenerator.ActiveWorld!.ActiveStageInstances[0];
         if (stage.Platform.Buildings.GetBuilding(FuelBuildingName) is { } station)

@@ -4,18 +4,18 @@ using Burrowline.Engine.Audio;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
-using Vantrel.Burrowline.Content;
+using Burrowline.Desktop.Fixtures;
 
 namespace Burrowline.Tests.Desktop;
 
-public sealed class StartSceneTests : IDisposable
+public sealed class ToolkitFixtureTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public StartSceneTests()
+    public ToolkitFixtureTests()
     {
-        GameScenes.Register(_host.Runtime);
-        _host.Runtime.Scenes.LoadScene(GameScenes.Start);
+        FixtureScenes.Register(_host.Runtime, "toolkit");
+        _host.Runtime.Scenes.LoadScene(0);
         _host.Step(2);
     }
 
@@ -37,16 +37,16 @@ public sealed class StartSceneTests : IDisposable
     [Fact]
     public void The_button_opens_and_closes_the_panel()
     {
-        var demo = SceneObject.FindObjectOfType<StartSceneDemo>()!;
+        var demo = SceneObject.FindObjectOfType<ToolkitFixtureDemo>()!;
         var button = demo.Button!.GetComponent<RectTransform>()!;
 
         Assert.Equal(1, Tap(button.Position));
         Assert.True(demo.PanelOpen);
-        Assert.Equal(StartScene.CloseLabel, demo.ButtonLabel!.Value);
+        Assert.Equal(ToolkitFixture.CloseLabel, demo.ButtonLabel!.Value);
 
         Tap(button.Position);
         Assert.False(demo.PanelOpen);
-        Assert.Equal(StartScene.OpenLabel, demo.ButtonLabel.Value);
+        Assert.Equal(ToolkitFixture.OpenLabel, demo.ButtonLabel.Value);
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class StartSceneTests : IDisposable
     [InlineData(1080, 1920)]
     public void Every_element_fits_in_the_view_with_the_panel_open(int width, int height)
     {
-        SceneObject.FindObjectOfType<StartSceneDemo>()!.TogglePanel();
+        SceneObject.FindObjectOfType<ToolkitFixtureDemo>()!.TogglePanel();
         _host.Runtime.Screen.Width = width;
         _host.Runtime.Screen.Height = height;
         _host.Step();
@@ -72,6 +72,6 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(list.Count > Rows * Columns / 2);
     }
 
-    private const int Rows = StartScene.Rows;
-    private const int Columns = StartScene.Columns;
+    private const int Rows = ToolkitFixture.Rows;
+    private const int Columns = ToolkitFixture.Columns;
 }

@@ -4,14 +4,14 @@ using Burrowline.Engine.Audio;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 
-namespace Vantrel.Burrowline.Content;
+namespace Burrowline.Desktop.Fixtures;
 
 /// <summary>
-/// Drives the start scene each frame: the drill sweeps back and forth (flipping to face its way),
+/// Drives the toolkit fixture each frame: the drill sweeps back and forth (flipping to face its way),
 /// the fuel bar drains and refills, the radial timer turns, the counter counts; the button opens
 /// and closes the panel with a click sound.
 /// </summary>
-public sealed class StartSceneDemo : Component
+public sealed class ToolkitFixtureDemo : Component
 {
     private const float SweepSeconds = 4f;
     private static readonly string[] _percentTexts = [.. Enumerable.Range(0, 101).Select(static p => $"燃料 {p}%")];
@@ -48,7 +48,7 @@ public sealed class StartSceneDemo : Component
             return;
         Panel.SetActive(!Panel.ActiveSelf);
         if (ButtonLabel != null)
-            ButtonLabel.Value = Panel.ActiveSelf ? StartScene.CloseLabel : StartScene.OpenLabel;
+            ButtonLabel.Value = Panel.ActiveSelf ? ToolkitFixture.CloseLabel : ToolkitFixture.OpenLabel;
         Sound?.PlayOneShot(Click);
     }
 

@@ -3,16 +3,18 @@ using Burrowline.Engine;
 using Burrowline.Engine.Audio;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Content;
 using static Vantrel.Burrowline.Content.UIBuild;
 
-namespace Vantrel.Burrowline.Content;
+namespace Burrowline.Desktop.Fixtures;
 
 /// <summary>
-/// The start scene: a strip of shaded, cracked blocks with a drill sweeping over them (trail, sparks,
-/// a tether line, a gem seen through a hole), and over it the title in Chinese and English, a fuel
-/// bar, a radial timer, a gold counter and a button that opens and closes a panel.
+/// The toolkit fixture, a showcase of the engine's drawing and interface toolkit: a strip of shaded,
+/// cracked blocks with a drill sweeping over them (trail, sparks, a tether line, a gem seen through a
+/// hole), and over it the title in Chinese and English, a fuel bar, a radial timer, a gold counter and
+/// a button that opens and closes a panel.
 /// </summary>
-public static class StartScene
+public static class ToolkitFixture
 {
     public const int Columns = 7;
     public const int Rows = 7;
@@ -27,13 +29,13 @@ public static class StartScene
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = Palette.Night;
 
-        var demo = new SceneObject("Start scene").AddComponent<StartSceneDemo>();
+        var demo = new SceneObject("Toolkit fixture").AddComponent<ToolkitFixtureDemo>();
         BuildBlocks(demo);
         BuildDrill(demo);
         BuildInterface(demo);
     }
 
-    private static void BuildBlocks(StartSceneDemo demo)
+    private static void BuildBlocks(ToolkitFixtureDemo demo)
     {
         var top = 0f;
         var material = new Material(Shader.VerticalGradient, "blocks");
@@ -83,7 +85,7 @@ public static class StartScene
         text.Color = Palette.Cream;
     }
 
-    private static void BuildDrill(StartSceneDemo demo)
+    private static void BuildDrill(ToolkitFixtureDemo demo)
     {
         var drill = new SceneObject("Drill");
         drill.Transform.Position = new Vector3(0f, 1.2f, 0f);
@@ -130,7 +132,7 @@ public static class StartScene
         demo.Tether = tether;
     }
 
-    private static void BuildInterface(StartSceneDemo demo)
+    private static void BuildInterface(ToolkitFixtureDemo demo)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Animation;
+using Burrowline.Engine.Physics;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.WorldGeneration;
+using Vantrel.Core;
+using Vantrel.Core.Cameras;
+using AnimatorComponent = Burrowline.Engine.Animation.Animator;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>The camera rig that follows the player's drill.</summary>
+public static class CameraRigBuilder
+{
+    /// <summary>
+    /// The rig: a surface shot where the scene put the camera, and a digging shot that follows the drill,
+    /// held inside the shaft and never above the surface shot.
+    /// </summary>
+    public static void Build(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator, StageInstance stage)
+    {
+        var rig = new SceneObject("Camera Rig");
+        var animator = rig.AddComponent<AnimatorComponent>();
+        animator.AddParameter(StateDrivenCamera.IsInGameParameter, AnimatorParameterType.Bool);
+        animator.AddState("Surface", 1f, loop: true);
+        animator.AddState("InGame", 1f, loop: true);
+
+        var surface = new SceneObject("Surface", rig.Transform).AddComponent<VirtualCamera>();
+        var digging = new SceneObject("InGame", rig.Transform);
+        digging.Attach(new VirtualCamera { Follow = body.Transform, Offset = new Vector2(0f, -setup.DiggingViewLead), Damping = 0.12f });
+        var shaftLock = digging.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
+
+        // The scene put the camera over the first platform: that is the surface shot of every stage.
+        rig.Attach(new CameraStageFitter
+        {
+            WorldGenerator = generator,
+            SurfaceShot = surface,
+            DiggingLock = shaftLock,
+            SurfaceOffset = camera.Transform.Position - stage.Platform.Transform.Position,
+            ViewHalfHeight = setup.DiggingViewSize,
+        });
+        rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
+        rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });
+    }
+}

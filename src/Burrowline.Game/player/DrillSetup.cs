@@ -1,0 +1,50 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.Utility;
+
+namespace Vantrel.Burrowline.PlayerModule;
+
+/// <summary>The drill's authored tuning: one asset with the id "drill".</summary>
+public class DrillSetup : DataAsset
+{
+    public const string AssetId = "drill";
+
+    public required ModelData DefaultModel { get; set; }
+    public required IntDataEntry StageIndex { get; set; }
+    public FloatEventChannel? FuelChanged { get; set; }
+    public BoolEventChannel? LowFuel { get; set; }
+
+    /// <summary>Where the drill starts, relative to the current stage's platform.</summary>
+    public Vector3 StartOffset { get; set; } = new(0.5f, 1f, 0f);
+
+    public float Power { get; set; } = 0.6f;
+    public float ErosionRate { get; set; } = 0.35f;
+    public bool ComboEnabled { get; set; } = true;
+    public int MaxComboAmount { get; set; } = 2;
+    public bool UseFeedbacks { get; set; } = true;
+
+    public float Speed { get; set; } = 4f;
+    public float CounterGravitySpeed { get; set; } = 4f;
+    public float YUpVelocityMultiplier { get; set; } = 1f;
+    public float Mass { get; set; } = 1f;
+    public float HullRadius { get; set; } = 0.42f;
+
+    public float MaxFuel { get; set; } = 20f;
+    public float Consumption { get; set; } = 0.2f;
+    public float FuelByDamage { get; set; } = 0.05f;
+
+    /// <summary>Seconds of one physics step.</summary>
+    public float PhysicsStep { get; set; } = 1f / 60f;
+
+    /// <summary>Knob travel of the on-screen stick, in reference-canvas units.</summary>
+    public float StickRange { get; set; } = 120f;
+
+    /// <summary>Half the view's height below the surface, in world units.</summary>
+    public float DiggingViewSize { get; set; } = 9f;
+
+    /// <summary>How far below the drill the digging view looks, so the ground ahead shows.</summary>
+    public float DiggingViewLead { get; set; } = 2.5f;
+}
