@@ -39,9 +39,7 @@ public class DrillSetup : DataAsset
     public Vector3 StartOffset { get; set; } = new(0.5f, 1f, 0f);
 
     public float Power { get; set; } = 0.6f;
-    public float ErosionRate { get; set; } = 0.35f;
     public bool ComboEnabled { get; set; } = true;
-    public int MaxComboAmount { get; set; } = 2;
     public bool UseFeedbacks { get; set; } = true;
 
     public float Speed { get; set; } = 4f;
@@ -50,7 +48,6 @@ public class DrillSetup : DataAsset
     public float Mass { get; set; } = 1f;
     public float HullRadius { get; set; } = 0.42f;
 
-    public float MaxFuel { get; set; } = 20f;
     public float Consumption { get; set; } = 0.2f;
     public float FuelByDamage { get; set; } = 0.05f;
 
@@ -207,7 +204,6 @@ public static class DrillTemplate
             Consumption = setup.Consumption,
             FuelByDamage = setup.FuelByDamage,
         });
-        fuel.MaxFuel = setup.MaxFuel;
 
         var graphicsObject = new SceneObject("Graphics", drill.Transform);
         var graphics = graphicsObject.Attach(new PlayerGraphics());
@@ -218,12 +214,24 @@ public static class DrillTemplate
             Rigidbody = body,
             PlayerGraphics = graphics,
             Power = setup.Power,
-            ErosionRate = setup.ErosionRate,
             IsComboEnabled = setup.ComboEnabled,
-            MaxComboAmount = setup.MaxComboAmount,
             UseFeedbacks = setup.UseFeedbacks,
         });
         graphics.ModelData = setup.DefaultModel;
+
+        // Erosion, damage, tank, model and dive allowance come from the module levels, before the first frame.
+        var economy = content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+        drill.Attach(new UpgradeController
+        {
+            DrillUpgradeDataEntry = economy.DrillLevel,
+            BlockBreaker = breaker,
+            PlayerGraphics = graphics,
+            PlayerFuel = fuel,
+            SpeedUpgradeData = economy.Speed,
+            FuelUpgradeData = economy.Fuel,
+            ModelUpgradeData = economy.Size,
+            ComboUpgradeData = economy.Dive,
+        });
 
         var smoke = Particles(drill.Transform, "FuelOutSmoke", new Vector3(0f, 0.3f, 0f), DrillOrder + 4);
         smoke.PlayOnAwake = false;
