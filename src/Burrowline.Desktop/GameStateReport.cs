@@ -1,11 +1,13 @@
-using System.Numerics;
 using Burrowline.Engine;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
 
-/// <summary>What the run report tells about the game at exit: where the player's drill is, how full its tank is, and which stage is being dug.</summary>
+/// <summary>
+/// What the run report tells about the game at exit: where the player's drill is, how full its tank is,
+/// which stage is being dug, the saved purse (gold, gems, carried treasure, soil) and the drill's module levels.
+/// </summary>
 public static class GameStateReport
 {
     public const string PlayerTag = "Player";
@@ -22,6 +24,19 @@ public static class GameStateReport
         }
         if (SceneObject.FindObjectOfType<WorldGenerator>()?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
             report.Add("stageIndex", world.ActiveStageInstances[0].StageIndex);
+        report.Add("gold", Prefs.GetInt("gold"));
+        report.Add("gems", Prefs.GetInt("gems"));
+        report.Add("treasure", Prefs.GetInt("treasure"));
+        report.Add("soil", Prefs.GetInt("soil"));
+        if (SceneObject.FindObjectOfType<UpgradeController>(includeInactive: true)?.DrillUpgradeDataEntry is { } drillLevel)
+        {
+            report.Add("levels", new ModuleLevels(
+                drillLevel.DrillSpeedDataEntry?.Value ?? 0,
+                drillLevel.DrillFuelDataEntry?.Value ?? 0,
+                drillLevel.DrillSizeDataEntry?.Value ?? 0,
+                drillLevel.DiveComboDataEntry?.Value ?? 0));
+            report.Add("drillLevel", drillLevel.Value);
+        }
     }
 
     private sealed record PlayerPosition(float X, float Y)
@@ -31,5 +46,20 @@ public static class GameStateReport
 
         [System.Text.Json.Serialization.JsonPropertyName("y")]
         public float Y { get; init; } = Y;
+    }
+
+    private sealed record ModuleLevels(int Speed, int Fuel, int Size, int Dive)
+    {
+        [System.Text.Json.Serialization.JsonPropertyName("u_sp")]
+        public int Speed { get; init; } = Speed;
+
+        [System.Text.Json.Serialization.JsonPropertyName("u_f")]
+        public int Fuel { get; init; } = Fuel;
+
+        [System.Text.Json.Serialization.JsonPropertyName("u_si")]
+        public int Size { get; init; } = Size;
+
+        [System.Text.Json.Serialization.JsonPropertyName("u_dc")]
+        public int Dive { get; init; } = Dive;
     }
 }

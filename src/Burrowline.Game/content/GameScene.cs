@@ -3,6 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
@@ -33,10 +34,15 @@ public static class GameScene
     /// <summary>Pieces of collected gems in flight at once: a 3 x 3 gem sends one per value unit.</summary>
     public const int TreasurePieces = 24;
 
+    /// <summary>Coins of sales in flight at once: a flight lasts two of the shortest pauses between sales.</summary>
+    public const int SaleCoins = 4;
+
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         GameLayers.Define();
         var setup = content.Setup;
+        // An old save's single drill level becomes module levels before anything reads them.
+        new SceneObject("User data").AddComponent<UserDataUpdater>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraStart;
@@ -64,6 +70,7 @@ public static class GameScene
         Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
         Prime(MaskCreator.WindowTemplate, MaskWindows);
         Prime(TreasurePiece.Template, TreasurePieces);
+        Prime(content.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
 
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
@@ -78,6 +85,9 @@ public static class GameScene
 
         // The heads-up display over the play area.
         HudBuilder.Build(HudBindings.ForGame(content, generator, drill));
+
+        // The upgrade building's window, over the HUD.
+        UpgradePopupBuilder.Build(content.Assets.Get<EconomySetup>(EconomySetup.AssetId));
     }
 
     /// <summary>

@@ -54,7 +54,8 @@ public static class GameTemplates
     public static void Register(AssetDatabase assets)
     {
         var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
-        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, BuildPlatform));
+        var areas = assets.Add(new PlatformAreas(assets));
+        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, areas)));
         assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
         assets.Add(new TemplateAsset("template.gate", BuildGate));
         assets.Add(new TemplateAsset("template.background", BuildBackground));
@@ -114,7 +115,7 @@ public static class GameTemplates
     /// The surface: a strip of ground over the chunk's top row that the top-row masks cut through,
     /// a lip of grass per column, the four buildings, the ceiling collider and the entrance area.
     /// </summary>
-    private static SceneObject BuildPlatform(Transform? parent)
+    private static SceneObject BuildPlatform(Transform? parent, PlatformAreas areas)
     {
         var root = new SceneObject("Platform", parent);
         var platform = root.AddComponent<Platform>();
@@ -140,7 +141,9 @@ public static class GameTemplates
         AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f);
         AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
         AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f);
+        areas.AddExchangeArea(platform.Buildings.GetBuilding(ExchangeBuilding)!.Transform, new Vector2(1.6f, 2f));
         AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f);
+        PlatformAreas.AddUpgradeArea(platform.Buildings.GetBuilding(UpgradeBuilding)!.Transform, new Vector2(0.9f, 1.5f), 0.25f);
         AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);
 
         var ceiling = new SceneObject("UpCollider", root.Transform);

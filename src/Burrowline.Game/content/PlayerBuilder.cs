@@ -63,7 +63,6 @@ public static class PlayerBuilder
             Consumption = setup.Consumption,
             FuelByDamage = setup.FuelByDamage,
         });
-        fuel.MaxFuel = setup.MaxFuel;
 
         var graphicsObject = new SceneObject("Graphics", drill.Transform);
         var graphics = graphicsObject.Attach(new PlayerGraphics());
@@ -75,13 +74,25 @@ public static class PlayerBuilder
             Rigidbody = body,
             PlayerGraphics = graphics,
             Power = setup.Power,
-            ErosionRate = setup.ErosionRate,
             IsComboEnabled = setup.ComboEnabled,
-            MaxComboAmount = setup.MaxComboAmount,
             UseFeedbacks = setup.UseFeedbacks,
             Haptics = PlatformServices.Of(EngineRuntime.Current)?.Haptics,
         });
         graphics.ModelData = setup.DefaultModel;
+
+        // Erosion, damage, tank, model and dive allowance come from the module levels, before the first frame.
+        var economy = content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+        drill.Attach(new UpgradeController
+        {
+            DrillUpgradeDataEntry = economy.DrillLevel,
+            BlockBreaker = breaker,
+            PlayerGraphics = graphics,
+            PlayerFuel = fuel,
+            SpeedUpgradeData = economy.Speed,
+            FuelUpgradeData = economy.Fuel,
+            ModelUpgradeData = economy.Size,
+            ComboUpgradeData = economy.Dive,
+        });
 
         var smoke = Particles(drill.Transform, "FuelOutSmoke", new Vector3(0f, 0.3f, 0f), DrillOrder + 4);
         smoke.PlayOnAwake = false;

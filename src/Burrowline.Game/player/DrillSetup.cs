@@ -21,9 +21,7 @@ public class DrillSetup : DataAsset
     public Vector3 StartOffset { get; set; } = new(0.5f, 1f, 0f);
 
     public float Power { get; set; } = 0.6f;
-    public float ErosionRate { get; set; } = 0.35f;
     public bool ComboEnabled { get; set; } = true;
-    public int MaxComboAmount { get; set; } = 2;
     public bool UseFeedbacks { get; set; } = true;
 
     public float Speed { get; set; } = 4f;
@@ -32,7 +30,6 @@ public class DrillSetup : DataAsset
     public float Mass { get; set; } = 1f;
     public float HullRadius { get; set; } = 0.42f;
 
-    public float MaxFuel { get; set; } = 20f;
     public float Consumption { get; set; } = 0.2f;
     public float FuelByDamage { get; set; } = 0.05f;
 

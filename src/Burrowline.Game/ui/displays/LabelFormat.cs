@@ -37,6 +37,16 @@ internal sealed class LabelFormat
             text.Value = string.Format(CultureInfo.InvariantCulture, parsed, first, second);
     }
 
+    public void Show<T1, T2, T3>(Text text, string format, T1 first, T2 second, T3 third)
+    {
+        var parsed = Parse(format);
+        Span<char> label = stackalloc char[StackChars];
+        if (label.TryWrite(CultureInfo.InvariantCulture, parsed, out var written, first, second, third))
+            text.SetText(label[..written]);
+        else
+            text.Value = string.Format(CultureInfo.InvariantCulture, parsed, first, second, third);
+    }
+
     private CompositeFormat Parse(string format)
     {
         if (_parsed == null || !ReferenceEquals(format, _source))

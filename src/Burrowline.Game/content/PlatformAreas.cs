@@ -1,0 +1,79 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Assets;
+using Burrowline.Engine.Audio;
+using Burrowline.Engine.Physics;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Areas;
+using Animator = Burrowline.Engine.Animation.Animator;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>
+/// The trigger areas of the treasure exchange and the upgrade building, and what the exchange shows
+/// and plays on a sale: the pooled coin and the till's ring, made once per loaded content.
+/// Registered under <see cref="AssetId"/> so the scene can warm the coin pool.
+/// </summary>
+public sealed class PlatformAreas : DataAsset
+{
+    public const string AssetId = "platform.areas";
+
+    private readonly AssetDatabase _assets;
+
+    public PlatformAreas(AssetDatabase assets)
+    {
+        Id = AssetId;
+        _assets = assets;
+        CoinTemplate = new ObjectTemplate("Gold coin", parent => FlyingCoin.Build(parent, ProceduralArt.Circle));
+        SaleClip = ClipSynth.Sequence(
+            "exchange.sale",
+            ClipSynth.Tone("exchange.sale.low", Waveform.Triangle, 1568f, 1568f, 0.04f, volume: 0.3f),
+            ClipSynth.Tone("exchange.sale.high", Waveform.Sine, 2093f, 2349f, 0.11f, volume: 0.35f));
+    }
+
+    public ObjectTemplate CoinTemplate { get; }
+    public AudioClip SaleClip { get; }
+
+    /// <summary>The exchange sells while the drill is inside a box over the building; its sign pulses and launches the coins.</summary>
+    public void AddExchangeArea(Transform building, Vector2 size)
+    {
+        var economy = _assets.Find<EconomySetup>(EconomySetup.AssetId);
+        var area = new SceneObject("ATMArea", building);
+        area.SetActive(false);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        var animator = area.AddComponent<Animator>();
+        animator.AddState(ATMArea.OpenState, 0.3f);
+        animator.AddState(ATMArea.CloseState, 0.3f);
+        var sign = building.GetChild(0);
+        area.Attach(new ATMArea
+        {
+            Gold = economy?.Gold,
+            TreasureAmount = economy?.Treasure,
+            StageIndexData = economy?.StageIndex,
+            TreasureValueCostData = economy?.TreasureValue,
+            Animator = animator,
+            GoldEffect = CoinTemplate,
+            GoldEffectOrigin = sign,
+            ScaleEffectTarget = sign,
+            SaleClip = SaleClip,
+            AudioSource = area.AddComponent<AudioSource>(),
+        });
+        area.SetActive(true);
+    }
+
+    /// <summary>
+    /// The upgrade popup is open while the drill is inside a box over the building, shifted by
+    /// <paramref name="offset"/> so the drill's starting spot beside it stays outside.
+    /// </summary>
+    public static void AddUpgradeArea(Transform building, Vector2 size, float offset)
+    {
+        var area = new SceneObject("UpgradeArea", building);
+        area.Transform.LocalPosition = new Vector3(offset, 0f, 0f);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        area.AddComponent<UpgradeArea>();
+    }
+}

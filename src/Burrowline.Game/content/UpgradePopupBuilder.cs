@@ -1,0 +1,178 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Rendering;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.UI.Popups;
+using static Vantrel.Burrowline.Content.UIBuild;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>
+/// Builds the upgrade popup on its own canvas over the HUD, laid out on the 1080 x 1920 reference in
+/// the lower half of the view (the drill stays in sight at the top): a title, the levels this stage
+/// still allows, one row per track and the way to the next drill model. Built open, then closed, so it
+/// is registered with the scene's popups from the start.
+/// </summary>
+public static class UpgradePopupBuilder
+{
+    public const string Title = "钻机升级";
+    public const string StageHint = "前往下一关继续升级";
+    public const string NoMoreLabel = "已满级";
+    public const string RewardedLabel = "免费升级";
+    public const string ModelLabel = "下一型号";
+
+    private const float PanelWidth = 1000f;
+    private const float RowHeight = 190f;
+    private static readonly Color PanelColor = Palette.Night.WithAlpha(0.92f);
+    private static readonly Color RowColor = Palette.Slate.WithAlpha(0.95f);
+
+    public static UpgradePopup Build(EconomySetup economy)
+    {
+        var root = new SceneObject("Upgrade popup canvas");
+        root.AddComponent<Canvas>().SortingOrder = 20;
+        var tracks = economy.Tracks;
+        var height = 330f + (tracks.Length * (RowHeight + 20f));
+        var panel = RoundedPanel("Upgrade popup", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f + (height * 0.5f)), new Vector2(PanelWidth, height), PanelColor, border: 36f);
+        // Only the buttons take presses: the stick keeps working round and over the window.
+        panel.RaycastTarget = false;
+        var popupObject = panel.SceneObject;
+
+        var title = Label("Title", panel.Transform, Title, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 80f));
+        var remaining = Label("Remaining upgrades", panel.Transform, "", 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
+        Place(remaining.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 56f));
+
+        var modules = new UpgradeModule[tracks.Length];
+        for (var i = 0; i < tracks.Length; i++)
+            modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f));
+        var models = BuildModelChange(panel.Transform, economy);
+
+        var popup = popupObject.AddComponent<UpgradePopup>();
+        popup.Modules = modules;
+        popup.RemainingUpgradeText = remaining;
+        popup.RemainingUpgradeTextFormat = economy.RemainingFormat;
+        popup.DrillUpgradeData = economy.DrillUpgradeData;
+        popup.DrillUpgradeDataEntry = economy.DrillLevel;
+        popup.GoldDataEntry = economy.Gold;
+        popup.StageIndex = economy.StageIndex;
+        popup.ModelChangeDisplay = models;
+        popup.Close();
+        return popup;
+    }
+
+    private static UpgradeModule BuildRow(Transform parent, EconomySetup economy, UpgradeTrack track, float y)
+    {
+        var row = RoundedPanel(track.Name, parent, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PanelWidth - 60f, RowHeight), RowColor);
+        row.RaycastTarget = false;
+        var caption = Label("Caption", row.Transform, "", 46f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
+        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(280f, -50f), new Vector2(500f, 64f));
+
+        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(280f, 55f), new Vector2(500f, 40f), Palette.Night, border: 16f);
+        bar.RaycastTarget = false;
+        var fill = Rect("Level fill", bar.Transform);
+        fill.Stretch();
+        fill.OffsetMin = new Vector2(6f, 6f);
+        fill.OffsetMax = new Vector2(-6f, -6f);
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Sprite = ProceduralArt.White;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.Color = Palette.Leaf;
+        fillImage.RaycastTarget = false;
+
+        var pay = ButtonAt("Pay button", row.Transform, new Vector2(-150f, 0f), Palette.Gold);
+        var coin = Rect("Coin", pay.Transform);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f));
+        var coinImage = coin.SceneObject.AddComponent<Image>();
+        coinImage.Sprite = ProceduralArt.Circle;
+        coinImage.Color = Palette.Ember;
+        coinImage.RaycastTarget = false;
+        var cost = Label("Cost", pay.Transform, "", 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        Place(cost.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(25f, 0f), new Vector2(180f, 64f));
+        if (track.BuyButtonReference.Length > 0)
+            pay.SceneObject.AddComponent<UIObjectReference>().Identifier = track.BuyButtonReference;
+
+        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-150f, 0f), Palette.Leaf);
+        var rewardedText = Label("Rewarded text", rewarded.Transform, RewardedLabel, 40f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        rewardedText.RectTransform.Stretch();
+        rewarded.SceneObject.SetActive(false);
+
+        var hint = Label("Stage hint", row.Transform, StageHint, 34f, Palette.Sky, TextAnchor.MiddleCenter);
+        Place(hint.RectTransform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 120f));
+        hint.SceneObject.SetActive(false);
+
+        var noMore = RoundedPanel("No more upgrades", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 96f), Palette.Leaf.WithAlpha(0.35f));
+        noMore.RaycastTarget = false;
+        var noMoreText = Label("No more text", noMore.Transform, NoMoreLabel, 44f, Palette.Leaf, TextAnchor.MiddleCenter, wrap: false);
+        noMoreText.RectTransform.Stretch();
+        noMore.SceneObject.SetActive(false);
+
+        var module = row.SceneObject.AddComponent<UpgradeModule>();
+        module.Module = track.Module;
+        module.GoldDataEntry = economy.Gold;
+        module.CostData = track.Cost;
+        module.StageIndexDataEntry = economy.StageIndex;
+        module.MaxUpgradePerLevel = track.MaxUpgradePerLevel;
+        module.StageUpToUpgradeContainer = hint.SceneObject;
+        module.Text = caption;
+        module.TrackName = track.Name;
+        module.Format = economy.TrackFormat;
+        module.FillBar = fillImage;
+        module.Limit = track.Limit;
+        module.PayButton = pay;
+        module.RewardedButton = rewarded;
+        module.NoMoreUpgradeImage = noMore;
+        module.CostText = cost;
+        module.DesignEventName = track.DesignEventName;
+        module.RewardedPlacementID = track.RewardedPlacementID;
+        return module;
+    }
+
+    private static ModelChangeDisplay BuildModelChange(Transform parent, EconomySetup economy)
+    {
+        var strip = Rect("Model change", parent);
+        Place(strip, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(PanelWidth - 60f, 100f));
+        var label = Label("Model label", strip.Transform, ModelLabel, 38f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
+        Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(200f, 60f));
+        var current = ModelIcon("Current model", strip.Transform, 260f);
+        var bar = RoundedPanel("Model bar", strip.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 0f), new Vector2(480f, 36f), Palette.Night, border: 14f);
+        bar.RaycastTarget = false;
+        var fill = Rect("Model fill", bar.Transform);
+        fill.Stretch();
+        fill.OffsetMin = new Vector2(6f, 6f);
+        fill.OffsetMax = new Vector2(-6f, -6f);
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Sprite = ProceduralArt.White;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.Color = Palette.Gold;
+        fillImage.RaycastTarget = false;
+        var next = ModelIcon("Next model", strip.Transform, 860f);
+        var display = strip.SceneObject.AddComponent<ModelChangeDisplay>();
+        display.ModelChangeBar = fillImage;
+        display.ModelChangeCurrentIcon = current;
+        display.ModelChangeNextIcon = next;
+        display.ModelUpgradeData = economy.Size;
+        return display;
+    }
+
+    private static Image ModelIcon(string name, Transform parent, float x)
+    {
+        var icon = Rect(name, parent);
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(90f, 90f));
+        var image = icon.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Button ButtonAt(string name, Transform parent, Vector2 position, Color color)
+    {
+        var image = RoundedPanel(name, parent, new Vector2(1f, 0.5f), position, new Vector2(240f, 110f), color, border: 28f);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+}

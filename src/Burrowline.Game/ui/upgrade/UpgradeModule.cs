@@ -1,0 +1,119 @@
+using System.Globalization;
+using Burrowline.Engine;
+using Burrowline.Engine.Tweening;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Data.Game;
+using Vantrel.Burrowline.Events;
+
+namespace Vantrel.Burrowline.UI;
+
+/// <summary>
+/// One row of the upgrade popup: a track's caption, level bar and price, and the buttons that buy its
+/// next level for gold or for a rewarded video. A track stops at its own limit and, stage by stage, at
+/// <see cref="MaxUpgradePerLevel"/> levels per stage reached; there the row asks the player to go deeper.
+/// </summary>
+public class UpgradeModule : Component
+{
+    public const float FillSeconds = 0.5f;
+
+    private readonly LabelFormat _caption = new();
+
+    /// <summary>The track's level entry ("u_sp", "u_f", "u_si", "u_dc", or a companion's "com.u_sp").</summary>
+    public IntDataEntry? Module { get; set; }
+
+    /// <summary>The currency the row is paid with.</summary>
+    public IntDataEntry? GoldDataEntry { get; set; }
+    public CostData? CostData { get; set; }
+    public IntDataEntry? StageIndexDataEntry { get; set; }
+    public int MaxUpgradePerLevel { get; set; }
+
+    /// <summary>Raised after a level was bought or won.</summary>
+    public EngineEvent Upgraded { get; } = new();
+
+    /// <summary>The hint to reach the next stage, shown at the stage cap.</summary>
+    public SceneObject? StageUpToUpgradeContainer { get; set; }
+    public Text? Text { get; set; }
+    public string TrackName { get; set; } = "";
+
+    /// <summary>{0} the track's name, {1} the next level's number (the limit once there), {2} the limit.</summary>
+    public string Format { get; set; } = "{0} {1}/{2}";
+    public Image? FillBar { get; set; }
+    public int Limit { get; set; }
+    public Button? PayButton { get; set; }
+    public Button? RewardedButton { get; set; }
+    public Image? NoMoreUpgradeImage { get; set; }
+    public Text? CostText { get; set; }
+    public string DesignEventName { get; set; } = "";
+    public string RewardedPlacementID { get; set; } = "";
+
+    private int Level => Module?.Value ?? 0;
+
+    /// <summary>The publisher's ad for a track: every drill track shares one, the companions' power has its own.</summary>
+    public static string SwitchAdNameStr(string? type) => type switch
+    {
+        "u_sp" or "u_f" or "u_dc" or "u_si" => "level_win_mfzs",
+        "com.u_sp" => "upgrade_dj_mfzs",
+        _ => "",
+    };
+
+    // The one place that asks whether a rewarded video can be shown; no video is offered until the ad service answers it.
+    internal static bool IsRewardedReady(string adName) => false;
+
+    public void UpdateUI()
+    {
+        var level = Level;
+        if (Text != null)
+            _caption.Show(Text, Format, TrackName, Math.Min(level + 1, Limit), Limit);
+        if (FillBar != null)
+        {
+            Tweens.Kill(FillBar, complete: true);
+            FillBar.TweenFill(Limit > 0 ? (float)level / Limit : 1f, FillSeconds);
+        }
+        var cost = CostData?.GetCost(level) ?? 0;
+        if (CostText != null)
+        {
+            Span<char> label = stackalloc char[16];
+            if (cost.TryFormat(label, out var written, provider: CultureInfo.InvariantCulture))
+                CostText.SetText(label[..written]);
+        }
+        if (PayButton != null)
+            PayButton.Interactable = (GoldDataEntry?.Value ?? 0) >= cost;
+
+        var atLimit = level >= Limit;
+        var atStageCap = !atLimit && level >= MaxUpgradePerLevel * ((StageIndexDataEntry?.Value ?? 0) + 1);
+        var canBuy = !atLimit && !atStageCap;
+        NoMoreUpgradeImage?.SceneObject.SetActive(atLimit);
+        PayButton?.SceneObject.SetActive(canBuy);
+        // A stage cap is a cap for videos as well.
+        RewardedButton?.SceneObject.SetActive(canBuy && IsRewardedReady(SwitchAdNameStr(Module?.GetEntryName())));
+        StageUpToUpgradeContainer?.SetActive(atStageCap);
+    }
+
+    /// <summary>Buys the next level with the row's currency; without enough of it nothing happens.</summary>
+    public void OnUpgradePayButtonPressed()
+    {
+        if (Module == null || GoldDataEntry == null)
+            return;
+        var cost = CostData?.GetCost(Module.Value) ?? 0;
+        if (GoldDataEntry.Value < cost)
+            return;
+        GoldDataEntry.Value -= cost;
+        Module.Value += 1;
+        Upgraded.Invoke();
+    }
+
+    /// <summary>A rewarded video was watched to the end: the next level, free of charge.</summary>
+    public void UpgradeRewarded()
+    {
+        if (Module == null)
+            return;
+        Module.Value += 1;
+        Upgraded.Invoke();
+        UpdateUI();
+    }
+
+    protected override void OnEnable() => PayButton?.OnClick.AddListener(OnUpgradePayButtonPressed);
+
+    protected override void OnDisable() => PayButton?.OnClick.RemoveListener(OnUpgradePayButtonPressed);
+}
