@@ -4,7 +4,10 @@ using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
 
-/// <summary>What the run report tells about the game at exit: where the player's drill is and which stage is being dug.</summary>
+/// <summary>
+/// What the run report tells about the game at exit: where the player's drill is, which stage is being
+/// dug, and the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start).
+/// </summary>
 public static class GameStateReport
 {
     public const string PlayerTag = "Player";
@@ -19,6 +22,16 @@ public static class GameStateReport
         }
         if (SceneObject.FindObjectOfType<WorldGenerator>()?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
             report.Add("stageIndex", world.ActiveStageInstances[0].StageIndex);
+        if (SceneObject.FindObjectOfType<StageEntryRecorder>() is { } recorder)
+            report.Add("stageEnteredAt", StageEnteredAt(recorder));
+    }
+
+    private static Dictionary<string, double> StageEnteredAt(StageEntryRecorder recorder)
+    {
+        var entered = new Dictionary<string, double>();
+        foreach (var (stageIndex, at) in recorder.Entries)
+            entered[stageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)] = at;
+        return entered;
     }
 
     private sealed record PlayerPosition(float X, float Y)

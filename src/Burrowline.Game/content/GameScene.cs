@@ -1,8 +1,10 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
@@ -33,10 +35,17 @@ public static class GameScene
     /// <summary>Pieces of collected gems in flight at once: a 3 x 3 gem sends one per value unit.</summary>
     public const int TreasurePieces = 24;
 
+    /// <summary>The gems entry, which a first start's starting gems are set on.</summary>
+    public const string GemsEntryId = "entry.gems";
+
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         GameLayers.Define();
+        // The slab at each gate is for loose collectables; the drill stands on the gate itself.
+        Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
         var setup = content.Setup;
+        var gate = content.Assets.Get<StageGateSetup>(StageGateSetup.AssetId);
+        var idle = content.Assets.Get<IdleSetup>(IdleSetup.AssetId);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraStart;
@@ -52,13 +61,27 @@ public static class GameScene
             BonusStage = setup.BonusStage,
             WorldGenerationSettings = setup.WorldGenerationSettings,
         });
+        // Built before the loader runs, which may open it.
+        var welcomeBack = WelcomeBackPopupBuilder.Build();
+        var idleLoader = worldObject.Attach(new IdleLoader
+        {
+            WorldGenerator = generator,
+            WelcomeBackPopup = welcomeBack,
+            IdleIncomeProvider = idle.IdleIncomeProvider,
+            CompanionAmountDataEntry = idle.CompanionAmount,
+            TreasureAmountDataEntry = idle.TreasureAmount,
+        });
         worldObject.Attach(new GameLoader
         {
             Generator = generator,
             GameData = setup.GameData,
             SeedDataEntry = setup.Seed,
             StageIndexData = setup.StageIndex,
+            CoinIndexData = gate.Gold,
+            GemIndexData = content.Assets.Get<IntDataEntry>(GemsEntryId),
+            IdleLoader = idleLoader,
         });
+        worldObject.Attach(new StageEntryRecorder { StageIndexData = setup.StageIndex, StageEnteredChannel = gate.StageEntered });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
         Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);

@@ -52,9 +52,9 @@ public static class GameTemplates
     public static void Register(AssetDatabase assets)
     {
         var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
-        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, BuildPlatform));
+        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, assets)));
         assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
-        assets.Add(new TemplateAsset("template.gate", BuildGate));
+        assets.Add(new TemplateAsset("template.gate", parent => BuildGate(parent, assets)));
         assets.Add(new TemplateAsset("template.background", BuildBackground));
         foreach (var colour in GemColours)
             assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
@@ -112,7 +112,7 @@ public static class GameTemplates
     /// The surface: a strip of ground over the chunk's top row that the top-row masks cut through,
     /// a lip of grass per column, the four buildings, the ceiling collider and the entrance area.
     /// </summary>
-    private static SceneObject BuildPlatform(Transform? parent)
+    private static SceneObject BuildPlatform(Transform? parent, AssetDatabase assets)
     {
         var root = new SceneObject("Platform", parent);
         var platform = root.AddComponent<Platform>();
@@ -151,6 +151,7 @@ public static class GameTemplates
         var trigger = entrance.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(PlatformWidth, PlatformHeight, 1f);
         trigger.IsTrigger = true;
+        StageGateTemplates.AddEntranceArea(entrance, assets);
         platform.StageEntrance = entrance;
         return root;
     }
@@ -177,7 +178,7 @@ public static class GameTemplates
     }
 
     /// <summary>The gate: a barred slab with a padlock while locked, a golden frame once it can be opened.</summary>
-    private static SceneObject BuildGate(Transform? parent)
+    private static SceneObject BuildGate(Transform? parent, AssetDatabase assets)
     {
         var root = new SceneObject("StageObstacle", parent);
         var locked = new SceneObject("Unavailable", root.Transform);
@@ -192,7 +193,7 @@ public static class GameTemplates
         var text = label.AddComponent<TextMesh>();
         text.CharacterSize = 0.45f;
         text.Color = Palette.Cream;
-        root.Attach(new StageObstacle { AvailableContainer = open, UnavailableContainer = locked, UnlockText = text });
+        StageGateTemplates.AttachObstacle(root, open, locked, text, assets);
         return root;
     }
 

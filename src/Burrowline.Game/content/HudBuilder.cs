@@ -30,6 +30,7 @@ public sealed class HudBindings
     public CostData? TreasureValue { get; init; }
     public World? World { get; init; }
     public EventChannel? StageEnteredEventChannel { get; init; }
+    public BoolDataEntry? StageUnlocked { get; init; }
 
     public BlockBreaker? BlockBreaker { get; init; }
     public Transform? Player { get; init; }
@@ -53,6 +54,7 @@ public sealed class HudBindings
             TreasureValue = setup.TreasureValue,
             World = generator.ActiveWorld,
             StageEnteredEventChannel = setup.StageEntered,
+            StageUnlocked = setup.StageUnlocked,
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
             Joystick = drill.GetComponent<PlayerState>()?.Joystick,
@@ -74,6 +76,7 @@ public class HudSetup : DataAsset
     public required CostData TreasureValue { get; set; }
     public BoolEventChannel? FuelLow { get; set; }
     public EventChannel? StageEntered { get; set; }
+    public BoolDataEntry? StageUnlocked { get; set; }
 }
 
 /// <summary>The built HUD, for the scene builder and the tests to reach its parts.</summary>
@@ -127,6 +130,7 @@ public static class HudBuilder
         var dropdown = BuildDropdown(safe.Transform, bindings);
         var depth = BuildDepth(safe.Transform, bindings);
         var combo = BuildCombo(safe.Transform, bindings);
+        var unlock = UnlockButtonBuilder.Build(bindings.StageUnlocked);
 
         // Last child, so flying rewards pass over every panel.
         var fx = Rect("FX container", safe.Transform);
@@ -136,6 +140,7 @@ public static class HudBuilder
         var controller = root.AddComponent<UIController>();
         controller.GoldIcon = goldIcon;
         controller.Joystick = bindings.Joystick;
+        controller.StageObstacleUnlockButton = unlock;
         root.SetActive(true);
         return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown);
     }
@@ -329,6 +334,7 @@ public static class HudBuilder
             d.DistanceText = text;
             d.StageIndexDataEntry = bindings.StageIndex;
             d.PlayerTransform = bindings.Player;
+            d.World = bindings.World;
         });
     }
 
