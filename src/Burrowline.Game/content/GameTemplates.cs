@@ -189,7 +189,8 @@ public static class GameTemplates
         frame.Color = Palette.Gold;
         open.SetActive(false);
         var label = new SceneObject("UnlockText", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, -1.1f, -0.2f);
+        // Above the gate: the camera stays inside the shaft, so nothing below the gate is seen.
+        label.Transform.LocalPosition = new Vector3(0f, 2.2f, -0.2f);
         var text = label.AddComponent<TextMesh>();
         text.CharacterSize = 0.45f;
         text.Color = Palette.Cream;
