@@ -9,6 +9,7 @@ using Vantrel.Burrowline.UI.Popups;
 namespace Burrowline.Tests.Economy;
 
 /// <summary>The companions' digging while the game was away, paid at the next start of the real game scene.</summary>
+[Collection(SharedChannelCollection.Name)]
 public sealed class IdleIncomeTests : IDisposable
 {
     private static readonly DateTime Now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);

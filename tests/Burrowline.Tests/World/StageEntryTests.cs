@@ -12,6 +12,7 @@ using Vantrel.Burrowline.WorldGeneration;
 namespace Burrowline.Tests.World;
 
 /// <summary>Entering the stage below on the real game scene: the world's two stages, the saved state a restart finds, the depth shown and the run report.</summary>
+[Collection(SharedChannelCollection.Name)]
 public sealed class StageEntryTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-entry-").FullName;

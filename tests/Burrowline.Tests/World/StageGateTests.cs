@@ -10,6 +10,7 @@ using Vantrel.Burrowline.WorldGeneration;
 namespace Burrowline.Tests.World;
 
 /// <summary>The gate under the current stage on the real game scene: its text, its looks, the unlock button and a restart after a tap.</summary>
+[Collection(SharedChannelCollection.Name)]
 public sealed class StageGateTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-gate-").FullName;
