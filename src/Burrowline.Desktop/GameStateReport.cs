@@ -6,7 +6,8 @@ namespace Burrowline.Desktop;
 
 /// <summary>
 /// What the run report tells about the game at exit: where the player's drill is, how full its tank is,
-/// which stage is being dug, the saved purse (gold, gems, carried treasure, soil) and the drill's module levels.
+/// which stage is being dug, the saved purse (gold, gems, carried treasure, soil), the drill's module levels,
+/// and the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start).
 /// </summary>
 public static class GameStateReport
 {
@@ -37,6 +38,16 @@ public static class GameStateReport
                 drillLevel.DiveComboDataEntry?.Value ?? 0));
             report.Add("drillLevel", drillLevel.Value);
         }
+        if (SceneObject.FindObjectOfType<StageEntryRecorder>() is { } recorder)
+            report.Add("stageEnteredAt", StageEnteredAt(recorder));
+    }
+
+    private static Dictionary<string, double> StageEnteredAt(StageEntryRecorder recorder)
+    {
+        var entered = new Dictionary<string, double>();
+        foreach (var (stageIndex, at) in recorder.Entries)
+            entered[stageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)] = at;
+        return entered;
     }
 
     private sealed record PlayerPosition(float X, float Y)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
@@ -37,12 +38,20 @@ public static class GameScene
     /// <summary>Coins of sales in flight at once: a flight lasts two of the shortest pauses between sales.</summary>
     public const int SaleCoins = 4;
 
+    /// <summary>The gems entry, which a first start's starting gems are set on.</summary>
+    public const string GemsEntryId = "entry.gems";
+
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         GameLayers.Define();
+        // The slab at each gate is for loose collectables; the drill stands on the gate itself.
+        Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
         var setup = content.Setup;
         // An old save's single drill level becomes module levels before anything reads them.
         new SceneObject("User data").AddComponent<UserDataUpdater>();
+
+        var gate = content.Assets.Get<StageGateSetup>(StageGateSetup.AssetId);
+        var idle = content.Assets.Get<IdleSetup>(IdleSetup.AssetId);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraStart;
@@ -58,13 +67,27 @@ public static class GameScene
             BonusStage = setup.BonusStage,
             WorldGenerationSettings = setup.WorldGenerationSettings,
         });
+        // Built before the loader runs, which may open it.
+        var welcomeBack = WelcomeBackPopupBuilder.Build();
+        var idleLoader = worldObject.Attach(new IdleLoader
+        {
+            WorldGenerator = generator,
+            WelcomeBackPopup = welcomeBack,
+            IdleIncomeProvider = idle.IdleIncomeProvider,
+            CompanionAmountDataEntry = idle.CompanionAmount,
+            TreasureAmountDataEntry = idle.TreasureAmount,
+        });
         worldObject.Attach(new GameLoader
         {
             Generator = generator,
             GameData = setup.GameData,
             SeedDataEntry = setup.Seed,
             StageIndexData = setup.StageIndex,
+            CoinIndexData = gate.Gold,
+            GemIndexData = content.Assets.Get<IntDataEntry>(GemsEntryId),
+            IdleLoader = idleLoader,
         });
+        worldObject.Attach(new StageEntryRecorder { StageIndexData = setup.StageIndex, StageEnteredChannel = gate.StageEntered });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
         Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);

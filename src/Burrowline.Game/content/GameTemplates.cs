@@ -55,9 +55,9 @@ public static class GameTemplates
     {
         var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
         var areas = assets.Add(new PlatformAreas(assets));
-        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, areas)));
+        assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, assets, areas)));
         assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
-        assets.Add(new TemplateAsset("template.gate", BuildGate));
+        assets.Add(new TemplateAsset("template.gate", parent => BuildGate(parent, assets)));
         assets.Add(new TemplateAsset("template.background", BuildBackground));
         foreach (var colour in GemColours)
             assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
@@ -115,7 +115,7 @@ public static class GameTemplates
     /// The surface: a strip of ground over the chunk's top row that the top-row masks cut through,
     /// a lip of grass per column, the four buildings, the ceiling collider and the entrance area.
     /// </summary>
-    private static SceneObject BuildPlatform(Transform? parent, PlatformAreas areas)
+    private static SceneObject BuildPlatform(Transform? parent, AssetDatabase assets, PlatformAreas areas)
     {
         var root = new SceneObject("Platform", parent);
         var platform = root.AddComponent<Platform>();
@@ -156,6 +156,7 @@ public static class GameTemplates
         var trigger = entrance.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(PlatformWidth, PlatformHeight, 1f);
         trigger.IsTrigger = true;
+        StageGateTemplates.AddEntranceArea(entrance, assets);
         platform.StageEntrance = entrance;
         return root;
     }
@@ -192,7 +193,7 @@ public static class GameTemplates
     }
 
     /// <summary>The gate: a barred slab with a padlock while locked, a golden frame once it can be opened.</summary>
-    private static SceneObject BuildGate(Transform? parent)
+    private static SceneObject BuildGate(Transform? parent, AssetDatabase assets)
     {
         var root = new SceneObject("StageObstacle", parent);
         var locked = new SceneObject("Unavailable", root.Transform);
@@ -203,11 +204,12 @@ public static class GameTemplates
         frame.Color = Palette.Gold;
         open.SetActive(false);
         var label = new SceneObject("UnlockText", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, -1.1f, -0.2f);
+        // Above the gate: the camera stays inside the shaft, so nothing below the gate is seen.
+        label.Transform.LocalPosition = new Vector3(0f, 2.2f, -0.2f);
         var text = label.AddComponent<TextMesh>();
         text.CharacterSize = 0.45f;
         text.Color = Palette.Cream;
-        root.Attach(new StageObstacle { AvailableContainer = open, UnavailableContainer = locked, UnlockText = text });
+        StageGateTemplates.AttachObstacle(root, open, locked, text, assets);
         return root;
     }
 

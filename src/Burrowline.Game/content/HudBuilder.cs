@@ -32,6 +32,7 @@ public sealed class HudBindings
     public CostData? TreasureValue { get; init; }
     public World? World { get; init; }
     public EventChannel? StageEnteredEventChannel { get; init; }
+    public BoolDataEntry? StageUnlocked { get; init; }
 
     public BlockBreaker? BlockBreaker { get; init; }
     public Transform? Player { get; init; }
@@ -59,6 +60,7 @@ public sealed class HudBindings
             TreasureValue = setup.TreasureValue,
             World = generator.ActiveWorld,
             StageEnteredEventChannel = setup.StageEntered,
+            StageUnlocked = setup.StageUnlocked,
             BlockBreaker = drill.GetComponent<BlockBreaker>(),
             Player = drill.Transform,
             Joystick = drill.GetComponent<PlayerState>()?.Joystick,
@@ -82,6 +84,7 @@ public class HudSetup : DataAsset
     public required CostData TreasureValue { get; set; }
     public BoolEventChannel? FuelLow { get; set; }
     public EventChannel? StageEntered { get; set; }
+    public BoolDataEntry? StageUnlocked { get; set; }
 }
 
 /// <summary>The built HUD, for the scene builder and the tests to reach its parts.</summary>
@@ -139,6 +142,7 @@ public static class HudBuilder
         var depth = BuildDepth(safe.Transform, bindings);
         var combo = BuildCombo(safe.Transform, bindings);
         var rescue = BuildRescue(safe.Transform, bindings);
+        var unlock = UnlockButtonBuilder.Build(bindings.StageUnlocked);
 
         // Last child, so flying rewards pass over every panel.
         var fx = Rect("FX container", safe.Transform);
@@ -148,6 +152,7 @@ public static class HudBuilder
         var controller = root.AddComponent<UIController>();
         controller.GoldIcon = goldIcon;
         controller.Joystick = bindings.Joystick;
+        controller.StageObstacleUnlockButton = unlock;
         root.SetActive(true);
         return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown, rescue);
     }
@@ -341,6 +346,7 @@ public static class HudBuilder
             d.DistanceText = text;
             d.StageIndexDataEntry = bindings.StageIndex;
             d.PlayerTransform = bindings.Player;
+            d.World = bindings.World;
         });
     }
 

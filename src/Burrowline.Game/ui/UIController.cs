@@ -15,4 +15,7 @@ public sealed class UIController : Component
 
     /// <summary>The floating stick the player steers with.</summary>
     public Joystick? Joystick { get; set; }
+
+    /// <summary>The button that opens the current stage's gate.</summary>
+    public StageObstacleUnlockButton? StageObstacleUnlockButton { get; set; }
 }

@@ -7,8 +7,9 @@ namespace Vantrel.Burrowline;
 
 /// <summary>
 /// Starts the game scene: reads or draws the world seed, makes the world, generates the current
-/// stage (shown) and the one below it (hidden), and restores the saved blocks of the current stage.
-/// It runs at creation, before any other component looks at the world.
+/// stage (shown) and the one below it (hidden), restores the saved blocks of the current stage, pays
+/// the idle income and, on the very first start, grants the starting currency. It runs at creation,
+/// before any other component looks at the world.
 /// </summary>
 public class GameLoader : Component
 {
@@ -21,6 +22,15 @@ public class GameLoader : Component
     public GameData GameData { get; set; } = null!;
     public IntDataEntry SeedDataEntry { get; set; } = null!;
     public IntDataEntry StageIndexData { get; set; } = null!;
+    public IntDataEntry? CoinIndexData { get; set; }
+    public IntDataEntry? GemIndexData { get; set; }
+    public IdleLoader? IdleLoader { get; set; }
+
+    /// <summary>Gold a first start begins with; the channel configuration sets it, 0 grants nothing.</summary>
+    public int InitCoin { get; set; }
+
+    /// <summary>Gems a first start begins with; the channel configuration sets it, 0 grants nothing.</summary>
+    public int InitGems { get; set; }
 
     protected override void Awake()
     {
@@ -38,11 +48,22 @@ public class GameLoader : Component
         CreateInitialStage(world, stageIndex, seed);
         CreateNextStage(world, stageIndex + 1, seed);
         Load(world);
+        IdleLoader?.Load();
 
-        // The first start is recorded here; the stage-start report and the starting currency of the
-        // channel configuration join this step with the publisher layer.
         if (Prefs.GetInt(FirstLevelKey, 0) == 0)
+        {
             Prefs.SetInt(FirstLevelKey, 1);
+            InitAddCoin();
+        }
+    }
+
+    /// <summary>Sets (not adds) the starting gold and gems, each only when it is above 0.</summary>
+    public void InitAddCoin()
+    {
+        if (InitCoin > 0 && CoinIndexData != null)
+            CoinIndexData.Value = InitCoin;
+        if (InitGems > 0 && GemIndexData != null)
+            GemIndexData.Value = InitGems;
     }
 
     public void CreateInitialStage(World world, int stageIndex, int baseSeed)

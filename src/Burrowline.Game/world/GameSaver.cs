@@ -1,10 +1,12 @@
 using Burrowline.Engine;
+using Vantrel.Burrowline.IdleModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Data;
 
 /// <summary>
-/// Writes the dug state of the current stage when the game quits, pauses, resumes or changes focus,
+/// Writes the dug state of the current stage and the time idle income counts from when the game
+/// quits, pauses, resumes or changes focus,
 /// and also every <see cref="PeriodicSaveSeconds"/> of play: a crash or a killed process then loses
 /// at most that much digging.
 /// </summary>
@@ -23,6 +25,7 @@ public class GameSaver : Component
         _sinceSave = 0f;
         if (Generator.ActiveWorld != null)
             GameData.Save(Generator.ActiveWorld);
+        Idle.SaveTime();
         Prefs.Save();
     }
 

@@ -1,15 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Controllers;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.UI;
 
 namespace Vantrel.Burrowline.WorldGeneration;
 
 /// <summary>
-/// The gate under a stage's last row, which leads down to the next stage. It has two looks: the
-/// barred gate while the drill is too weak for it, and the open one once it can be unlocked.
+/// The gate under a stage's last row, which leads down to the next stage. While the combined drill
+/// level is below the stage's cap (and the stage is no bonus stage) it stays barred and says which
+/// level opens it; after that the unlock button follows it on screen, and a tap breaks it into pieces.
 /// </summary>
 public class StageObstacle : Component
 {
+    public const string UnlockFormat = "钻土机升至{0}级解锁新空间";
+
+    /// <summary>Seconds the broken pieces and the dust stay in the world.</summary>
+    public const float DebrisLifetime = 10f;
+
+    private static readonly CompositeFormat _unlockFormat = CompositeFormat.Parse(UnlockFormat);
+
+    private Action<int>? _onGoldChanged;
+    private Action<int>? _onDrillLevelChanged;
+
     public SceneObject? AvailableContainer { get; set; }
     public SceneObject? UnavailableContainer { get; set; }
     public TextMesh? UnlockText { get; set; }
+
+    /// <summary>The HUD's unlock button; taken from the scene's interface controller before the first frame when not given.</summary>
+    public StageObstacleUnlockButton? UnlockButton { get; set; }
+    public IntDataEntry StageIndexData { get; set; } = null!;
+    public BoolDataEntry StageUnlockedData { get; set; } = null!;
+    public IntDataEntry? GoldData { get; set; }
+    public IntEventChannel? GoldChangedEventChannel { get; set; }
+    public DrillUpgradeDataEntry DrillUpgradeLevelDataEntry { get; set; } = null!;
+    public DrillUpgradeData DrillUpgradeData { get; set; } = null!;
+    public WorldGenerationSettings WorldGenerationSettings { get; set; } = null!;
+    public ObjectTemplate? BrokenPieces { get; set; }
+    public ObjectTemplate? BrokenParticle { get; set; }
+
+    /// <summary>The combined drill level this stage's gate asks for.</summary>
+    public int RequiredLevel => DrillUpgradeData.GetMaxLevelByStageIndex(StageIndexData.Value);
+
+    /// <summary>Barred while the drill is below the stage's cap, except on a bonus stage.</summary>
+    public bool IsLocked
+    {
+        get
+        {
+            var stageIndex = StageIndexData.Value;
+            var bonusBy = WorldGenerationSettings.BonusByLevel;
+            var bonus = bonusBy != 0 && (stageIndex + 1) % bonusBy == 0;
+            return DrillUpgradeLevelDataEntry.Value < DrillUpgradeData.GetMaxLevelByStageIndex(stageIndex) && !bonus;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        GoldChangedEventChannel?.AddListener(_onGoldChanged ??= OnGoldChanged);
+        _onDrillLevelChanged ??= OnDrillLevelChanged;
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillFuelDataEntry)?.AddListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillSizeDataEntry)?.AddListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillSpeedDataEntry)?.AddListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DiveComboDataEntry)?.AddListener(_onDrillLevelChanged);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onGoldChanged != null)
+            GoldChangedEventChannel?.RemoveListener(_onGoldChanged);
+        if (_onDrillLevelChanged == null)
+            return;
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillFuelDataEntry)?.RemoveListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillSizeDataEntry)?.RemoveListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DrillSpeedDataEntry)?.RemoveListener(_onDrillLevelChanged);
+        ModuleChannel(DrillUpgradeLevelDataEntry.DiveComboDataEntry)?.RemoveListener(_onDrillLevelChanged);
+    }
+
+    protected override void Start()
+    {
+        UnlockButton ??= SceneObject.FindObjectOfType<UIController>()?.StageObstacleUnlockButton;
+        UpdateValues();
+        ToggleContainers();
+        // A gate opened before a restart opens again at start-up, without a tap.
+        if (StageUnlockedData.Value)
+            Unlock();
+    }
+
+    public void OnGoldChanged(int gold) => UpdateValues();
+
+    public void OnDrillLevelChanged(int drillLevel) => UpdateValues();
+
+    /// <summary>Writes the level that opens the gate (shown even on a bonus stage), then shows the matching look.</summary>
+    public void UpdateValues()
+    {
+        if (UnlockText != null)
+        {
+            var required = RequiredLevel;
+            if (DrillUpgradeLevelDataEntry.Value < required)
+            {
+                Span<char> text = stackalloc char[UnlockFormat.Length + 11];
+                if (text.TryWrite(CultureInfo.InvariantCulture, _unlockFormat, out var written, required + 1))
+                    UnlockText.SetText(text[..written]);
+            }
+            else
+            {
+                UnlockText.SetText([]);
+            }
+        }
+        ToggleContainers();
+    }
+
+    public void ToggleContainers()
+    {
+        if (IsLocked)
+        {
+            AvailableContainer?.SetActive(false);
+            UnlockButton?.SceneObject.SetActive(false);
+            UnavailableContainer?.SetActive(true);
+            return;
+        }
+        AvailableContainer?.SetActive(true);
+        if (UnlockButton != null)
+        {
+            UnlockButton.StageObstacle = this;
+            UnlockButton.Target = Transform.Position;
+            // Once tapped the button stays away, whichever of the two starts first after a restart.
+            UnlockButton.SceneObject.SetActive(!StageUnlockedData.Value);
+        }
+        UnavailableContainer?.SetActive(false);
+    }
+
+    public void Unlock()
+    {
+        Log.Info("===========玩家解锁了空间, = " + (StageIndexData.Value + 2).ToString(CultureInfo.InvariantCulture));
+        DestroySelf();
+    }
+
+    public void DestroySelf()
+    {
+        CreateBrokenPieces();
+        CreateParticle();
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>The gate's pieces, blown up and spun from a point below it.</summary>
+    public void CreateBrokenPieces()
+    {
+        if (BrokenPieces == null)
+            return;
+        var position = Transform.Position;
+        var pieces = BrokenPieces.Instantiate(position, Quaternion.Identity);
+        SceneObject.Destroy(pieces, DebrisLifetime);
+        var centre = new Vector3(position.X, position.Y - 2f, position.Z + 1f);
+        foreach (var body in pieces.GetComponentsInChildren<RigidBody>())
+        {
+            body.AddExplosionForce(RandomGenerator.Range(300, 600), centre, 5f, 1f);
+            body.AddTorque(Vector3.UnitZ * body.Transform.Position.X * RandomGenerator.Range(1, 4), ForceMode.VelocityChange);
+        }
+    }
+
+    /// <summary>The dust of the broken gate, two units towards the viewer.</summary>
+    public void CreateParticle()
+    {
+        if (BrokenParticle == null)
+            return;
+        var position = Transform.Position;
+        var dust = BrokenParticle.Instantiate(new Vector3(position.X, position.Y, position.Z - 2f), Quaternion.Identity);
+        SceneObject.Destroy(dust, DebrisLifetime);
+    }
+
+    private static IntEventChannel? ModuleChannel(IntDataEntry? entry) => entry?.EventChannel;
 }

@@ -3,12 +3,15 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.UI;
 
 /// <summary>
 /// The depth bar: how far below the first surface the drill is, in metres (thousands shown as "k"),
-/// over depth lines that scroll with the drill. Each stage lies 50 metres below the one before.
+/// over depth lines that scroll with the drill. Each stage lies 50 metres below the one before. The
+/// drill's height is taken from the current stage's origin: entered stages are stacked below the
+/// first one in the world, while a restarted game puts its current stage at the world's origin.
 /// </summary>
 public sealed class DistanceBar : Component
 {
@@ -28,6 +31,9 @@ public sealed class DistanceBar : Component
     public Text? DistanceText { get; set; }
     public IntDataEntry? StageIndexDataEntry { get; set; }
     public Transform? PlayerTransform { get; set; }
+
+    /// <summary>The live stages; element 0's origin is where the current stage's depth starts.</summary>
+    public World? World { get; set; }
 
     public int StageIndex => _stageIndex;
 
@@ -69,7 +75,8 @@ public sealed class DistanceBar : Component
         if (PlayerTransform == null)
             return;
         var y = PlayerTransform.Position.Y;
-        var height = Height(y, _stageIndex);
+        var origin = World is { ActiveStageInstances.Count: > 0 } world ? world.ActiveStageInstances[0].Transform.Position.Y : 0f;
+        var height = Height(y - origin, _stageIndex);
         ShowHeight(height);
         if (Lines != null && LineSpacing > 0f)
         {

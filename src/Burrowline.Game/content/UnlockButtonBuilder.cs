@@ -1,0 +1,34 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Rendering;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.UI;
+using static Vantrel.Burrowline.Content.UIBuild;
+
+namespace Vantrel.Burrowline.Content;
+
+/// <summary>
+/// The gate's unlock button: a golden pill on a canvas of its own under the HUD (it follows a point of
+/// the world, not the screen's layout), anchored at the canvas's lower left and moved over the gate
+/// each frame. The gate shows and hides it.
+/// </summary>
+public static class UnlockButtonBuilder
+{
+    public const string Label = "解锁";
+
+    /// <summary>Over the world, under the HUD's panels.</summary>
+    public const int SortingOrder = 5;
+
+    public static StageObstacleUnlockButton Build(BoolDataEntry? stageUnlocked)
+    {
+        var root = new SceneObject("Gate UI");
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var image = RoundedPanel("Stage unlock button", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(300f, 120f), Palette.Gold, 30f);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var text = UIBuild.Label("Stage unlock text", image.RectTransform.Transform, Label, 60f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        text.RectTransform.Stretch();
+        return image.SceneObject.Attach(new StageObstacleUnlockButton { Button = button, StageUnlockedData = stageUnlocked });
+    }
+}

@@ -1,0 +1,71 @@
+using Burrowline.Engine;
+using Burrowline.Engine.Physics;
+using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Vantrel.Burrowline.Areas;
+
+/// <summary>
+/// The trigger over a platform, live only while its stage is the hidden one below. When the player's
+/// drill falls in, that stage becomes current: the old one goes, a new hidden stage is made below, and
+/// the new stage index is saved together with the new stage's untouched blocks and the cleared
+/// unlocked flag, so a restart at any moment finds one stage's state, never a mix of two.
+/// </summary>
+public class StageEntranceArea : Component
+{
+    public const string PlayerTag = "Player";
+
+    private bool _invoked;
+    private World? _world;
+    private WorldGenerator? _generator;
+
+    public IntDataEntry StageIndexData { get; set; } = null!;
+    public EventChannel? StageEnteredChannel { get; set; }
+    public IntDataEntry SeedDataEntry { get; set; } = null!;
+    public WorldGenerationSettings Settings { get; set; } = null!;
+    public BoolDataEntry StageUnlockedData { get; set; } = null!;
+
+    /// <summary>The saved blocks of the current stage, rewritten for the stage entered.</summary>
+    public GameData GameData { get; set; } = null!;
+
+    // Platforms are made after the loader has set the active world, so it is there to take.
+    protected override void Awake()
+    {
+        _generator = SceneObject.FindObjectOfType<WorldGenerator>();
+        _world = _generator?.ActiveWorld;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_invoked || other.AttachedRigidBody is not { } body || !body.SceneObject.CompareTag(PlayerTag))
+            return;
+        Enter();
+    }
+
+    /// <summary>Makes this entrance's stage the current one; an entrance works once.</summary>
+    public void Enter()
+    {
+        if (_invoked || _world == null || _generator == null)
+            return;
+        var from = StageIndexData.Value;
+        _invoked = true;
+        _world.RemoveStage(_world.ActiveStageInstances[0]);
+        _world.ActiveStageInstances[0].Show();
+
+        var seed = SeedDataEntry.Value;
+        var stage = _generator.GetAvailableStage(from + 2, seed + from + 2);
+        var next = _world.GenerateStageAtEnd(stage, Settings, from + 2, seed + from + 2);
+        _world.AddStage(next);
+        next.Hide();
+
+        using (Prefs.BeginBatch())
+        {
+            StageIndexData.Value = from + 1;
+            GameData.Save(_world);
+            StageUnlockedData.Value = false;
+        }
+        StageEnteredChannel?.Raise();
+    }
+}
