@@ -17,6 +17,7 @@ public sealed record DesktopOptions
     public bool Dev { get; init; }
     public string? ContentDirectory { get; init; }
     public string? InputScriptPath { get; init; }
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -43,6 +44,9 @@ public static class CommandLine
                                            {"at": 10, "tap": [540, 1700]}, {"at": 11, "key": "Escape"}]}
                                stick: held at that value until the next stick event; tap: a point of the
                                1080x1920 canvas from its top-left corner; key: pressed for one frame
+          --autoplay           a built-in player plays, through the same stick and taps as a person
+                               (digs, comes back to refuel and sell, upgrades, opens the gate); the
+                               report gains an "autoplay" summary
           --help               show this text
         """;
 
@@ -60,6 +64,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
