@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public string? ContentDirectory { get; init; }
     public string? InputScriptPath { get; init; }
     public string? Fixture { get; init; }
+
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -46,6 +48,9 @@ public static class CommandLine
                                stick: held at that value until the next stick event; tap: a point of the
                                1080x1920 canvas from its top-left corner; key: pressed for one frame
           --fixture NAME       open a plain scene showing one piece instead of the game (toolkit)
+          --autoplay           a built-in player plays, through the same stick and taps as a person
+                               (digs, comes back to refuel and sell, upgrades, opens the gate); the
+                               report gains an "autoplay" summary
           --help               show this text
         """;
 
@@ -63,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

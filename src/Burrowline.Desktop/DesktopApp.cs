@@ -4,6 +4,7 @@ using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Storage;
+using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
 
 namespace Burrowline.Desktop;
@@ -21,6 +22,8 @@ public static class DesktopApp
 
     /// <summary>A data file of the game's content is malformed.</summary>
     public const int ExitBadData = 3;
+
+    private static readonly System.Text.Json.JsonSerializerOptions AutoplayJson = new() { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase };
 
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
@@ -54,6 +57,12 @@ public static class DesktopApp
         {
             errors.WriteLine($"burrowline: {e.Message}");
             return ExitBadData;
+        }
+
+        if (options.Autoplay && options.InputScriptPath != null)
+        {
+            errors.WriteLine("burrowline: --autoplay and --input both play the input; give one of them");
+            return ExitUsage;
         }
 
         InputScript? script = null;
@@ -104,16 +113,20 @@ public static class DesktopApp
             runtime.Scenes.LoadScene(0);
 
             var stats = new FrameStats();
+            var autoplayer = options.Autoplay ? new AutoPlayer() : null;
+            IInputSource? input = autoplayer ?? (IInputSource?)script;
             if (options.Headless)
-                RunHeadless(runtime, options, stats, script);
+                RunHeadless(runtime, options, stats, input);
             else
-                WindowHost.Run(runtime, options, stats, script);
+                WindowHost.Run(runtime, options, stats, input);
 
             runtime.SendApplicationQuit();
             if (options.ReportPath != null)
             {
                 var report = stats.ToReport(runtime.Clock.Time);
                 GameStateReport.AddTo(report, runtime);
+                if (autoplayer != null)
+                    report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
                 report.Write(options.ReportPath);
             }
             return ExitOk;
@@ -134,7 +147,7 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
-    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
+    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input)
     {
         // Ctrl+C ends a headless run like closing the window ends a windowed one: the quit hooks still run.
         var interrupted = false;
@@ -149,7 +162,7 @@ public static class DesktopApp
             var frames = 0;
             while (!interrupted && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
-                script?.Apply(runtime);
+                input?.Apply(runtime);
                 stats.BeginSpan();
                 runtime.Loop.Update(HeadlessFrameSeconds);
                 runtime.Loop.EndFrame();

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Burrowline.Engine;
 using Burrowline.Engine.Input;
-using Burrowline.Engine.UI;
-using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.Autoplay;
 
 namespace Burrowline.Desktop;
 
@@ -24,25 +23,15 @@ public sealed record TapEvent(double At, Vector2 Point) : ScriptEvent(At);
 public sealed record KeyEvent(double At, Key Key) : ScriptEvent(At);
 
 /// <summary>
-/// Plays a script of input events on the game's unscaled clock through the same device state a person's
-/// mouse, touch and keys fill: a stick is a press at the middle of the view dragged by its value times the
-/// stick's range, a tap a press and a release, a key a press of one frame. Each event waits for the first
-/// frame that starts at or after its second.
+/// Plays a script of input events on the game's unscaled clock through a <see cref="VirtualFinger"/>, the
+/// same device state a person's mouse, touch and keys fill. Each event waits for the first frame that
+/// starts at or after its second.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IInputSource
 {
-    public static readonly Vector2 ReferenceCanvas = new(1080f, 1920f);
-
-    /// <summary>The knob travel of a scene without a stick of its own.</summary>
-    public const float DefaultStickRange = 50f;
-
     private readonly ScriptEvent[] _events;
+    private readonly VirtualFinger _finger = new();
     private int _next;
-    private Vector2? _stick;
-    private bool _stickPressed;
-    private Vector2? _tapPoint;
-    private bool _tapPressed;
-    private Key _key;
 
     private InputScript(ScriptEvent[] events) => _events = events;
 
@@ -138,7 +127,7 @@ public sealed class InputScript
     private static Vector2 ReadTap(JsonElement value, string where)
     {
         var point = ReadPair(value, where, "tap");
-        if (point.X < 0f || point.Y < 0f || point.X > ReferenceCanvas.X || point.Y > ReferenceCanvas.Y)
+        if (point.X < 0f || point.Y < 0f || point.X > VirtualFinger.ReferenceCanvas.X || point.Y > VirtualFinger.ReferenceCanvas.Y)
             throw new InputScriptException($"{where}: \"tap\" must lie on the 1080 x 1920 canvas");
         return point;
     }
@@ -157,89 +146,23 @@ public sealed class InputScript
     /// </summary>
     public void Apply(EngineRuntime runtime)
     {
-        var devices = runtime.Devices;
-        if (_key != Key.None)
-        {
-            devices.SetKey(_key, false);
-            _key = Key.None;
-        }
-
         var now = runtime.Clock.UnscaledTime;
         // A tap takes two frames (press, release); later events wait for it.
-        if (_tapPoint == null)
+        while (!_finger.IsTapping && _next < _events.Length && _events[_next].At <= now + 1e-9)
         {
-            while (_next < _events.Length && _events[_next].At <= now + 1e-9)
+            switch (_events[_next++])
             {
-                var e = _events[_next++];
-                if (e is StickEvent stick)
-                {
-                    _stick = stick.Value == Vector2.Zero ? null : stick.Value;
-                }
-                else if (e is TapEvent tap)
-                {
-                    _tapPoint = tap.Point;
-                    _tapPressed = false;
+                case StickEvent stick:
+                    _finger.HoldStick(stick.Value);
                     break;
-                }
-                else if (e is KeyEvent keyEvent)
-                {
-                    _key = keyEvent.Key;
-                    devices.SetKey(_key, true);
-                }
+                case TapEvent tap:
+                    _finger.Tap(tap.Point);
+                    break;
+                case KeyEvent key:
+                    _finger.PressKey(key.Key);
+                    break;
             }
         }
-
-        var scale = Canvas.ComputeScaleFactor(runtime.Screen.Size, ReferenceCanvas, 0.5f);
-        var centre = runtime.Screen.Size * 0.5f;
-        if (_tapPoint is { } point)
-        {
-            var position = centre + ((point - (ReferenceCanvas * 0.5f)) * scale);
-            if (_stickPressed)
-            {
-                // Lift the stick's finger first, where it was.
-                devices.SetPointer(StickPointer(runtime, centre, scale), false);
-                _stickPressed = false;
-                return;
-            }
-            devices.SetPointer(position, !_tapPressed);
-            if (_tapPressed)
-                _tapPoint = null;
-            _tapPressed = true;
-            return;
-        }
-
-        if (_stick != null)
-        {
-            // The press lands first at the middle; the drag follows from the next frame on.
-            devices.SetPointer(_stickPressed ? StickPointer(runtime, centre, scale) : centre, true);
-            _stickPressed = true;
-        }
-        else if (_stickPressed)
-        {
-            devices.SetPointer(centre, false);
-            _stickPressed = false;
-        }
-    }
-
-    private Vector2 StickPointer(EngineRuntime runtime, Vector2 centre, float scale)
-    {
-        var value = _stick ?? Vector2.Zero;
-        var range = StickRange(runtime) * scale;
-        // The view's y grows downwards; the stick's grows upwards.
-        return centre + (new Vector2(value.X, -value.Y) * range);
-    }
-
-    private float? _range;
-
-    private float StickRange(EngineRuntime runtime)
-    {
-        if (_range is { } known)
-            return known;
-        EngineRuntime.MakeCurrent(runtime);
-        var stick = SceneObject.FindObjectOfType<Joystick>();
-        var range = stick?.movementRange ?? DefaultStickRange;
-        if (stick != null)
-            _range = range;
-        return range;
+        _finger.Apply(runtime);
     }
 }

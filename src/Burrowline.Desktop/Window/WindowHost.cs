@@ -2,6 +2,7 @@ using Burrowline.Desktop.Drawing;
 using Burrowline.Desktop.Sound;
 using Burrowline.Engine;
 using Raylib_cs;
+using Vantrel.Burrowline.Autoplay;
 
 namespace Burrowline.Desktop.Window;
 
@@ -12,7 +13,7 @@ namespace Burrowline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
-    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
+    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -25,7 +26,7 @@ internal static class WindowHost
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(runtime, options, stats, renderer, audio, script);
+            Loop(runtime, options, stats, renderer, audio, input);
             if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath))
                 Log.Error($"Could not write the screenshot '{options.ScreenshotPath}'.");
         }
@@ -37,7 +38,7 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, InputScript? script)
+    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, IInputSource? input)
     {
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
@@ -74,7 +75,7 @@ internal static class WindowHost
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
-            script?.Apply(runtime);
+            input?.Apply(runtime);
 
             stats.BeginSpan();
             runtime.Loop.Update(Raylib.GetFrameTime());

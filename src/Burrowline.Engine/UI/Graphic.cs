@@ -233,6 +233,9 @@ public sealed class Text : Graphic
     /// <summary>Shows a copy of <paramref name="text"/>: a label can format a number on the stack and show it without making a string.</summary>
     public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
+    /// <summary>The characters shown, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _text.Chars;
+
     /// <summary>Size of one em in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Burrowline.Engine;
+
+namespace Vantrel.Burrowline.Autoplay;
+
+/// <summary>What an autoplayed run did, for the run report.</summary>
+public sealed record AutoplaySummary(
+    int DeepestRow,
+    int SurfaceTrips,
+    int Refuels,
+    int Sales,
+    int Upgrades,
+    int GatesOpened,
+    int StuckMoments,
+    int TanksRunDry,
+    int GemsCollected);
+
+/// <summary>
+/// A built-in player for balance runs and soaks. It looks at the game only through a
+/// <see cref="PlayerView"/>, remembers the shaft it has seen, decides with a small state machine of goals
+/// (dig, go back up, sell, upgrade, refuel, open the gate, get unstuck) and plays through a
+/// <see cref="VirtualFinger"/>, so it steers, taps and is routed exactly as a person's touch. It thinks a
+/// few times a second on the unscaled clock; every decision follows from what it saw, so a seeded game
+/// plays the same way each time.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Seconds between two looks.</summary>
+    public const float ThinkSeconds = 0.05f;
+
+    /// <summary>Seconds without progress before the watchdog steps in.</summary>
+    public const float StuckSeconds = 3f;
+
+    /// <summary>Reserve kept on every way back, in hundredths of fuel, beyond what the way back has cost.</summary>
+    public const float FuelMarginShare = 0.08f;
+
+    /// <summary>What a row of climbing is taken to cost (as a share of the tank) before a way back has been seen.</summary>
+    public const float FirstGuessShareOfTankPerRow = 0.02f;
+
+    private readonly StateMachine _mind = new();
+    private readonly AutoplayGoals _goals;
+    private double _nextThink;
+    private int _stage = -1;
+    private Vector2 _anchor;
+    private double _anchorTime;
+    private int _lastTreasure = -1;
+    private bool _wentDown;
+    private int _returnStartFuel = -1;
+    private int _returnStartRow;
+    private bool _dry;
+    private int _lastFuel = -1;
+
+    public AutoPlayer()
+    {
+        _goals = new AutoplayGoals(this, _mind);
+    }
+
+    public VirtualFinger Finger { get; } = new();
+    public PlayerView View { get; } = new();
+    public ShaftMap Map { get; } = new();
+
+    /// <summary>Unscaled seconds of the game when it last looked.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>The drill's cell (row -1 over the grid) as last seen.</summary>
+    public int DrillColumn { get; private set; }
+    public int DrillRow { get; private set; } = -1;
+
+    /// <summary>Hundredths of fuel a row of climbing has been seen to cost, at most.</summary>
+    public float ReturnCostPerRow { get; private set; } = -1f;
+
+    /// <summary>The goal being followed, by name.</summary>
+    public string Goal => _mind.State?.GetType().Name ?? "";
+
+    public int DeepestRow { get; private set; } = -1;
+    public int SurfaceTrips { get; private set; }
+    public int Refuels { get; private set; }
+    public int Sales { get; internal set; }
+    public int Upgrades { get; internal set; }
+    public int GatesOpened { get; private set; }
+    public int StuckMoments { get; private set; }
+    public int TanksRunDry { get; private set; }
+    public int GemsCollected { get; private set; }
+
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected);
+
+    public void Apply(EngineRuntime runtime)
+    {
+        Now = runtime.Clock.UnscaledTime;
+        if (Now >= _nextThink)
+        {
+            _nextThink = Now + ThinkSeconds;
+            View.Look(runtime);
+            Think();
+        }
+        Finger.Apply(runtime);
+    }
+
+    /// <summary>Fuel the way up from the drill's row is expected to take, with the margin, in hundredths.</summary>
+    public float FuelNeededToReturn()
+    {
+        var perRow = ReturnCostPerRow >= 0f ? ReturnCostPerRow * 1.5f : View.FuelMax * FirstGuessShareOfTankPerRow;
+        return ((DrillRow + 1) * perRow) + (View.FuelMax * FuelMarginShare);
+    }
+
+    /// <summary>Called by the way back when it starts.</summary>
+    internal void BeginReturn()
+    {
+        _returnStartFuel = View.Fuel;
+        _returnStartRow = DrillRow;
+    }
+
+    private void Think()
+    {
+        if (!View.HasDrill || !View.HasGrid)
+        {
+            Finger.ReleaseStick();
+            return;
+        }
+        if (View.StageNumber != _stage || Map.Columns != View.Columns)
+        {
+            _stage = View.StageNumber;
+            Map.Reset(View.Columns);
+            _goals.StartStage();
+        }
+        Map.Remember(View);
+        var (column, row) = View.CellOf(View.Drill);
+        DrillColumn = Math.Clamp(column, 0, Math.Max(View.Columns - 1, 0));
+        DrillRow = Math.Max(row, -1);
+        Map.MarkEmpty(DrillColumn, DrillRow);
+        Count();
+        if (View.FindButton(AutoplayNames.GateUnlockButton) is { Interactable: true } unlock && !Finger.IsTapping)
+        {
+            Finger.Tap(unlock.CanvasPoint);
+            Map.GateOpen = true;
+            GatesOpened++;
+        }
+        Watch();
+        _mind.Update();
+    }
+
+    private void Count()
+    {
+        DeepestRow = Math.Max(DeepestRow, DrillRow);
+        if (View.Treasure > _lastTreasure && _lastTreasure >= 0)
+            GemsCollected += View.Treasure - _lastTreasure;
+        _lastTreasure = View.Treasure;
+        if (DrillRow >= 1)
+            _wentDown = true;
+        if (DrillRow < 0 && _wentDown)
+        {
+            _wentDown = false;
+            SurfaceTrips++;
+            // What the climb cost is what the next one is planned with.
+            if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0)
+                ReturnCostPerRow = Math.Max(ReturnCostPerRow, (_returnStartFuel - View.Fuel) / (float)(_returnStartRow + 1));
+            _returnStartFuel = -1;
+        }
+        // Fuel only rises by much at the pump: a reading well above the last one is a refill.
+        if (_lastFuel >= 0 && View.Fuel - _lastFuel > View.FuelMax / 20)
+            Refuels++;
+        _lastFuel = View.Fuel;
+        var dry = View.Fuel == 0;
+        if (dry && !_dry)
+            TanksRunDry++;
+        _dry = dry;
+    }
+
+    /// <summary>No move for a while, and no goal waiting on purpose: try to get free.</summary>
+    private void Watch()
+    {
+        if (Vector2.Distance(View.Drill, _anchor) > 0.4f || _goals.IsWaiting || _mind.State == _goals.Unstick)
+        {
+            _anchor = View.Drill;
+            _anchorTime = Now;
+            return;
+        }
+        if (Now - _anchorTime < StuckSeconds)
+            return;
+        StuckMoments++;
+        _anchor = View.Drill;
+        _anchorTime = Now;
+        _goals.GetUnstuck();
+    }
+}

@@ -1,0 +1,517 @@
+using System.Numerics;
+
+namespace Vantrel.Burrowline.Autoplay;
+
+/// <summary>
+/// The autoplayer's goals as states of its mind, and the two ways it moves: along a planned route
+/// through the shaft, and across the platform to a building.
+/// </summary>
+internal sealed class AutoplayGoals
+{
+    /// <summary>Seconds between two choices of where to dig.</summary>
+    public const float ReplanSeconds = 3f;
+
+    /// <summary>How close (in world units) the drill must park to a building's middle.</summary>
+    public const float ParkDistance = 0.35f;
+
+    private readonly AutoPlayer _player;
+    private readonly StateMachine _mind;
+
+    public AutoplayGoals(AutoPlayer player, StateMachine mind)
+    {
+        _player = player;
+        _mind = mind;
+        Dig = new DigGoal(this);
+        Return = new ReturnGoal(this);
+        Sell = new SellGoal(this);
+        Upgrade = new UpgradeGoal(this);
+        Refuel = new RefuelGoal(this);
+        OpenGate = new OpenGateGoal(this);
+        Unstick = new UnstickGoal(this);
+        mind.AddState(Dig);
+        mind.AddState(Return);
+        mind.AddState(Sell);
+        mind.AddState(Upgrade);
+        mind.AddState(Refuel);
+        mind.AddState(OpenGate);
+        mind.AddState(Unstick);
+    }
+
+    public IState Dig { get; }
+    public IState Return { get; }
+    public IState Sell { get; }
+    public IState Upgrade { get; }
+    public IState Refuel { get; }
+    public IState OpenGate { get; }
+    public UnstickGoal Unstick { get; }
+
+    /// <summary>Parked on purpose (at a building, or with a dry tank): standing still is not being stuck.</summary>
+    public bool IsWaiting { get; set; }
+
+    // What this visit to the surface has done already.
+    private bool _soldThisVisit;
+    private bool _upgradedThisVisit;
+    private bool _refuelledThisVisit;
+
+    private PlayerView View => _player.View;
+    private ShaftMap Map => _player.Map;
+    private VirtualFinger Finger => _player.Finger;
+
+    public void StartStage() => _mind.State = Dig;
+
+    public void GetUnstuck()
+    {
+        Unstick.Resume = _mind.State is { } current && current != Unstick ? current : Dig;
+        _mind.State = Unstick;
+    }
+
+    /// <summary>The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig.</summary>
+    private void NextOnSurface()
+    {
+        if (_player.DrillRow >= 0)
+            _mind.State = Return;
+        else if (!_soldThisVisit && View.Treasure > 0)
+            _mind.State = Sell;
+        else if (!_upgradedThisVisit && View.Gold > 0)
+            _mind.State = Upgrade;
+        else if (!_refuelledThisVisit && View.Fuel < View.FuelMax)
+            _mind.State = Refuel;
+        else
+        {
+            _soldThisVisit = _upgradedThisVisit = _refuelledThisVisit = false;
+            _mind.State = Dig;
+        }
+    }
+
+    private bool LowOnFuel => View.Fuel >= 0 && View.FuelMax > 0 && View.Fuel < _player.FuelNeededToReturn();
+
+    /// <summary>Steers one step along the cheapest route to a cell: through dug cells where it can, breaking blocks where it must.</summary>
+    private void SteerToward(int column, int row)
+    {
+        Map.PlanFrom(_player.DrillColumn, _player.DrillRow);
+        if (!Map.StepToward(column, row, out var stepColumn, out var stepRow))
+        {
+            stepColumn = column;
+            stepRow = row;
+        }
+        SteerInto(stepColumn, stepRow);
+    }
+
+    private void SteerInto(int column, int row)
+    {
+        var drill = View.Drill;
+        var offset = View.CellCentre(column, row) - drill;
+        var rowStep = row - _player.DrillRow;
+        Vector2 stick;
+        if (rowStep != 0 || column == _player.DrillColumn)
+        {
+            // Up or down: keep to the middle of the column so the sides are not cut.
+            var side = MathF.Abs(offset.X) > 0.12f ? Math.Clamp(offset.X * 1.5f, -0.45f, 0.45f) : 0f;
+            stick = new Vector2(side, row < _player.DrillRow || (rowStep == 0 && offset.Y > 0.3f) ? 1f : -1f);
+        }
+        else
+        {
+            // Sideways only at the row's height: a slanted push cuts neither block cleanly.
+            stick = offset.Y > 0.3f ? new Vector2(0f, 1f) : new Vector2(MathF.Sign(offset.X), 0f);
+        }
+        Finger.HoldStick(stick);
+    }
+
+    /// <summary>Drives across the platform to a world x; true once parked there.</summary>
+    private bool DriveTo(float x)
+    {
+        var dx = x - View.Drill.X;
+        if (MathF.Abs(dx) < ParkDistance)
+        {
+            Finger.ReleaseStick();
+            return true;
+        }
+        Finger.HoldStick(new Vector2(Math.Clamp(dx * 1.2f, -1f, 1f), 0f));
+        return false;
+    }
+
+    /// <summary>Digs toward the cheapest gem in sight; with none, downwards, and at the bottom, sideways to what is left.</summary>
+    private sealed class DigGoal(AutoplayGoals goals) : IState
+    {
+        private double _nextPlan;
+        private int _column;
+        private int _row;
+
+        public void Enter()
+        {
+            _nextPlan = 0;
+            goals.IsWaiting = false;
+        }
+
+        public void Exit() => goals.Finger.ReleaseStick();
+
+        public void Update()
+        {
+            var player = goals._player;
+            if (goals.Map.GateOpen)
+            {
+                goals._mind.State = goals.OpenGate;
+                return;
+            }
+            if (goals.LowOnFuel && player.DrillRow >= 0)
+            {
+                goals._mind.State = goals.Return;
+                return;
+            }
+            goals.IsWaiting = goals.View.Fuel == 0;
+            // A target is kept until it is dug (or a while has passed), so the drill does not swing between two.
+            if (player.Now >= _nextPlan || goals.Map[_column, _row] == CellSight.Empty)
+            {
+                _nextPlan = player.Now + ReplanSeconds;
+                if (!ChooseTarget(out _column, out _row))
+                {
+                    // Nothing left to dig that can be reached: go up and wait for the gate.
+                    goals._mind.State = player.DrillRow >= 0 ? goals.Return : goals.Refuel;
+                    return;
+                }
+            }
+            goals.SteerToward(_column, _row);
+        }
+
+        private bool ChooseTarget(out int column, out int row)
+        {
+            var player = goals._player;
+            var map = goals.Map;
+            var view = goals.View;
+            map.PlanFrom(player.DrillColumn, player.DrillRow);
+            var best = int.MaxValue;
+            column = row = 0;
+            var gems = view.Gems;
+            for (var i = 0; i < gems.Count; i++)
+            {
+                // Dig the ground the stone lies under: its own cell, or the ground beside what shows.
+                var (c, r) = view.CellOf(gems[i]);
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var cc = c + dx;
+                        var rr = r + dy;
+                        if (rr < 0 || !map.Contains(cc, rr) || map[cc, rr] != CellSight.Block)
+                            continue;
+                        var cost = map.CostTo(cc, rr) + (((dx * dx) + (dy * dy)) * 2);
+                        if (cost < best)
+                        {
+                            best = cost;
+                            column = cc;
+                            row = rr;
+                        }
+                    }
+                }
+            }
+            if (best != int.MaxValue)
+                return true;
+            var bottom = map.GateRow >= 0 ? map.GateRow - 1 : int.MaxValue;
+            if (player.DrillRow < bottom)
+            {
+                column = player.DrillColumn;
+                row = Math.Min(player.DrillRow + 3, Math.Min(bottom, map.Rows - 2));
+                if (map.CostTo(column, row) != int.MaxValue)
+                    return true;
+            }
+            // At the bottom: the cheapest block still standing.
+            for (var rr = 0; rr <= Math.Min(bottom, map.DeepestSeenRow); rr++)
+            {
+                for (var cc = 0; cc < map.Columns; cc++)
+                {
+                    if (map[cc, rr] != CellSight.Block)
+                        continue;
+                    var cost = map.CostTo(cc, rr);
+                    if (cost < best)
+                    {
+                        best = cost;
+                        column = cc;
+                        row = rr;
+                    }
+                }
+            }
+            return best != int.MaxValue;
+        }
+    }
+
+    /// <summary>Climbs back to the platform by the cheapest route, through the tunnels it dug.</summary>
+    private sealed class ReturnGoal(AutoplayGoals goals) : IState
+    {
+        public void Enter()
+        {
+            goals.IsWaiting = false;
+            goals._player.BeginReturn();
+        }
+
+        public void Exit() => goals.Finger.ReleaseStick();
+
+        public void Update()
+        {
+            var player = goals._player;
+            if (player.DrillRow < 0)
+            {
+                goals.NextOnSurface();
+                return;
+            }
+            goals.IsWaiting = goals.View.Fuel == 0;
+            var map = goals.Map;
+            map.PlanFrom(player.DrillColumn, player.DrillRow);
+            var best = int.MaxValue;
+            var column = player.DrillColumn;
+            for (var c = 0; c < map.Columns; c++)
+            {
+                var cost = map.CostTo(c, -1);
+                if (cost < best)
+                {
+                    best = cost;
+                    column = c;
+                }
+            }
+            goals.SteerToward(column, -1);
+        }
+    }
+
+    /// <summary>Parks in the treasure exchange and waits while the treasure counter falls.</summary>
+    private sealed class SellGoal(AutoplayGoals goals) : IState
+    {
+        public const float PatienceSeconds = 2f;
+        private double _lastChange;
+        private int _lastTreasure;
+
+        public void Enter()
+        {
+            _lastChange = -1;
+            _lastTreasure = goals.View.Treasure;
+        }
+
+        public void Exit()
+        {
+            goals.IsWaiting = false;
+            goals.Finger.ReleaseStick();
+        }
+
+        public void Update()
+        {
+            var view = goals.View;
+            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.ExchangeBuilding) is not { } exchange)
+            {
+                goals.NextOnSurface();
+                return;
+            }
+            goals.IsWaiting = goals.DriveTo(exchange.X);
+            if (!goals.IsWaiting)
+                return;
+            var now = goals._player.Now;
+            if (_lastChange < 0 || view.Treasure < _lastTreasure)
+            {
+                if (view.Treasure < _lastTreasure)
+                    goals._player.Sales += _lastTreasure - view.Treasure;
+                _lastChange = now;
+                _lastTreasure = view.Treasure;
+            }
+            if (view.Treasure <= 0 || now - _lastChange > PatienceSeconds)
+            {
+                goals._soldThisVisit = true;
+                goals.NextOnSurface();
+            }
+        }
+    }
+
+    /// <summary>Parks in the upgrade building; in its window taps the cheapest pay button it can afford, then closes it.</summary>
+    private sealed class UpgradeGoal(AutoplayGoals goals) : IState
+    {
+        public const float PatienceSeconds = 2f;
+        public const float TapSeconds = 0.6f;
+        private double _arrived;
+        private double _nextTap;
+        private int _goldBeforeTap;
+
+        public void Enter()
+        {
+            _arrived = -1;
+            _goldBeforeTap = -1;
+        }
+
+        public void Exit()
+        {
+            goals.IsWaiting = false;
+            goals.Finger.ReleaseStick();
+        }
+
+        public void Update()
+        {
+            var view = goals.View;
+            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.UpgradeBuilding) is not { } building)
+            {
+                goals.NextOnSurface();
+                return;
+            }
+            goals.IsWaiting = goals.DriveTo(building.X);
+            if (!goals.IsWaiting)
+                return;
+            var now = goals._player.Now;
+            if (_arrived < 0)
+                _arrived = now;
+            if (_goldBeforeTap >= 0 && view.Gold < _goldBeforeTap)
+            {
+                goals._player.Upgrades++;
+                _goldBeforeTap = -1;
+            }
+            if (now < _nextTap || goals.Finger.IsTapping)
+                return;
+            if (Cheapest() is { } pay)
+            {
+                _goldBeforeTap = view.Gold;
+                goals.Finger.Tap(pay.CanvasPoint);
+                _nextTap = now + TapSeconds;
+                _arrived = now;
+                return;
+            }
+            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.FindButton(AutoplayNames.CloseButton) is { Interactable: true } close)
+            {
+                goals.Finger.Tap(close.CanvasPoint);
+                _nextTap = now + TapSeconds;
+                return;
+            }
+            if (now - _arrived > PatienceSeconds)
+            {
+                goals._upgradedThisVisit = true;
+                goals.NextOnSurface();
+            }
+        }
+
+        /// <summary>The affordable pay button whose caption names the lowest price (the first when none names one).</summary>
+        private SeenButton? Cheapest()
+        {
+            SeenButton? best = null;
+            var bestPrice = int.MaxValue;
+            var buttons = goals.View.Buttons;
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                var button = buttons[i];
+                if (!button.Interactable || !button.Name.StartsWith(AutoplayNames.PayButton, StringComparison.Ordinal))
+                    continue;
+                var price = button.Caption == null ? -1 : PlayerView.NumberIn(button.Caption, 0);
+                var rank = price < 0 ? int.MaxValue - 1 : price;
+                if (rank < bestPrice)
+                {
+                    bestPrice = rank;
+                    best = button;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Parks in the gas station until the fuel bar reads full; drives out and in again if the pump does not start.</summary>
+    private sealed class RefuelGoal(AutoplayGoals goals) : IState
+    {
+        public const float PatienceSeconds = 1.5f;
+        public const float BackOff = 2.5f;
+        private double _arrived;
+        private bool _backingOff;
+        private float _backOffX;
+
+        public void Enter()
+        {
+            _arrived = -1;
+            _backingOff = false;
+        }
+
+        public void Exit()
+        {
+            goals.IsWaiting = false;
+            goals.Finger.ReleaseStick();
+        }
+
+        public void Update()
+        {
+            var view = goals.View;
+            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.FuelBuilding) is not { } pump)
+            {
+                goals.NextOnSurface();
+                return;
+            }
+            if (view.FuelMax > 0 && view.Fuel >= view.FuelMax)
+            {
+                goals._refuelledThisVisit = true;
+                goals.NextOnSurface();
+                return;
+            }
+            if (_backingOff)
+            {
+                goals.IsWaiting = false;
+                if (goals.DriveTo(_backOffX))
+                    _backingOff = false;
+                return;
+            }
+            goals.IsWaiting = goals.DriveTo(pump.X);
+            if (!goals.IsWaiting)
+                return;
+            var now = goals._player.Now;
+            if (_arrived < 0)
+                _arrived = now;
+            if (now - _arrived > PatienceSeconds)
+            {
+                // Already standing in the pump when it came: leave and come in again.
+                _backingOff = true;
+                _backOffX = pump.X + BackOff;
+                _arrived = now;
+            }
+        }
+    }
+
+    /// <summary>Once the gate is unlocked: digs down through where it stood and falls into the stage below.</summary>
+    private sealed class OpenGateGoal(AutoplayGoals goals) : IState
+    {
+        public void Enter() => goals.IsWaiting = false;
+
+        public void Exit() => goals.Finger.ReleaseStick();
+
+        public void Update()
+        {
+            var player = goals._player;
+            var map = goals.Map;
+            if (goals.LowOnFuel && player.DrillRow >= 0 && player.DrillRow < map.GateRow - 1)
+            {
+                goals._mind.State = goals.Return;
+                return;
+            }
+            var target = map.GateRow >= 0 ? map.GateRow + 1 : player.DrillRow + 3;
+            goals.SteerToward(player.DrillColumn, Math.Min(target, map.Rows - 2));
+        }
+    }
+
+    /// <summary>
+    /// The watchdog's answer to a drill that has not moved: the rescue button when the tank is dry and it
+    /// shows, else a wiggle right, left and up; then back to what it was doing.
+    /// </summary>
+    internal sealed class UnstickGoal(AutoplayGoals goals) : IState
+    {
+        public const float StepSeconds = 0.5f;
+        private readonly Vector2[] _wiggle = [new(1f, 0.6f), new(-1f, 0.6f), new(0f, 1f)];
+        private double _started;
+
+        public IState? Resume { get; set; }
+
+        public void Enter()
+        {
+            _started = goals._player.Now;
+            if (goals.View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
+                goals.Finger.Tap(rescue.CanvasPoint);
+        }
+
+        public void Exit() => goals.Finger.ReleaseStick();
+
+        public void Update()
+        {
+            var step = (int)((goals._player.Now - _started) / StepSeconds);
+            if (step >= _wiggle.Length)
+            {
+                goals._mind.State = Resume ?? goals.Dig;
+                return;
+            }
+            goals.Finger.HoldStick(_wiggle[step]);
+        }
+    }
+}
