@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
     // Transforms of static colliders that changed since the last step: the only ones a step looks at, so a
     // step costs the same however many blocks stand still.
     private readonly List<Transform> _movedStatics = new(64);
+    private readonly Stack<Body> _spareStaticBodies = [];
     private readonly int[] _collidesWith = new int[32];
     private readonly Dictionary<long, PairState> _pairs = [];
     private readonly List<ContactEvent> _events = [];
@@ -289,10 +290,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
             WakeTouching(own);
-            _world.Remove(own);
-            collider.OwnBody = null;
-            collider.Host = null;
-            collider.Fixtures.Clear();
+            ReleaseStaticBody(collider);
         }
     }
 
@@ -315,10 +313,27 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
 
     private Body CreateStaticBody(Collider collider)
     {
-        var body = _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
+        var body = _spareStaticBodies.Count > 0 ? _spareStaticBodies.Pop() : _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
         body.Tag = collider;
         body.Enabled = false;
         return body;
+    }
+
+    /// <summary>
+    /// Empties a collider's static body and keeps it, switched off, for the next static collider: taking a body
+    /// out of the library's world scans its whole body list, which with a stage of blocks is a long stall.
+    /// </summary>
+    private void ReleaseStaticBody(Collider collider)
+    {
+        var own = collider.OwnBody!;
+        own.Enabled = false;
+        foreach (var fixture in collider.Fixtures)
+            own.Remove(fixture);
+        own.Tag = null;
+        _spareStaticBodies.Push(own);
+        collider.OwnBody = null;
+        collider.Host = null;
+        collider.Fixtures.Clear();
     }
 
     private void AttachTo(Collider collider, RigidBody rigidBody)
@@ -327,10 +342,8 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         if (collider.OwnBody is { } own)
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
-            _world.Remove(own);
-            collider.OwnBody = null;
-            collider.Host = null;
-            collider.Fixtures.Clear();
+            WakeTouching(own);
+            ReleaseStaticBody(collider);
         }
         BuildFixtures(collider, rigidBody.Body, PoseIn(rigidBody, collider));
         collider.SyncedVersion = collider.Transform.Version;

@@ -3,8 +3,8 @@ using Burrowline.Engine.Physics;
 
 namespace Burrowline.Engine.Tests.Physics;
 
-/// <summary>Static colliders follow whatever moved them, however the move reached their transform.</summary>
-public sealed class StaticColliderFollowTests : PhysicsScene
+/// <summary>Static colliders follow whatever moved them, however the move reached their transform, and leave cleanly.</summary>
+public sealed class StaticColliderTests : PhysicsScene
 {
     private static readonly int BlockMask = 1 << BlockLayer;
 
@@ -113,6 +113,30 @@ public sealed class StaticColliderFollowTests : PhysicsScene
 
         Assert.Equal(2.5f, DistanceAlongX(0f), 4);
         Assert.Equal(2.5f, DistanceAlongX(2f), 4);
+    }
+
+    [Fact]
+    public void A_destroyed_block_leaves_nothing_behind_for_the_blocks_built_after_it()
+    {
+        var first = Block(1f, 0f, name: "first");
+        var ball = Ball(1f, 1f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0.75f, ball.Transform.Position.Y, 0.02f);
+
+        SceneObject.DestroyImmediate(first.SceneObject);
+        var second = Block(3f, 0f, name: "second");
+        var third = Block(1f, -2f, name: "third");
+        Host.StepSeconds(1.5f);
+
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f, BlockMask));
+        Assert.Same(second, hit.Collider);
+        Assert.Equal(2.5f, hit.Distance, 4);
+        // The ball that rested on the first block fell to the third.
+        Assert.Equal(-1.25f, ball.Transform.Position.Y, 0.02f);
+
+        third.Transform.Position = new Vector3(5f, -2f, 0f);
+        Host.Step();
+        Assert.Equal(4.5f, DistanceAlongX(-2f), 4);
     }
 
     /// <summary>How far a ray from (0, y) along x runs to the first block, NaN when it meets none.</summary>
