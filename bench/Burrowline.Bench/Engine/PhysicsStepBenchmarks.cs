@@ -19,7 +19,8 @@ namespace Burrowline.Bench.Engine;
 /// round their corridor crossings, the same velocities given to both. The bare world is what a game written
 /// straight on Aether would build: one static body per block, no contact callbacks. Both are stepped 300 times
 /// before measuring. Switching one block's collider off and on again is measured the same way (the pool
-/// switches a broken block off; a block taken from the pool is switched on).
+/// switches a broken block off; a block taken from the pool is switched on), and so is destroying one and
+/// building it anew (the bare world takes the body out of its world and makes another).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -43,7 +44,7 @@ public class PhysicsStepBenchmarks
     [Params(600, 6_000, 40_000)]
     public int Blocks { get; set; }
 
-    [GlobalSetup(Targets = [nameof(EngineStep), nameof(EngineBlockOffAndOn)])]
+    [GlobalSetup(Targets = [nameof(EngineStep), nameof(EngineBlockOffAndOn), nameof(EngineBlockRebuilt)])]
     public void SetupEngine()
     {
         LayerMask.Define(BlockLayer, "Block");
@@ -71,7 +72,7 @@ public class PhysicsStepBenchmarks
             EngineStep();
     }
 
-    [GlobalSetup(Targets = [nameof(BareStep), nameof(BareBlockOffAndOn)])]
+    [GlobalSetup(Targets = [nameof(BareStep), nameof(BareBlockOffAndOn), nameof(BareBlockRebuilt)])]
     public void SetupBare()
     {
         // The engine's world turns the continuous pass off for the whole process; the bare world runs the same.
@@ -80,9 +81,7 @@ public class PhysicsStepBenchmarks
         for (var i = 0; i < Blocks; i++)
         {
             var position = BlockPosition(i);
-            var body = _bare.CreateBody(new AetherVector(position.X, position.Y), 0f, BodyType.Static);
-            var fixture = body.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f));
-            fixture.Friction = 0.6f;
+            var body = BareBlock(new AetherVector(position.X, position.Y));
             if (i == MiddleBlock)
                 _bareBlock = body;
         }
@@ -142,6 +141,29 @@ public class PhysicsStepBenchmarks
     {
         _engineBlock.Enabled = false;
         _engineBlock.Enabled = true;
+    }
+
+    [Benchmark]
+    public void BareBlockRebuilt()
+    {
+        var position = _bareBlock.Position;
+        _bare.Remove(_bareBlock);
+        _bareBlock = BareBlock(position);
+    }
+
+    [Benchmark]
+    public void EngineBlockRebuilt()
+    {
+        var block = _engineBlock.SceneObject;
+        SceneObject.DestroyImmediate(_engineBlock);
+        _engineBlock = block.AddComponent<BoxCollider>();
+    }
+
+    private Body BareBlock(AetherVector position)
+    {
+        var body = _bare.CreateBody(position, 0f, BodyType.Static);
+        body.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f)).Friction = 0.6f;
+        return body;
     }
 
     private int MiddleBlock => ((Blocks / Columns / 2) * Columns) + (Columns / 2);
