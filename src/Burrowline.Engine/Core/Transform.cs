@@ -31,8 +31,8 @@ public sealed class Transform
     internal int Version { get; private set; }
 
     /// <summary>
-    /// Has <paramref name="watcher"/> told, once, the first time this transform's world pose or scale may
-    /// have changed after <see cref="AcknowledgeChange"/>; so a service mirroring thousands of still
+    /// Tells <paramref name="watcher"/>, once, the first time this transform's world pose or scale may have
+    /// changed since the last <see cref="AcknowledgeChange"/>, so a service mirroring thousands of still
     /// transforms hears only of the few that moved. One watcher at a time.
     /// </summary>
     internal void Watch(ITransformWatcher watcher)
