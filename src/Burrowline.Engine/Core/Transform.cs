@@ -15,6 +15,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private ITransformWatcher? _watcher;
+    private bool _changeReported;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -27,6 +29,25 @@ public sealed class Transform
     /// <summary>Changes whenever the world pose or scale of this transform may have changed, so services
     /// that mirror it (physics) compare one number instead of matrices.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>
+    /// Tells <paramref name="watcher"/>, once, the first time this transform's world pose or scale may have
+    /// changed since the last <see cref="AcknowledgeChange"/>, so a service mirroring thousands of still
+    /// transforms hears only of the few that moved. One watcher at a time.
+    /// </summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        _watcher = watcher;
+        AcknowledgeChange();
+    }
+
+    /// <summary>The watcher has caught up: the next change is reported again.</summary>
+    internal void AcknowledgeChange()
+    {
+        _changeReported = false;
+        // Clean now, a later change of an ancestor walks down to this transform and reports it.
+        Refresh();
+    }
 
     public Vector3 LocalPosition
     {
@@ -227,6 +248,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (_watcher != null && !_changeReported)
+        {
+            _changeReported = true;
+            _watcher.TransformChanged(this);
+        }
         // A refresh always refreshes the ancestors first, so under a dirty transform every
         // descendant is dirty already (and has had its version moved on since it was last read).
         if (_dirty)
@@ -253,4 +279,10 @@ public sealed class Transform
         }
         _dirty = false;
     }
+}
+
+/// <summary>Told when a watched transform changes (see <see cref="Transform.Watch"/>).</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged(Transform transform);
 }

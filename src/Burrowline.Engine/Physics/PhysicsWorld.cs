@@ -20,10 +20,13 @@ namespace Burrowline.Engine.Physics;
 /// of the step are delivered. Game code never runs while the world is locked: contacts are only recorded
 /// during the step, so a body or collider removed, disabled or moved in a callback leaves or moves at once,
 /// before the next step.</para>
+/// <para>A step looks only at the static colliders whose transforms changed since the last one, so thousands of
+/// still blocks cost it nothing; a static collider takes its object's layer when it is switched on or moved.
+/// Colliders on bodies follow their layer at every step.</para>
 /// <para>Contacts, triggers included, need a dynamic body on one side: static colliders and kinematic bodies
 /// never touch each other. A collider switched off while touching a trigger is reported as leaving it.</para>
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, IDisposable
 {
     /// <summary>Units a body may travel in one step, less than one block: faster bodies are slowed to this
     /// before each step (60 units a second at 1/60 s).</summary>
@@ -35,6 +38,10 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
     private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
+    // Transforms of static colliders that changed since the last step: the only ones a step looks at, so a
+    // step costs the same however many blocks stand still.
+    private readonly List<Transform> _movedStatics = new(64);
+    private readonly Stack<Body> _spareStaticBodies = [];
     private readonly int[] _collidesWith = new int[32];
     private readonly Dictionary<long, PairState> _pairs = [];
     private readonly List<ContactEvent> _events = [];
@@ -243,6 +250,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
         if (collider.Attached != null)
             RemoveFixtures(collider);
         var own = collider.OwnBody ??= CreateStaticBody(collider);
+        collider.Transform.Watch(this);
         if (collider.Fixtures.Count == 0)
             BuildFixtures(collider, own, new ColliderPose(Vector2.Zero, 0f, ScaleOf(collider.Transform)));
         PushStaticPose(collider);
@@ -282,10 +290,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
             WakeTouching(own);
-            _world.Remove(own);
-            collider.OwnBody = null;
-            collider.Host = null;
-            collider.Fixtures.Clear();
+            ReleaseStaticBody(collider);
         }
     }
 
@@ -308,10 +313,27 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
 
     private Body CreateStaticBody(Collider collider)
     {
-        var body = _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
+        var body = _spareStaticBodies.Count > 0 ? _spareStaticBodies.Pop() : _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
         body.Tag = collider;
         body.Enabled = false;
         return body;
+    }
+
+    /// <summary>
+    /// Empties a collider's static body and keeps it, switched off, for the next static collider: taking a body
+    /// out of the library's world scans its whole body list, which with a stage of blocks is a long stall.
+    /// </summary>
+    private void ReleaseStaticBody(Collider collider)
+    {
+        var own = collider.OwnBody!;
+        own.Enabled = false;
+        foreach (var fixture in collider.Fixtures)
+            own.Remove(fixture);
+        own.Tag = null;
+        _spareStaticBodies.Push(own);
+        collider.OwnBody = null;
+        collider.Host = null;
+        collider.Fixtures.Clear();
     }
 
     private void AttachTo(Collider collider, RigidBody rigidBody)
@@ -320,10 +342,8 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
         if (collider.OwnBody is { } own)
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
-            _world.Remove(own);
-            collider.OwnBody = null;
-            collider.Host = null;
-            collider.Fixtures.Clear();
+            WakeTouching(own);
+            ReleaseStaticBody(collider);
         }
         BuildFixtures(collider, rigidBody.Body, PoseIn(rigidBody, collider));
         collider.SyncedVersion = collider.Transform.Version;
@@ -417,14 +437,25 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, IDisposable
                     SyncAttachedShape(collider, rigidBody);
             }
         }
-        foreach (var collider in _staticColliders)
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            if (collider.FilterLayer != collider.SceneObject.Layer)
-                RefreshFilter(collider);
-            if (collider.Transform.Version != collider.SyncedVersion)
-                PushStaticPose(collider);
+            var transform = _movedStatics[i];
+            transform.AcknowledgeChange();
+            var components = transform.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Collider { StaticIndex: >= 0 } collider || collider.World != this)
+                    continue;
+                if (collider.FilterLayer != collider.SceneObject.Layer)
+                    RefreshFilter(collider);
+                if (collider.Transform.Version != collider.SyncedVersion)
+                    PushStaticPose(collider);
+            }
         }
+        _movedStatics.Clear();
     }
+
+    void ITransformWatcher.TransformChanged(Transform transform) => _movedStatics.Add(transform);
 
     private static void PushBodyPose(RigidBody rigidBody)
     {
