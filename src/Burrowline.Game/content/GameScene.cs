@@ -37,6 +37,7 @@ public static class GameScene
     {
         GameLayers.Define();
         var setup = content.Setup;
+        setup.Limits.Apply();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraStart;
