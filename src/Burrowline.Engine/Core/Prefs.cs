@@ -19,6 +19,9 @@ public static class Prefs
     /// <summary>The writes until the batch is disposed reach the file together or not at all.</summary>
     public static Storage.PreferenceStore.WriteBatch BeginBatch() => Store.BeginBatch();
 
+    /// <summary>Whether a write has failed to reach the disk since the store was opened.</summary>
+    public static bool WriteFailed => Store.WriteFailed;
+
     /// <summary>Writes everything pending out to disk before returning.</summary>
     public static void Save() => Store.Flush();
 }
