@@ -21,6 +21,7 @@ public sealed class DataValidationRunTests : IDisposable
         { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [10, -3]", ".chunkSize[1]: must be from 1 to 512, found -3" },
         { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
         { "drill.json", "\"type\": \"DrillSetup\", \"id\": \"drill\"", "\"type\": \"DrillSetup\", \"id\": \"drill.old\"", "content: drill: no DrillSetup asset with the id 'drill'" },
+        { "ui/hud.json", "\"id\": \"hud\"", "\"id\": \"hud.old\"", "content: hud: no HudSetup asset with the id 'hud'" },
     };
 
     [Theory]
@@ -53,9 +54,12 @@ public sealed class DataValidationRunTests : IDisposable
 
     private void CopyContent()
     {
-        Directory.CreateDirectory(Content);
-        foreach (var source in Directory.GetFiles(ShippedContent.DataFolder, "*.json"))
-            File.Copy(source, Path.Combine(Content, Path.GetFileName(source)));
+        foreach (var source in Directory.GetFiles(ShippedContent.DataFolder, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Content, Path.GetRelativePath(ShippedContent.DataFolder, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
     }
 
     private string RunExpectingBadData()
