@@ -25,6 +25,9 @@ public static class DesktopApp
 
     private static readonly System.Text.Json.JsonSerializerOptions AutoplayJson = new() { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase };
 
+    /// <summary>The game ran, but some of its progress could not be written to the preference store.</summary>
+    public const int ExitSaveFailed = 4;
+
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -100,36 +103,67 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        using var signals = new QuitSignals();
         try
         {
-            using var runtime = new EngineRuntime(prefs);
-            if (options.RandomSeed is { } seed)
-                RandomGenerator.InitState(seed);
-            StandInPublisher.Register(runtime);
-            if (options.Fixture is { } fixture)
-                FixtureScenes.Register(runtime, fixture);
-            else
-                GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
-            runtime.Scenes.LoadScene(0);
-
             var stats = new FrameStats();
-            var autoplayer = options.Autoplay ? new AutoPlayer() : null;
-            IInputSource? input = autoplayer ?? (IInputSource?)script;
-            if (options.Headless)
-                RunHeadless(runtime, options, stats, input);
-            else
-                WindowHost.Run(runtime, options, stats, input);
-
-            runtime.SendApplicationQuit();
-            if (options.ReportPath != null)
+            RunReport? report = null;
+            var screenshotWritten = true;
+            var runtime = new EngineRuntime(prefs);
+            try
             {
-                var report = stats.ToReport(runtime.Clock.Time);
-                GameStateReport.AddTo(report, runtime);
-                if (autoplayer != null)
-                    report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
-                report.Write(options.ReportPath);
+                if (options.RandomSeed is { } seed)
+                    RandomGenerator.InitState(seed);
+                StandInPublisher.Register(runtime);
+                if (options.Fixture is { } fixture)
+                    FixtureScenes.Register(runtime, fixture);
+                else
+                    GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
+                runtime.Scenes.LoadScene(0);
+
+                var autoplayer = options.Autoplay ? new AutoPlayer() : null;
+                IInputSource? input = autoplayer ?? (IInputSource?)script;
+                if (options.Headless)
+                    RunHeadless(runtime, options, stats, input, signals);
+                else
+                    screenshotWritten = WindowHost.Run(runtime, options, stats, input, signals);
+
+                if (signals.Received is { } signal)
+                    Log.Info($"{signal} received: ending the game as if its window were closed.");
+                runtime.SendApplicationQuit();
+                if (options.ReportPath != null)
+                {
+                    report = stats.ToReport(runtime.Clock.Time);
+                    GameStateReport.AddTo(report, runtime);
+                    if (autoplayer != null)
+                        report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
+                }
             }
-            return ExitOk;
+            finally
+            {
+                // The store's last commit happens here, before anything below decides the exit code.
+                runtime.Dispose();
+            }
+
+            var code = prefs.WriteFailed ? ExitSaveFailed : ExitOk;
+            if (!screenshotWritten)
+            {
+                errors.WriteLine($"burrowline: cannot write the screenshot '{options.ScreenshotPath}'");
+                code = code == ExitOk ? ExitFailure : code;
+            }
+            if (report != null)
+            {
+                try
+                {
+                    report.Write(options.ReportPath!);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    errors.WriteLine($"burrowline: cannot write the report '{options.ReportPath}': {e.Message}");
+                    code = code == ExitOk ? ExitFailure : code;
+                }
+            }
+            return code;
         }
         finally
         {
@@ -147,33 +181,18 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
-    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input)
+    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input, QuitSignals signals)
     {
-        // Ctrl+C ends a headless run like closing the window ends a windowed one: the quit hooks still run.
-        var interrupted = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        var frames = 0;
+        while (!signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
-            e.Cancel = true;
-            interrupted = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            var frames = 0;
-            while (!interrupted && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
-            {
-                input?.Apply(runtime);
-                stats.BeginSpan();
-                runtime.Loop.Update(HeadlessFrameSeconds);
-                runtime.Loop.EndFrame();
-                stats.EndSpan();
-                stats.EndFrame();
-                frames++;
-            }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
+            input?.Apply(runtime);
+            stats.BeginSpan();
+            runtime.Loop.Update(HeadlessFrameSeconds);
+            runtime.Loop.EndFrame();
+            stats.EndSpan();
+            stats.EndFrame();
+            frames++;
         }
     }
 }

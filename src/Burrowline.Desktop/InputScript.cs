@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Burrowline.Engine;
 using Burrowline.Engine.Input;
@@ -37,12 +38,24 @@ public sealed class InputScript : IInputSource
 
     public IReadOnlyList<ScriptEvent> Events => _events;
 
+    /// <summary>The largest script read: far more than hours of play need, and it bounds what a wrong path (a device) can take.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
+            // Read at most one byte past the limit: a device such as /dev/zero has no length to ask for.
+            var buffer = new byte[MaxFileBytes + 1];
+            var total = 0;
+            int read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+                total += read;
+            if (total > MaxFileBytes)
+                throw new InputScriptException($"the input script '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            text = Encoding.UTF8.GetString(buffer, 0, total).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -41,21 +41,21 @@ public sealed class RunReport
 }
 
 /// <summary>
-/// Measures the update work of each frame: time and bytes allocated on this thread. The per-frame
-/// times go into a list grown outside the measured span, so measuring does not count itself.
+/// Measures the update work of each frame: time and bytes allocated on this thread. Frame times go
+/// into a histogram of fixed size, so a run of hours measures in the same memory as a run of seconds.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames at the start whose allocations are not counted (caches filling, first layouts).</summary>
     public const int WarmUpFrames = 60;
 
-    private readonly List<double> _milliseconds = new(4096);
+    private readonly FrameTimeHistogram _milliseconds = new();
     private long _startTicks;
     private long _startBytes;
     private long _frameTicks;
     private long _allocatedAfterWarmUp;
 
-    public int Frames => _milliseconds.Count;
+    public long Frames => _milliseconds.Count;
 
     public void BeginSpan()
     {
@@ -82,17 +82,68 @@ public sealed class FrameStats
     public RunReport ToReport(double simulatedSeconds)
     {
         var count = _milliseconds.Count;
-        var sorted = _milliseconds.ToArray();
-        Array.Sort(sorted);
-        var p99 = count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)];
         var counted = count - WarmUpFrames;
         return new RunReport
         {
-            Frames = count,
+            Frames = (int)Math.Min(count, int.MaxValue),
             SimulatedSeconds = simulatedSeconds,
-            MeanFrameMs = count == 0 ? 0 : sorted.Average(),
-            P99FrameMs = p99,
+            MeanFrameMs = _milliseconds.Mean,
+            P99FrameMs = _milliseconds.Percentile(0.99),
             AllocatedBytesPerFrame = counted > 0 ? (double)_allocatedAfterWarmUp / counted : 0,
         };
+    }
+}
+
+/// <summary>
+/// Counts of durations in buckets spaced by a fixed ratio from 1 microsecond to 100 seconds, so a
+/// percentile read from it is within <see cref="RelativeError"/> of the exact one, however many
+/// durations were added. Durations outside the range fall in the end buckets; the mean is exact.
+/// </summary>
+public sealed class FrameTimeHistogram
+{
+    public const double SmallestMs = 0.001;
+    public const double LargestMs = 100_000;
+    private const double Ratio = 1.01;
+
+    /// <summary>A bucket's middle is within this fraction of every duration in it.</summary>
+    public static readonly double RelativeError = Math.Sqrt(Ratio) - 1;
+
+    private static readonly double _logRatio = Math.Log(Ratio);
+    private readonly long[] _counts = new long[(int)Math.Ceiling(Math.Log(LargestMs / SmallestMs) / Math.Log(Ratio)) + 1];
+    private double _sum;
+
+    public long Count { get; private set; }
+
+    public double Mean => Count == 0 ? 0 : _sum / Count;
+
+    public void Add(double milliseconds)
+    {
+        _counts[Bucket(milliseconds)]++;
+        _sum += milliseconds;
+        Count++;
+    }
+
+    /// <summary>The duration at or under which <paramref name="fraction"/> of the durations lie (the nearest rank).</summary>
+    public double Percentile(double fraction)
+    {
+        if (Count == 0)
+            return 0;
+        var rank = Math.Max(1, (long)Math.Ceiling(Count * fraction));
+        long seen = 0;
+        for (var i = 0; i < _counts.Length; i++)
+        {
+            seen += _counts[i];
+            if (seen >= rank)
+                return SmallestMs * Math.Pow(Ratio, i + 0.5);
+        }
+        return LargestMs;
+    }
+
+    private int Bucket(double milliseconds)
+    {
+        if (!(milliseconds > SmallestMs))
+            return 0;
+        var index = (int)(Math.Log(milliseconds / SmallestMs) / _logRatio);
+        return Math.Min(index, _counts.Length - 1);
     }
 }

@@ -9,11 +9,12 @@ namespace Burrowline.Desktop.Window;
 /// <summary>
 /// Runs the game in a Raylib window: portrait letterboxing on resize, F11 for fullscreen, Esc as the
 /// game's back key, focus loss and minimising reported as application focus and pause. The loop ends
-/// when the window is closed, the game asks to quit, or the frame budget runs out.
+/// when the window is closed, a quit signal arrives, the game asks to quit, or the frame budget runs out.
 /// </summary>
 internal static class WindowHost
 {
-    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input)
+    /// <returns>False when a screenshot was asked for and could not be written.</returns>
+    public static bool Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input, QuitSignals signals)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -26,9 +27,8 @@ internal static class WindowHost
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(runtime, options, stats, renderer, audio, input);
-            if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath))
-                Log.Error($"Could not write the screenshot '{options.ScreenshotPath}'.");
+            Loop(runtime, options, stats, renderer, audio, input, signals);
+            return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
         {
@@ -38,12 +38,12 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, IInputSource? input)
+    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals)
     {
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
+        while (!Raylib.WindowShouldClose() && !signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();

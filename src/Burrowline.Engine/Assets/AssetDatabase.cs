@@ -62,7 +62,19 @@ public sealed class AssetDatabase
             throw new AssetLoadException(folder, "", "the data folder does not exist");
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        LoadFiles(files.Select(f => (Path.GetRelativePath(Path.GetDirectoryName(folder.TrimEnd('/')) ?? folder, f), File.ReadAllText(f))));
+        LoadFiles(files.Select(f => (Path.GetRelativePath(Path.GetDirectoryName(folder.TrimEnd('/')) ?? folder, f), Read(folder, f))));
+    }
+
+    private static string Read(string folder, string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException(Path.GetRelativePath(Path.GetDirectoryName(folder.TrimEnd('/')) ?? folder, file), "", $"cannot read the file ({e.Message})");
+        }
     }
 
     /// <summary>Loads data given as (name, JSON text) pairs; the name appears in error messages.</summary>
@@ -107,6 +119,8 @@ public sealed class AssetDatabase
             // References may point forward, so fields are filled only once every asset exists.
             foreach (var (file, path, asset, element) in pending)
                 Populate(file, path, asset, element);
+            foreach (var (file, path, asset, _) in pending)
+                (asset as IValidatable)?.Validate(new ValidationContext(file, path));
             foreach (var (_, _, asset, _) in pending)
                 asset.OnEnable();
         }
@@ -205,10 +219,16 @@ public sealed class AssetDatabase
                 return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw Problem($"expected a whole number, found {Describe(value)}");
             if (type == typeof(long))
                 return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l) ? l : throw Problem($"expected a whole number, found {Describe(value)}");
-            if (type == typeof(float))
-                return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw Problem($"expected a number, found {Describe(value)}");
-            if (type == typeof(double))
-                return value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Problem($"expected a number, found {Describe(value)}");
+            if (type == typeof(float) || type == typeof(double))
+            {
+                if (value.ValueKind != JsonValueKind.Number)
+                    throw Problem($"expected a number, found {Describe(value)}");
+                // A number beyond the type's range would come back infinite.
+                var number = value.GetDouble();
+                if (type == typeof(double))
+                    return double.IsFinite(number) ? number : throw Problem($"{Describe(value)} is out of range");
+                return float.IsFinite((float)number) ? (float)number : throw Problem($"{Describe(value)} is out of range of a single-precision number");
+            }
             if (type.IsEnum)
             {
                 if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var member) && Enum.IsDefined(type, member!))

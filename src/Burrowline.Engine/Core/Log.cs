@@ -9,12 +9,18 @@ public enum LogLevel
 
 /// <summary>
 /// The engine's diagnostic log: every line goes to the console and, once a data folder is known,
-/// to "burrowline.log" in it. Tests listen through <see cref="Capture"/>.
+/// to "burrowline.log" in it. The file is rotated when it passes a size (the older one kept as
+/// "burrowline.log.1"), so a long run's log stays bounded. Tests listen through <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
+    /// <summary>The size at which the log file is rotated.</summary>
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
     private static readonly object _gate = new();
-    private static TextWriter? _file;
+    private static StreamWriter? _file;
+    private static string? _path;
+    private static long _maxFileBytes = DefaultMaxFileBytes;
     private static LogLevel _consoleLevel = LogLevel.Info;
 
     [ThreadStatic] private static List<LogCapture>? _captures;
@@ -48,21 +54,26 @@ public static class Log
                 var console = level == LogLevel.Info ? Console.Out : Console.Error;
                 console.WriteLine(level == LogLevel.Info ? message : $"{Prefix(level)}{message}");
             }
+            // A full file is rotated before the next line, so the newest line is always in the current file.
+            if (_file != null && _file.BaseStream.Length >= _maxFileBytes)
+                Rotate();
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {message}");
         }
     }
 
-    /// <summary>Starts appending to a log file; the previous file, if any, is closed.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Starts appending to a log file; the previous file, if any, is closed. Once the file reaches
+    /// <paramref name="maxFileBytes"/> it becomes "<paramref name="path"/>.1" (replacing an older one) and a new file begins.
+    /// </summary>
+    public static void OpenFile(string path, long maxFileBytes = DefaultMaxFileBytes)
     {
-        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-        {
-            AutoFlush = true,
-        };
+        var writer = Append(path);
         lock (_gate)
         {
             _file?.Dispose();
             _file = writer;
+            _path = path;
+            _maxFileBytes = maxFileBytes;
         }
     }
 
@@ -72,6 +83,26 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            _path = null;
+        }
+    }
+
+    private static StreamWriter Append(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    private static void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(_path!, _path + ".1", overwrite: true);
+            _file = Append(_path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a file the lines still reach the console.
+            Console.Error.WriteLine($"error: cannot rotate the log '{_path}': {e.Message}");
         }
     }
 

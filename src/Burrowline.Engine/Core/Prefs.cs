@@ -5,6 +5,7 @@ public static class Prefs
 {
     private static Storage.PreferenceStore Store => EngineRuntime.Current.Prefs;
 
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -17,6 +18,9 @@ public static class Prefs
 
     /// <summary>The writes until the batch is disposed reach the file together or not at all.</summary>
     public static Storage.PreferenceStore.WriteBatch BeginBatch() => Store.BeginBatch();
+
+    /// <summary>Whether a write has failed to reach the disk since the store was opened.</summary>
+    public static bool WriteFailed => Store.WriteFailed;
 
     /// <summary>Writes everything pending out to disk before returning.</summary>
     public static void Save() => Store.Flush();

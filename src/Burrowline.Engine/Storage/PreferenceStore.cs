@@ -24,7 +24,8 @@ public sealed class PreferenceStore : IDisposable
     private int _batchDepth;
     private bool _clearAll;
     private bool _stopping;
-    private bool _writeFailed;
+    private bool _failing;
+    private volatile bool _writeFailed;
 
     private PreferenceStore(SqliteConnection? connection, string? path)
     {
@@ -32,46 +33,60 @@ public sealed class PreferenceStore : IDisposable
         Path = path;
         if (connection == null)
             return;
-        Load(connection);
+        try
+        {
+            Load(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
         _writer.Start();
+        // Rows read as absent or clamped are written back mended, so they are reported on one start only.
+        if (_dirty.Count > 0)
+            _wake.Set();
     }
 
     /// <summary>The database file, or none for a store kept only in memory.</summary>
     public string? Path { get; }
 
+    /// <summary>
+    /// Whether a write has failed to reach the file since the store was opened (the disk filled up, the
+    /// file was locked or made read-only). Set on the writer's thread; the game polls it to tell the player.
+    /// </summary>
+    public bool WriteFailed => _writeFailed;
+
     /// <summary>A store that lives only as long as the process (for tests and benchmarks).</summary>
     public static PreferenceStore InMemory() => new(null, null);
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable database is
-    /// renamed aside with a timestamp, one error line names both paths, and the store starts empty.
+    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable database,
+    /// or whose table the store cannot use, is renamed aside under a name no earlier one has, one error
+    /// line names both paths, and the store starts empty.
     /// </summary>
-    /// <exception cref="PreferenceStoreException">The file cannot be opened or created at all.</exception>
+    /// <exception cref="PreferenceStoreException">The file cannot be opened, created or written.</exception>
     public static PreferenceStore Open(string path)
     {
         try
         {
             return new PreferenceStore(Connect(path), path);
         }
-        catch (SqliteException e) when (IsDamaged(e) || e is DamagedStoreException)
+        catch (SqliteException e) when (e is DamagedStoreException || IsDamaged(e))
         {
-            var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+            string aside;
             try
             {
                 SqliteConnection.ClearAllPools();
-                File.Move(path, aside);
-                foreach (var suffix in new[] { "-wal", "-shm" })
-                {
-                    if (File.Exists(path + suffix))
-                        File.Move(path + suffix, aside + suffix);
-                }
+                aside = MoveAside(path);
             }
-            catch (IOException io)
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {
                 throw new PreferenceStoreException($"the preference store '{path}' is damaged and could not be moved aside: {io.Message}", io);
             }
-            Log.Error($"The preference store '{path}' is not a readable database ({e.Message.TrimEnd('.')}); moved it to '{aside}' and started with an empty store.");
+            var reason = e is DamagedStoreException ? e.Message : $"not a readable database: {e.Message.TrimEnd('.')}";
+            Log.Error($"The preference store '{path}' cannot be used ({reason}); moved it to '{aside}' and started with an empty store.");
             try
             {
                 return new PreferenceStore(Connect(path), path);
@@ -83,7 +98,34 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException($"cannot open the preference store '{path}': {e.Message}", e);
+            throw new PreferenceStoreException($"cannot open the preference store '{path}' for writing: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Renames a damaged store (and its journal files) to a name no earlier damaged store has taken.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm"); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    /// <summary>The int under <paramref name="key"/>; false when the key is absent or holds another kind.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        lock (_gate)
+        {
+            var found = _values.TryGetValue(key, out var entry) && entry.Kind == Kind.Int;
+            value = found ? entry.Int : 0;
+            return found;
         }
     }
 
@@ -256,7 +298,7 @@ public sealed class PreferenceStore : IDisposable
             try
             {
                 Commit(batch, clearAll);
-                _writeFailed = false;
+                _failing = false;
             }
             catch (SqliteException e)
             {
@@ -267,8 +309,9 @@ public sealed class PreferenceStore : IDisposable
                     foreach (var (key, _) in batch)
                         _dirty.Add(key);
                 }
-                if (!_writeFailed)
+                if (!_failing)
                     Log.Error($"Could not write the preference store '{Path}': {e.Message}");
+                _failing = true;
                 _writeFailed = true;
             }
         }
@@ -337,14 +380,61 @@ public sealed class PreferenceStore : IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0))
+                throw new DamagedStoreException("a row of prefs has no key");
             var key = reader.GetString(0);
-            _values[key] = reader.GetString(1) switch
+            var kind = reader.IsDBNull(1) ? null : reader.GetString(1);
+            var value = reader.GetValue(2);
+            Entry? entry = kind switch
             {
-                "int" => new Entry(Kind.Int, reader.GetInt32(2), 0f, null),
-                "float" => new Entry(Kind.Float, 0, (float)reader.GetDouble(2), null),
-                _ => new Entry(Kind.String, 0, 0f, reader.GetString(2)),
+                "int" => ReadInt(key, value),
+                "float" => ReadFloat(key, value),
+                "string" => value is string text ? new Entry(Kind.String, 0, 0f, text) : Unusable(key, kind, value),
+                _ => throw new DamagedStoreException($"'{key}' is of the unknown kind '{kind ?? "NULL"}'"),
             };
+            if (entry is { } usable)
+                _values[key] = usable;
         }
+    }
+
+    private Entry? ReadInt(string key, object value)
+    {
+        if (value is not long number)
+            return Unusable(key, "int", value);
+        if (number is >= int.MinValue and <= int.MaxValue)
+            return new Entry(Kind.Int, (int)number, 0f, null);
+        var clamped = number < int.MinValue ? int.MinValue : int.MaxValue;
+        Log.Warning($"The stored int '{key}' is {number.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}.");
+        _dirty.Add(key);
+        return new Entry(Kind.Int, clamped, 0f, null);
+    }
+
+    private Entry? ReadFloat(string key, object value)
+    {
+        var number = value switch
+        {
+            double d => d,
+            long l => l,
+            _ => double.NaN,
+        };
+        var single = (float)number;
+        return float.IsFinite(single) ? new Entry(Kind.Float, 0, single, null) : Unusable(key, "float", value);
+    }
+
+    /// <summary>A row whose value is not of its kind (NULL, text under an int) is read as absent and deleted from the file.</summary>
+    private Entry? Unusable(string key, string kind, object value)
+    {
+        var found = value switch
+        {
+            DBNull => "NULL",
+            string text => $"the text \"{(text.Length > 40 ? text[..40] + "..." : text)}\"",
+            byte[] bytes => $"{bytes.Length} bytes",
+            double d when !double.IsFinite(d) || !float.IsFinite((float)d) => $"the number {d.ToString(CultureInfo.InvariantCulture)}",
+            _ => $"a {value.GetType().Name}",
+        };
+        Log.Warning($"The stored {kind} '{key}' holds {found}; it is read as absent.");
+        _dirty.Add(key);
+        return null;
     }
 
     private static SqliteConnection Connect(string path)
@@ -359,16 +449,19 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
             using (var check = connection.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check";
                 var verdict = check.ExecuteScalar() as string;
                 if (verdict != "ok")
-                    throw new DamagedStoreException(verdict ?? "integrity check failed");
+                    throw new DamagedStoreException($"integrity check failed: {verdict ?? "no verdict"}");
             }
+            CheckSchema(connection);
+            // Only a file found sound is changed: a damaged one is moved aside as it was.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT CHECK (kind IN ('int','float','string')), value)");
+            ProbeWrite(connection);
             return connection;
         }
         catch
@@ -376,6 +469,63 @@ public sealed class PreferenceStore : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A prefs that is not a table, lacks a column, or whose keys are not unique cannot keep progress.</summary>
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        using (var master = connection.CreateCommand())
+        {
+            master.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE";
+            switch (master.ExecuteScalar() as string)
+            {
+                case null:
+                    return;
+                case "table":
+                    break;
+                case var other:
+                    throw new DamagedStoreException($"prefs is a {other}, not a table");
+            }
+        }
+
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+                columns.Add(reader.GetString(0));
+        }
+        foreach (var column in new[] { "key", "kind", "value" })
+        {
+            if (!columns.Contains(column))
+                throw new DamagedStoreException($"the table prefs has no column '{column}'");
+        }
+
+        // Saving replaces a key's row, which needs a unique index on the key alone (its primary key).
+        using var unique = connection.CreateCommand();
+        unique.CommandText = """
+            SELECT count(*) FROM pragma_index_list('prefs') AS list
+            WHERE list."unique" = 1 AND list.partial = 0
+              AND (SELECT count(*) FROM pragma_index_info(list.name)) = 1
+              AND (SELECT name FROM pragma_index_info(list.name)) = 'key' COLLATE NOCASE
+            """;
+        if ((long)unique.ExecuteScalar()! == 0)
+            throw new DamagedStoreException("the key column of prefs is not unique");
+    }
+
+    /// <summary>
+    /// Makes a change and rolls it back, which takes the write lock: a file or folder that cannot be
+    /// written fails here, at the start, rather than silently during play.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var touch = connection.CreateCommand();
+        touch.Transaction = transaction;
+        touch.CommandText = "CREATE TABLE prefs_write_probe(x)";
+        touch.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -396,7 +546,8 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
-    private sealed class DamagedStoreException(string verdict) : SqliteException($"integrity check failed: {verdict}", 11);
+    /// <summary>The file is a database, but not one the store can keep progress in.</summary>
+    private sealed class DamagedStoreException(string reason) : SqliteException(reason, 11);
 }
 
 /// <summary>The preference store cannot be used at all (the folder is not writable, the disk is gone).</summary>

@@ -1,5 +1,7 @@
+using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data.Datasets;
+using Vantrel.Burrowline.PlayerModule;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -22,7 +24,7 @@ public sealed class GameContent
     /// <summary>The data folder shipped beside the executable.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "assets", "data");
 
-    public static GameContent Load(string dataFolder) => Load(assets => assets.LoadFolder(dataFolder), dataFolder);
+    public static GameContent Load(string dataFolder) => Load(assets => assets.LoadFolder(dataFolder), Path.GetFileName(Path.TrimEndingDirectorySeparator(dataFolder)));
 
     /// <summary>Loads data given as (file name, JSON) pairs, for tests and tools.</summary>
     public static GameContent Load(IEnumerable<(string Name, string Json)> files) => Load(assets => assets.LoadFiles(files), "data");
@@ -35,12 +37,17 @@ public sealed class GameContent
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
         load(assets);
-        var setup = assets.Find<GameSetup>(GameSetup.AssetId)
-            ?? throw new AssetLoadException(source, GameSetup.AssetId, "no GameSetup asset with the id 'game'");
+        var setup = Require<GameSetup>(assets, source, GameSetup.AssetId);
+        // The scene builders look these up by id; a missing one stops the load here, not the game scene's start.
+        Require<DrillSetup>(assets, source, DrillSetup.AssetId);
+        Require<HudSetup>(assets, source, HudSetup.AssetId);
         Check(setup.Stages.Length > 0, setup.Stages, "data", "the fixed stage sequence is empty");
         Check(setup.RandomStages.Length > 0, setup.RandomStages, "data", "the random stage pool is empty");
         return new GameContent(assets, setup);
     }
+
+    private static T Require<T>(AssetDatabase assets, string source, string id) where T : DataAsset =>
+        assets.Find<T>(id) ?? throw new AssetLoadException(source, id, $"no {typeof(T).Name} asset with the id '{id}'");
 
     private static void Check(bool condition, StageSet set, string field, string problem)
     {

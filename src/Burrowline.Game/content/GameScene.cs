@@ -47,6 +47,8 @@ public static class GameScene
         // The slab at each gate is for loose collectables; the drill stands on the gate itself.
         Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
         var setup = content.Setup;
+        setup.Limits.Apply();
+
         // An old save's single drill level becomes module levels before anything reads them.
         new SceneObject("User data").AddComponent<UserDataUpdater>();
 

@@ -22,6 +22,9 @@ public class GameSetup : DataAsset
     public required IntDataEntry Seed { get; set; }
     public required IntDataEntry StageIndex { get; set; }
 
+    /// <summary>What the game can use of the stored progress, checked before the world is made.</summary>
+    public required StoredValueLimits Limits { get; set; }
+
     /// <summary>What a collected gem adds to.</summary>
     public required IntDataEntry Treasure { get; set; }
 

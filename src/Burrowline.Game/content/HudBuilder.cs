@@ -98,7 +98,9 @@ public sealed record Hud(
     DistanceBar Depth,
     ComboCounter Combo,
     HUDDropdownButton Dropdown,
-    FuelDepletedButtonContainer Rescue);
+    FuelDepletedButtonContainer Rescue,
+
+    SaveFailedNotice SaveFailed);
 
 /// <summary>
 /// Builds the in-game HUD canvas, laid out on the 1080 x 1920 reference inside the safe area: gold and
@@ -143,6 +145,7 @@ public static class HudBuilder
         var combo = BuildCombo(safe.Transform, bindings);
         var rescue = BuildRescue(safe.Transform, bindings);
         var unlock = UnlockButtonBuilder.Build(bindings.StageUnlocked);
+        var saveFailed = BuildSaveFailedNotice(safe.Transform);
 
         // Last child, so flying rewards pass over every panel.
         var fx = Rect("FX container", safe.Transform);
@@ -154,7 +157,7 @@ public static class HudBuilder
         controller.Joystick = bindings.Joystick;
         controller.StageObstacleUnlockButton = unlock;
         root.SetActive(true);
-        return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown, rescue);
+        return new Hud(canvas, controller, fuel, gold, treasure, progress, depth, combo, dropdown, rescue, saveFailed);
     }
 
     private static (IntDataEntryValueDisplay Display, RectTransform Icon) BuildGold(Transform parent, HudBindings bindings)
@@ -234,6 +237,19 @@ public static class HudBuilder
             t.FuelAnimation = suspended.SceneObject;
         });
         return display;
+    }
+
+    /// <summary>A plate under the fuel bar, hidden until a save fails.</summary>
+    private static SaveFailedNotice BuildSaveFailedNotice(Transform parent)
+    {
+        var holder = Rect("Save failed", parent);
+        holder.Stretch();
+        var panel = Panel("Save failed notice", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(420f, 96f));
+        var text = Label("Save failed text", panel.Transform, SaveFailedNotice.Message, 52f, Palette.Gold, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch();
+        var notice = holder.SceneObject.AddComponent<SaveFailedNotice>();
+        notice.Notice = panel.SceneObject;
+        return notice;
     }
 
     private static void BuildStageLabel(Transform parent, HudBindings bindings)

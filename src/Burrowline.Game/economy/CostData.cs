@@ -14,6 +14,9 @@ namespace Vantrel.Burrowline.Data.Game
         public ICostCalculationFunction? CostCalculationFunction { get; set; }
 
         public virtual int GetCost(int level) => CostCalculationFunction?.Calculate(level) ?? 0;
+
+        /// <summary>Levels a table prices, one per price; a formula prices every level.</summary>
+        public int LevelCount => CostCalculationFunction is CostCalculationFunctions.CostArray table ? table.Costs.Length : int.MaxValue;
     }
 }
 

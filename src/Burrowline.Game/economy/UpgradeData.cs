@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
+using Burrowline.Engine.Assets;
 
 namespace Vantrel.Burrowline.Data
 {
@@ -22,12 +23,15 @@ namespace Vantrel.Burrowline.Data
     }
 
     /// <summary>The fuel tank's capacity by level: a base plus a curve.</summary>
-    public class FuelUpgradeData : UpgradeData
+    public class FuelUpgradeData : UpgradeData, IValidatable
     {
         public required AnimationCurve MaxFuelByLevel { get; set; }
         public float BaseValue { get; set; } = 1f;
 
         public override float GetValue(int level) => BaseValue + MaxFuelByLevel.Evaluate(level);
+
+        /// <summary>An empty or negative tank at level 0 would leave the drill stranded from its first dig.</summary>
+        public void Validate(ValidationContext context) => context.Positive(BaseValue, "baseValue", 1_000_000f);
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
@@ -8,7 +9,7 @@ using Vantrel.Burrowline.Utility;
 namespace Vantrel.Burrowline.PlayerModule;
 
 /// <summary>The drill's authored tuning: one asset with the id "drill".</summary>
-public class DrillSetup : DataAsset
+public class DrillSetup : DataAsset, IValidatable
 {
     public const string AssetId = "drill";
 
@@ -44,4 +45,21 @@ public class DrillSetup : DataAsset
 
     /// <summary>How far below the drill the digging view looks, so the ground ahead shows.</summary>
     public float DiggingViewLead { get; set; } = 2.5f;
+
+    /// <summary>Bounds wide enough for any tuning, narrow enough that the physics and the tank stay sound.</summary>
+    public void Validate(ValidationContext context)
+    {
+        context.InRange(Power, "power", 0f, 1_000_000f);
+        context.Positive(Speed, "speed", 100f);
+        context.InRange(CounterGravitySpeed, "counterGravitySpeed", 0f, 100f);
+        context.InRange(YUpVelocityMultiplier, "yUpVelocityMultiplier", 0f, 10f);
+        context.Positive(Mass, "mass", 1000f);
+        context.Positive(HullRadius, "hullRadius", 5f);
+        context.InRange(Consumption, "consumption", 0f, 1000f);
+        context.InRange(FuelByDamage, "fuelByDamage", 0f, 1000f);
+        // Steps from 1/1000 s to 1/10 s: smaller ones cost a frame its budget, larger ones let the drill pass through blocks.
+        context.InRange(PhysicsStep, "physicsStep", 0.001f, 0.1f);
+        context.Positive(StickRange, "stickRange", 1000f);
+        context.Positive(DiggingViewSize, "diggingViewSize", 100f);
+    }
 }

@@ -99,7 +99,7 @@ public class Block : Component, IPoolable
     {
         ApplyDamageToTreasureInstance();
         if (SoilAmountDataEntry != null)
-            SoilAmountDataEntry.Value += 1;
+            SoilAmountDataEntry.Add(1);
         Remove();
     }
 
@@ -129,7 +129,7 @@ public class Block : Component, IPoolable
         treasure.OnCollected(SceneObject);
         treasure.ApplyTreasureAnimation();
         if (TreasureAmountDataEntry != null && treasure.Treasure != null)
-            TreasureAmountDataEntry.Value += treasure.Treasure.Value;
+            TreasureAmountDataEntry.Add(treasure.Treasure.Value);
     }
 
     void IPoolable.OnSpawn()

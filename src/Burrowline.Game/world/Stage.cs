@@ -1,4 +1,5 @@
 using Burrowline.Engine;
+using Burrowline.Engine.Assets;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.Datasets;
 using Vantrel.Burrowline.Data.Game;
@@ -21,8 +22,14 @@ public sealed class StagePalette
 /// An authored stage: its platform, ground, treasures, decoration and prices. Generation turns it,
 /// with a stage index and a seed, into a live <see cref="StageInstance"/>.
 /// </summary>
-public class Stage : DataAsset
+public class Stage : DataAsset, IValidatable
 {
+    /// <summary>The widest grid a stage may have: wider than the view, still one drill's work.</summary>
+    public const int MaxColumns = 64;
+
+    /// <summary>The deepest grid a stage may have, after its calculator.</summary>
+    public const int MaxRows = 512;
+
     public required PlatformTemplate Platform { get; set; }
     public TemplateAsset? Background { get; set; }
     public bool BackgroundFillsPlatform { get; set; }
@@ -50,6 +57,16 @@ public class Stage : DataAsset
 
     /// <summary>The grid size after the stage's calculator (x columns, y rows).</summary>
     public Vector2Int ChunkSize => ChunkSizeCalculator?.Calculate(_chunkSize) ?? _chunkSize;
+
+    public void Validate(ValidationContext context)
+    {
+        context.InRange(_chunkSize.X, "chunkSize[0]", 1, MaxColumns);
+        context.InRange(_chunkSize.Y, "chunkSize[1]", 1, MaxRows);
+        var size = ChunkSize;
+        context.Require(size.X is >= 1 and <= MaxColumns && size.Y is >= 1 and <= MaxRows, "chunkSizeCalculator",
+            $"makes a grid of {size.X} x {size.Y}, outside 1 x 1 to {MaxColumns} x {MaxRows}");
+        context.Positive(ToughnessMultiplier, "toughnessMultiplier", 1_000_000f);
+    }
 
     public float TreasureFrequency => ABBridge.TreasureFrequency;
 

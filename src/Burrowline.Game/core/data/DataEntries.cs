@@ -62,6 +62,9 @@ public class IntDataEntry : StoredDataEntry<int, IntEventChannel>
     protected override void Write(int value) => Prefs.SetInt(_identifier, value);
 
     public string GetEntryName() => _identifier;
+
+    /// <summary>Adds to the stored amount, stopping at the ends of an int instead of wrapping round.</summary>
+    public void Add(int amount) => Value = (int)Math.Clamp((long)Value + amount, int.MinValue, int.MaxValue);
 }
 
 /// <summary>A flag stored as an int: true only when the stored value is exactly 1.</summary>

@@ -1,0 +1,75 @@
+using Burrowline.Desktop;
+
+namespace Burrowline.Tests.World;
+
+/// <summary>Data files that parse but hold what the game cannot run with: each stops the start with one line naming the file and the field.</summary>
+public sealed class DataValidationRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-data-").FullName;
+
+    private string Content => Path.Combine(_folder, "content");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public static TheoryData<string, string, string, string> Faults() => new()
+    {
+        { "upgrades.json", "\"baseValue\": 20}", "\"baseValue\": -5}", "upgrades.json: assets[3].baseValue: must be above 0, up to 1000000, found -5" },
+        { "drill.json", "\"speed\": 4,", "\"speed\": 1e39,", "drill.json: assets[2].speed: the number 1e39 is out of range of a single-precision number" },
+        { "drill.json", "\"physicsStep\": 0.016666668", "\"physicsStep\": 0", "drill.json: assets[2].physicsStep: must be from 0.001 to 0.1, found 0" },
+        { "drill.json", "\"physicsStep\": 0.016666668", "\"physicsStep\": -0.02", "drill.json: assets[2].physicsStep: must be from 0.001 to 0.1, found -0.02" },
+        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [0, 15]", ".chunkSize[0]: must be from 1 to 64, found 0" },
+        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [10, -3]", ".chunkSize[1]: must be from 1 to 512, found -3" },
+        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
+        { "drill.json", "\"type\": \"DrillSetup\", \"id\": \"drill\"", "\"type\": \"DrillSetup\", \"id\": \"drill.old\"", "content: drill: no DrillSetup asset with the id 'drill'" },
+        { "ui/hud.json", "\"id\": \"hud\"", "\"id\": \"hud.old\"", "content: hud: no HudSetup asset with the id 'hud'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_value_out_of_its_bounds_stops_the_start_with_one_line_and_exit_code_three(string file, string find, string replace, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(Content, file);
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{file} has no {find}");
+        File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+
+        var line = RunExpectingBadData();
+
+        Assert.StartsWith(expected.StartsWith('.') ? $"burrowline: content/{file}: assets[" : $"burrowline: {(expected.StartsWith("content", StringComparison.Ordinal) ? "" : "content/")}{expected}", line, StringComparison.Ordinal);
+        Assert.EndsWith(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_file_that_cannot_be_read_is_named_with_exit_code_three()
+    {
+        CopyContent();
+        File.CreateSymbolicLink(Path.Combine(Content, "lost.json"), Path.Combine(_folder, "nowhere.json"));
+
+        var line = RunExpectingBadData();
+
+        Assert.StartsWith("burrowline: content/lost.json: cannot read the file", line, StringComparison.Ordinal);
+    }
+
+    private void CopyContent()
+    {
+        foreach (var source in Directory.GetFiles(ShippedContent.DataFolder, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Content, Path.GetRelativePath(ShippedContent.DataFolder, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+    }
+
+    private string RunExpectingBadData()
+    {
+        var errors = new StringWriter();
+        var code = DesktopApp.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"), "--content", Content], TextWriter.Null, errors);
+
+        Assert.Equal(DesktopApp.ExitBadData, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(" at ", line, StringComparison.Ordinal);
+        return line;
+    }
+}
