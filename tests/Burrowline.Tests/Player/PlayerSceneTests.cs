@@ -165,6 +165,34 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Equal(!bonus, fuel.Enabled);
     }
 
+    private sealed class Boosts : IBoosterCounter
+    {
+        public int BoostAmount { get; set; }
+    }
+
+    [Fact]
+    public void The_mediator_switches_the_tank_off_before_the_tank_burns_in_the_frame_a_boost_begins_each_time()
+    {
+        var fuel = Get<PlayerFuel>();
+        var boosts = new Boosts();
+        Get<PlayerMediator>().BoosterController = boosts;
+        for (var round = 0; round < 2; round++)
+        {
+            var burning = fuel.Fuel;
+            _host.Step();
+            Assert.True(fuel.Fuel < burning);
+
+            boosts.BoostAmount = 1;
+            var held = fuel.Fuel;
+            _host.Step();
+            Assert.Equal(held, fuel.Fuel);
+
+            // Back on, the tank keeps its place behind the mediator.
+            boosts.BoostAmount = 0;
+            _host.Step(2);
+        }
+    }
+
     [Fact]
     public void Releasing_the_stick_during_a_dive_points_the_model_down()
     {
