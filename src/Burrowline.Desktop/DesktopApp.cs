@@ -1,6 +1,7 @@
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
+using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Storage;
 using Vantrel.Burrowline.Content;
 
@@ -98,10 +99,11 @@ public static class DesktopApp
             runtime.Scenes.LoadScene(0);
 
             var stats = new FrameStats();
+            var stepper = new FrameStepper(runtime) { Meter = stats };
             if (options.Headless)
-                RunHeadless(runtime, options, stats, script);
+                RunHeadless(stepper, options, script);
             else
-                WindowHost.Run(runtime, options, stats, script);
+                WindowHost.Run(stepper, options, script);
 
             runtime.SendApplicationQuit();
             if (options.ReportPath != null)
@@ -128,8 +130,9 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
-    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
+    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, InputScript? script)
     {
+        var runtime = stepper.Runtime;
         // Ctrl+C ends a headless run like closing the window ends a windowed one: the quit hooks still run.
         var interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -144,11 +147,7 @@ public static class DesktopApp
             while (!interrupted && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
                 script?.Apply(runtime);
-                stats.BeginSpan();
-                runtime.Loop.Update(HeadlessFrameSeconds);
-                runtime.Loop.EndFrame();
-                stats.EndSpan();
-                stats.EndFrame();
+                stepper.Step(HeadlessFrameSeconds);
                 frames++;
             }
         }

@@ -1,6 +1,7 @@
 using Burrowline.Desktop.Drawing;
 using Burrowline.Desktop.Sound;
 using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
 using Raylib_cs;
 
 namespace Burrowline.Desktop.Window;
@@ -12,8 +13,9 @@ namespace Burrowline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
-    public static void Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, InputScript? script)
+    public static void Run(FrameStepper stepper, DesktopOptions options, InputScript? script)
     {
+        var runtime = stepper.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
@@ -25,7 +27,7 @@ internal static class WindowHost
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(runtime, options, stats, renderer, audio, script);
+            Loop(stepper, options, renderer, audio, script);
             if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath))
                 Log.Error($"Could not write the screenshot '{options.ScreenshotPath}'.");
         }
@@ -37,8 +39,17 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, InputScript? script)
+    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, InputScript? script)
     {
+        var runtime = stepper.Runtime;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Made once: the frame's box is read when it runs.
+        Action draw = () =>
+        {
+            renderer.Draw();
+            audio.Play(runtime);
+            renderer.Present(box.X, box.Y);
+        };
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
         var frames = 0;
@@ -70,24 +81,13 @@ internal static class WindowHost
                 continue;
             }
 
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
             script?.Apply(runtime);
 
-            stats.BeginSpan();
-            runtime.Loop.Update(Raylib.GetFrameTime());
-            stats.EndSpan();
-
-            renderer.Draw();
-            audio.Play(runtime);
-            renderer.Present(box.X, box.Y);
-
-            stats.BeginSpan();
-            runtime.Loop.EndFrame();
-            stats.EndSpan();
-            stats.EndFrame();
+            stepper.Step(Raylib.GetFrameTime(), draw);
             frames++;
         }
     }
