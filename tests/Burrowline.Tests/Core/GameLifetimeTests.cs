@@ -10,7 +10,7 @@ namespace Burrowline.Tests.Core;
 /// <summary>Games that share one loaded content in a process, as the desktop and the tests do.</summary>
 public sealed class GameLifetimeTests
 {
-    private readonly GameContent _content = GameContent.Load(ShippedContent.DataFolder);
+    private readonly GameContent _content = new ShippedContent().Content;
 
     private int ListenersOnChannels() => _content.Assets.OfType<EventChannel>().Sum(static c => c.ListenerCount);
 

@@ -16,11 +16,12 @@ namespace Burrowline.Tests.Player;
 /// <summary>The drill as the game scene builds it, on the shipped content, steered through the pointer like a person.</summary>
 public sealed class PlayerSceneTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public PlayerSceneTests()
     {
-        Generator = ShippedContent.StartGame(_host);
+        Generator = _shipped.StartGame(_host);
         Drill = SceneObject.FindWithTag(DrillTemplate.PlayerTag)!;
     }
 
@@ -230,7 +231,7 @@ public sealed class PlayerSceneTests : IDisposable
     [Fact]
     public void Digging_down_collects_treasure_and_the_carried_treasure_grows_by_exactly_the_value_of_each_one()
     {
-        var carried = ShippedContent.Content.Setup.Treasure;
+        var carried = _shipped.Content.Setup.Treasure;
         var before = carried.Value;
         var treasures = SceneObject.FindObjectsOfType<TreasureInstance>();
         // The highest gem that sits in one block, so one straight shaft digs it out.
