@@ -35,6 +35,20 @@ public sealed class GameLifetimeTests
     }
 
     [Fact]
+    public void Switching_off_every_object_of_a_running_game_takes_all_its_listeners_off_the_channels()
+    {
+        var before = ListenersOnChannels();
+        using var host = new HeadlessHost();
+        Start(host, _content);
+        var runtime = host.Runtime;
+
+        foreach (var root in runtime.Scenes.ActiveScene.Roots.Concat(runtime.Scenes.PersistentScene.Roots).ToList())
+            root.SetActive(false);
+
+        Assert.Equal(before, ListenersOnChannels());
+    }
+
+    [Fact]
     public void A_finished_games_tank_does_not_hear_the_next_game_write_the_stage_index()
     {
         PlayerFuel deadTank;
