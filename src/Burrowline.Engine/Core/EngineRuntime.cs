@@ -168,17 +168,24 @@ public sealed class EngineRuntime : IDisposable
         _disposed = true;
         var previous = _current;
         _current = this;
+        // A hook that throws while the scenes go (a test's rethrow policy) still leaves the store closed.
         try
         {
             Scenes.TearDown();
-            Services.Dispose();
-            foreach (var system in _systems)
-                (system as IDisposable)?.Dispose();
-            Prefs.Dispose();
         }
         finally
         {
-            _current = previous == this ? null : previous;
+            try
+            {
+                Services.Dispose();
+                foreach (var system in _systems)
+                    (system as IDisposable)?.Dispose();
+            }
+            finally
+            {
+                Prefs.Dispose();
+                _current = previous == this ? null : previous;
+            }
         }
     }
 }
