@@ -97,6 +97,9 @@ public sealed class SceneManager
         }
         _scratch.Clear();
         _runtime.Lifecycle.FlushDestroyQueue();
+        var left = ActiveScene.Roots.Count + PersistentScene.Roots.Count;
+        if (left > 0)
+            Log.Warning($"{left} objects made by hooks while the game ended were left without their destroy hooks.");
         ActiveScene.IsLoaded = false;
     }
 

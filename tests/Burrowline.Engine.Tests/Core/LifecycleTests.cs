@@ -160,4 +160,22 @@ public sealed class RuntimeDisposeTests
             Assert.Equal(0, host.Runtime.ObjectCount);
         }
     }
+
+    // Leaves a successor behind whenever it is destroyed, as a careless singleton lookup in a hook would.
+    private sealed class Phoenix : Component
+    {
+        protected internal override void OnDestroy() => new SceneObject("phoenix").AddComponent<Phoenix>();
+    }
+
+    [Fact]
+    public void A_game_whose_destroy_hooks_keep_making_objects_still_ends_and_says_so()
+    {
+        using var capture = Log.Capture();
+        var host = new HeadlessHost();
+        new SceneObject("phoenix").AddComponent<Phoenix>();
+
+        host.Dispose();
+
+        Assert.Contains(capture.Lines, static l => l.Level == LogLevel.Warning && l.Message.StartsWith("1 objects made by hooks", StringComparison.Ordinal));
+    }
 }
