@@ -3,6 +3,7 @@ using Burrowline.Desktop.Platform;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
+using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Storage;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
@@ -123,10 +124,11 @@ public static class DesktopApp
 
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
+                var stepper = new FrameStepper(runtime) { Meter = stats };
                 if (options.Headless)
-                    RunHeadless(runtime, options, stats, input, signals);
+                    RunHeadless(stepper, options, input, signals);
                 else
-                    screenshotWritten = WindowHost.Run(runtime, options, stats, input, signals);
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals);
 
                 if (signals.Received is { } signal)
                     Log.Info($"{signal} received: ending the game as if its window were closed.");
@@ -181,17 +183,14 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
-    private static void RunHeadless(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input, QuitSignals signals)
+    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
     {
+        var runtime = stepper.Runtime;
         var frames = 0;
         while (!signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             input?.Apply(runtime);
-            stats.BeginSpan();
-            runtime.Loop.Update(HeadlessFrameSeconds);
-            runtime.Loop.EndFrame();
-            stats.EndSpan();
-            stats.EndFrame();
+            stepper.Step(HeadlessFrameSeconds);
             frames++;
         }
     }

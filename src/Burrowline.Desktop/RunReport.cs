@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Burrowline.Engine.Hosting;
 
 namespace Burrowline.Desktop;
 
@@ -44,7 +45,7 @@ public sealed class RunReport
 /// Measures the update work of each frame: time and bytes allocated on this thread. Frame times go
 /// into a histogram of fixed size, so a run of hours measures in the same memory as a run of seconds.
 /// </summary>
-public sealed class FrameStats
+public sealed class FrameStats : IFrameMeter
 {
     /// <summary>Frames at the start whose allocations are not counted (caches filling, first layouts).</summary>
     public const int WarmUpFrames = 60;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Burrowline.Desktop.Drawing;
 using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Raylib_cs;
@@ -34,6 +35,8 @@ public class FrameDrawBenchmarks
 
     private EngineRuntime _runtime = null!;
     private FrameRenderer _renderer = null!;
+    private FrameStepper _stepper = null!;
+    private Action _draw = null!;
 
     // The bare loop's primitives, in view pixels.
     private RenderTexture2D _target;
@@ -103,10 +106,7 @@ public class FrameDrawBenchmarks
     [Benchmark]
     public void EngineFrame()
     {
-        _runtime.Loop.Update(1f / 60f);
-        _renderer.Draw();
-        _renderer.Present(0, 0);
-        _runtime.Loop.EndFrame();
+        _stepper.Step(1f / 60f, _draw);
     }
 
     private void SetupEngine()
@@ -189,6 +189,12 @@ public class FrameDrawBenchmarks
             text.Color = EngineColor.White;
         }
         _renderer = new FrameRenderer(_runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        _stepper = new FrameStepper(_runtime);
+        _draw = () =>
+        {
+            _renderer.Draw();
+            _renderer.Present(0, 0);
+        };
         for (var i = 0; i < 120; i++)
             EngineFrame();
 

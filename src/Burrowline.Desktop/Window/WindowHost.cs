@@ -1,6 +1,7 @@
 using Burrowline.Desktop.Drawing;
 using Burrowline.Desktop.Sound;
 using Burrowline.Engine;
+using Burrowline.Engine.Hosting;
 using Raylib_cs;
 using Vantrel.Burrowline.Autoplay;
 
@@ -14,8 +15,9 @@ namespace Burrowline.Desktop.Window;
 internal static class WindowHost
 {
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    public static bool Run(EngineRuntime runtime, DesktopOptions options, FrameStats stats, IInputSource? input, QuitSignals signals)
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
     {
+        var runtime = stepper.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
@@ -27,7 +29,7 @@ internal static class WindowHost
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(runtime, options, stats, renderer, audio, input, signals);
+            Loop(stepper, options, renderer, audio, input, signals);
             return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
@@ -38,8 +40,17 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(EngineRuntime runtime, DesktopOptions options, FrameStats stats, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals)
+    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals)
     {
+        var runtime = stepper.Runtime;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Made once: the frame's box is read when it runs.
+        Action draw = () =>
+        {
+            renderer.Draw();
+            audio.Play(runtime);
+            renderer.Present(box.X, box.Y);
+        };
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
         var frames = 0;
@@ -71,24 +82,13 @@ internal static class WindowHost
                 continue;
             }
 
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
             input?.Apply(runtime);
 
-            stats.BeginSpan();
-            runtime.Loop.Update(Raylib.GetFrameTime());
-            stats.EndSpan();
-
-            renderer.Draw();
-            audio.Play(runtime);
-            renderer.Present(box.X, box.Y);
-
-            stats.BeginSpan();
-            runtime.Loop.EndFrame();
-            stats.EndSpan();
-            stats.EndFrame();
+            stepper.Step(Raylib.GetFrameTime(), draw);
             frames++;
         }
     }

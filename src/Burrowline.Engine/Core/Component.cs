@@ -22,6 +22,12 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Live { get; set; }
     internal ComponentHooks Hooks { get; set; }
+
+    /// <summary>Place among components of the same rank: the order of creation in the running game.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>The rank taken from the game's execution order when the component last became live.</summary>
+    internal int Rank { get; set; }
     internal List<Coroutine>? Routines { get; set; }
 
     public bool Enabled

@@ -25,6 +25,8 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly List<object> _systems = [];
     private bool _quitSent;
+    private bool _disposed;
+    private long _componentSequence;
 
     public EngineRuntime(PreferenceStore? prefs = null, HookExceptionPolicy exceptionPolicy = HookExceptionPolicy.Log)
     {
@@ -63,6 +65,12 @@ public sealed class EngineRuntime : IDisposable
     public PreferenceStore Prefs { get; }
     public ScreenState Screen { get; } = new();
 
+    /// <summary>The game's own per-game state (registries, game-wide events); gone with the game.</summary>
+    public ServiceContainer Services { get; } = new();
+
+    /// <summary>The rank table that orders the components' FixedUpdate, Update and LateUpdate (see <see cref="GameLoop"/>).</summary>
+    public ExecutionOrder ExecutionOrder { get; } = new();
+
     /// <summary>The devices' state of this frame; the host (or a test) writes the next frame's.</summary>
     public DeviceState Devices { get; }
     public HookExceptionPolicy ExceptionPolicy { get; set; }
@@ -86,6 +94,8 @@ public sealed class EngineRuntime : IDisposable
     public int ObjectCount => Objects.Count;
 
     public static void MakeCurrent(EngineRuntime runtime) => _current = runtime;
+
+    internal long NextComponentSequence() => ++_componentSequence;
 
     /// <summary>Adds an engine service; it takes part in each phase whose interface it implements, in order of addition.</summary>
     public T AddSystem<T>(T system) where T : class
@@ -145,12 +155,37 @@ public sealed class EngineRuntime : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Ends the game: every scene, the persistent one too, is torn down through the same disable and
+    /// destroy hooks as a destroyed object, so nothing of this game stays subscribed to a shared
+    /// channel; then the game's services and the engine's systems are disposed, then the store.
+    /// The quit hooks are not part of it: a host that quits calls <see cref="SendApplicationQuit"/> first.
+    /// </summary>
     public void Dispose()
     {
-        foreach (var system in _systems)
-            (system as IDisposable)?.Dispose();
-        Prefs.Dispose();
-        if (_current == this)
-            _current = null;
+        if (_disposed)
+            return;
+        _disposed = true;
+        var previous = _current;
+        _current = this;
+        // A hook that throws while the scenes go (a test's rethrow policy) still leaves the store closed.
+        try
+        {
+            Scenes.TearDown();
+        }
+        finally
+        {
+            try
+            {
+                Services.Dispose();
+                foreach (var system in _systems)
+                    (system as IDisposable)?.Dispose();
+            }
+            finally
+            {
+                Prefs.Dispose();
+                _current = previous == this ? null : previous;
+            }
+        }
     }
 }

@@ -150,6 +150,18 @@ internal sealed class Lifecycle
         DestroyTree(target);
     }
 
+    /// <summary>Destroys several objects at once: first every one's disable hooks, then every one's destroy hooks.</summary>
+    public void DestroyNow(List<SceneObject> targets)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].IsAlive)
+                DisableTree(targets[i]);
+        }
+        for (var i = 0; i < targets.Count; i++)
+            DestroyTree(targets[i]);
+    }
+
     public void DestroyNow(Component component)
     {
         if (!component.IsAlive)
@@ -208,6 +220,7 @@ internal sealed class Lifecycle
     private void Register(Component component)
     {
         var hooks = component.Hooks;
+        component.Rank = _runtime.ExecutionOrder.RankOf(component.GetType());
         if ((hooks & ComponentHooks.FixedUpdate) != 0)
             FixedUpdates.Add(component);
         if ((hooks & ComponentHooks.Update) != 0)

@@ -8,6 +8,9 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _loading = [];
     private readonly List<SceneObject> _scratch = [];
 
+    // Hooks that keep making objects while the game ends are cut off after this many passes.
+    private const int MaxTearDownPasses = 4;
+
     internal SceneManager(EngineRuntime runtime)
     {
         _runtime = runtime;
@@ -74,6 +77,32 @@ public sealed class SceneManager
         operation.Complete();
     }
 
+    /// <summary>
+    /// Destroys every object of the active and the persistent scene, and drops pending loads. Objects
+    /// that hooks create while it runs go too, over a few passes.
+    /// </summary>
+    internal void TearDown()
+    {
+        foreach (var operation in _loading)
+            operation.PreloadSteps?.Dispose();
+        _loading.Clear();
+        for (var pass = 0; pass < MaxTearDownPasses; pass++)
+        {
+            _scratch.AddRange(ActiveScene.Roots);
+            _scratch.AddRange(PersistentScene.Roots);
+            if (_scratch.Count == 0)
+                break;
+            _runtime.Lifecycle.DestroyNow(_scratch);
+            _scratch.Clear();
+        }
+        _scratch.Clear();
+        _runtime.Lifecycle.FlushDestroyQueue();
+        var left = ActiveScene.Roots.Count + PersistentScene.Roots.Count;
+        if (left > 0)
+            Log.Warning($"{left} objects made by hooks while the game ended were left without their destroy hooks.");
+        ActiveScene.IsLoaded = false;
+    }
+
     private SceneDefinition Definition(int buildIndex) =>
         _build.TryGetValue(buildIndex, out var definition)
             ? definition
@@ -83,8 +112,7 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         _scratch.AddRange(old.Roots);
-        foreach (var root in _scratch)
-            _runtime.Lifecycle.DestroyNow(root);
+        _runtime.Lifecycle.DestroyNow(_scratch);
         _scratch.Clear();
         old.IsLoaded = false;
 

@@ -55,6 +55,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.SceneObject = this;
         component.Hooks = ComponentHookCache.Of(component.GetType());
+        component.Sequence = Runtime.NextComponentSequence();
         _components.Add(component);
         Runtime.Lifecycle.Added(component);
         return component;

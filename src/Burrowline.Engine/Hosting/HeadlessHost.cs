@@ -8,9 +8,12 @@ namespace Burrowline.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly FrameStepper _stepper;
+
     public HeadlessHost(PreferenceStore? prefs = null, HookExceptionPolicy exceptionPolicy = HookExceptionPolicy.Rethrow)
     {
         Runtime = new EngineRuntime(prefs, exceptionPolicy);
+        _stepper = new FrameStepper(Runtime);
     }
 
     public EngineRuntime Runtime { get; }
@@ -20,13 +23,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs whole frames; <paramref name="draw"/>, if given, stands where the window would draw.</summary>
     public void Step(int frames = 1, Action? draw = null)
     {
-        EngineRuntime.MakeCurrent(Runtime);
         for (var i = 0; i < frames; i++)
-        {
-            Runtime.Loop.Update(FrameSeconds);
-            draw?.Invoke();
-            Runtime.Loop.EndFrame();
-        }
+            _stepper.Step(FrameSeconds, draw);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
@@ -37,14 +35,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs one frame of an exact length, for tests of long frames and hitches.</summary>
-    public void StepFrame(float seconds)
-    {
-        EngineRuntime.MakeCurrent(Runtime);
-        Runtime.Loop.Update(seconds);
-        Runtime.Loop.EndFrame();
-    }
+    public void StepFrame(float seconds) => _stepper.Step(seconds);
 
     public void Quit() => Runtime.SendApplicationQuit();
 
+    /// <summary>Ends the game (see <see cref="EngineRuntime.Dispose"/>); call <see cref="Quit"/> first for the quit hooks.</summary>
     public void Dispose() => Runtime.Dispose();
 }

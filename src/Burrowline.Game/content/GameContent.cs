@@ -32,8 +32,9 @@ public sealed class GameContent
     private static GameContent Load(Action<AssetDatabase> load, string source)
     {
         var assets = new AssetDatabase(typeof(GameContent).Assembly);
+        // The painted sprites are shared by every content; the assets that name them are this content's own.
         foreach (var sprite in GameArt.All)
-            assets.Add(sprite);
+            assets.Add(new Templates.SpriteAsset(sprite.Id, sprite.Sprite));
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
         load(assets);

@@ -7,6 +7,10 @@ public static class GameScenes
 {
     public const int Game = 0;
 
-    public static void Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null) =>
+    /// <summary>Registers the game scene and sets the game's <see cref="UpdateOrder"/>.</summary>
+    public static void Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null)
+    {
+        runtime.ExecutionOrder.Set(UpdateOrder.Table);
         runtime.Scenes.Register(Game, new SceneDefinition("Game", scene => GameScene.Build(scene, content, options ?? new GameSceneOptions())));
+    }
 }

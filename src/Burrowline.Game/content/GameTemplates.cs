@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
@@ -33,44 +34,36 @@ public static class GameTemplates
     public const string UpgradeBuilding = "Upgrade";
     public const string CompanionBuilding = "Companion";
 
-    public static readonly string[] GemColours = ["cyan", "ruby", "amber", "emerald", "violet"];
+    public static readonly ImmutableArray<string> GemColours = ["cyan", "ruby", "amber", "emerald", "violet"];
 
-    private static readonly Lazy<Material> _blockMaterial = new(() =>
-    {
-        var material = new Material(Shader.VerticalGradient, "block");
-        material.SetColor("_TopColor", Palette.Clay);
-        material.SetColor("_BottomColor", Palette.DeepSoil);
-        material.SetTexture("_CrackTexture", PaintBlockFace());
-        return material;
-    });
-
-    private static readonly Lazy<Material> _backgroundMaterial = new(() =>
-    {
-        var material = new Material(Shader.VerticalGradient, "stage background");
-        material.SetTexture("_CrackTexture", ProceduralArt.White.Texture);
-        return material;
-    });
-
+    /// <summary>Adds the templates; their materials belong to this content, so games on other content never share them.</summary>
     public static void Register(AssetDatabase assets)
     {
+        var blockMaterial = new Material(Shader.VerticalGradient, "block");
+        blockMaterial.SetColor("_TopColor", Palette.Clay);
+        blockMaterial.SetColor("_BottomColor", Palette.DeepSoil);
+        blockMaterial.SetTexture("_CrackTexture", PaintBlockFace());
+        var backgroundMaterial = new Material(Shader.VerticalGradient, "stage background");
+        backgroundMaterial.SetTexture("_CrackTexture", ProceduralArt.White.Texture);
+
         var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
         var areas = assets.Add(new PlatformAreas(assets));
         assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, assets, areas)));
-        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust)));
+        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust, blockMaterial)));
         assets.Add(new TemplateAsset("template.gate", parent => BuildGate(parent, assets)));
-        assets.Add(new TemplateAsset("template.background", BuildBackground));
+        assets.Add(new TemplateAsset("template.background", parent => BuildBackground(parent, backgroundMaterial)));
         foreach (var colour in GemColours)
             assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
     }
 
-    private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust)
+    private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust, Material material)
     {
         var root = new SceneObject("Block", parent) { Layer = LayerMask.NameToLayer(GameLayers.Block) };
         root.AddComponent<BoxCollider>();
         var face = new SceneObject("Graphics", root.Transform);
         face.Transform.LocalScale = new Vector3(0.97f, 0.97f, 1f);
         var quad = face.AddComponent<QuadRenderer>();
-        quad.Material = _blockMaterial.Value;
+        quad.Material = material;
         var visualObject = new SceneObject("Visual", root.Transform);
         visualObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
         var visual = visualObject.AddComponent<SpriteRenderer>();
@@ -214,13 +207,13 @@ public static class GameTemplates
     }
 
     /// <summary>The back wall of a stage: a unit quad hanging from its top edge, which the stage scales to its size.</summary>
-    private static SceneObject BuildBackground(Transform? parent)
+    private static SceneObject BuildBackground(Transform? parent, Material material)
     {
         var root = new SceneObject("Background", parent);
         var wall = new SceneObject("Wall", root.Transform);
         wall.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var quad = wall.AddComponent<QuadRenderer>();
-        quad.Material = _backgroundMaterial.Value;
+        quad.Material = material;
         quad.SortingOrder = -10;
         root.AddComponent<StageBackground>().Wall = quad;
         return root;

@@ -4,45 +4,43 @@ namespace Assets.Scripts.MyScripts;
 
 /// <summary>
 /// The publisher layer's service base: the first instance to wake keeps the place, and every other
-/// object carrying the same component is destroyed whole.
+/// object carrying the same component is destroyed whole. Each running game keeps its own among its services.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    private static T? _inst;
-
     public static T inst
     {
         get
         {
-            if (!IsPresent(_inst))
+            var services = EngineRuntime.Current.Services;
+            var instance = services.Get<T>();
+            if (instance == null)
             {
+                // Waking registers it.
                 var holder = new SceneObject(typeof(T).FullName!);
-                _inst = holder.AddComponent<T>();
+                instance = holder.AddComponent<T>();
                 SceneObject.DontDestroyOnLoad(holder);
             }
-            return _inst!;
+            return instance;
         }
     }
 
     protected override void Awake()
     {
-        if (!IsPresent(_inst))
+        var services = EngineRuntime.Current.Services;
+        var instance = services.Get<T>();
+        if (instance == null)
         {
-            _inst = (T)this;
+            instance = (T)this;
+            services.Set(instance);
             SceneObject.DontDestroyOnLoad(SceneObject);
         }
         foreach (var other in SceneObject.FindObjectsOfType<T>(includeInactive: true))
         {
-            if (other != _inst)
+            if (other != instance)
                 SceneObject.DestroyImmediate(other.SceneObject);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_inst == this)
-            _inst = null;
-    }
-
-    private static bool IsPresent(T? candidate) => candidate != null && candidate.BelongsToCurrentGame;
+    protected override void OnDestroy() => EngineRuntime.Current.Services.Remove((T)this);
 }

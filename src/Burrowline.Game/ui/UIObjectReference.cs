@@ -1,5 +1,4 @@
 using Burrowline.Engine;
-using Vantrel.Burrowline.UI;
 
 /// <summary>
 /// A named anchor on a UI element, through which gameplay code and the tutorial find screen elements
@@ -21,7 +20,7 @@ public sealed class UIObjectReference : Component
     /// <summary>The first enabled anchor named <paramref name="name"/> (ordinal comparison), or none.</summary>
     public static UIObjectReference? Get(string name)
     {
-        foreach (var reference in RuntimeRegistry<UIObjectReference>.Items)
+        foreach (var reference in EnabledReferences.Current.Items)
         {
             if (string.Equals(reference._identifier, name, StringComparison.Ordinal))
                 return reference;
@@ -37,7 +36,15 @@ public sealed class UIObjectReference : Component
 
     protected override void Awake() => Transform = base.Transform;
 
-    protected override void OnEnable() => RuntimeRegistry<UIObjectReference>.Items.Add(this);
+    protected override void OnEnable() => EnabledReferences.Current.Items.Add(this);
 
-    protected override void OnDisable() => RuntimeRegistry<UIObjectReference>.Items.Remove(this);
+    protected override void OnDisable() => EnabledReferences.Current.Items.Remove(this);
+
+    /// <summary>The running game's enabled anchors, earliest enabled first.</summary>
+    private sealed class EnabledReferences
+    {
+        public static EnabledReferences Current => EngineRuntime.Current.Services.GetOrAdd(static () => new EnabledReferences());
+
+        public List<UIObjectReference> Items { get; } = [];
+    }
 }

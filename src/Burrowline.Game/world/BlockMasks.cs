@@ -11,14 +11,13 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// </summary>
 public class MaskCreator : Component, IPoolable
 {
-    private static Sprite? _maskSprite;
+    private static readonly Lazy<Sprite> _maskSprite = new(static () => Sprite.Create(ProceduralArt.White.Texture, new RectangleF(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "mask"));
     private Block? _block;
     private readonly List<TreasureInstance> _targets = new(4);
     private Action? _applyMask;
 
     /// <summary>The shared 1 x 1 square the windows are cut with.</summary>
-    public static Sprite MaskSprite =>
-        _maskSprite ??= Sprite.Create(ProceduralArt.White.Texture, new RectangleF(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "mask");
+    public static Sprite MaskSprite => _maskSprite.Value;
 
     /// <summary>
     /// The windows come from the pool: digging around gems opens one per broken neighbour, and each lives

@@ -8,10 +8,6 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// <summary>Plays a pooled burst of particles where a block broke, and gives it back after a delay.</summary>
 public sealed class ParticlePlayer : IBlockDeathHandler
 {
-    // Every block has a player of its own; one list for all of them (blocks break on the game thread
-    // only) keeps a block's first break from growing a list of its own.
-    private static readonly List<ParticleSystem> _systems = [];
-
     public ObjectTemplate? Particle { get; set; }
     public bool AutoDestroy { get; set; } = true;
     public float AutoDestroyDelay { get; set; } = 1f;
@@ -21,11 +17,23 @@ public sealed class ParticlePlayer : IBlockDeathHandler
         if (Particle == null)
             return;
         var effect = Pool.Spawn(Particle, block.Transform.Position, Quaternion.Identity);
-        _systems.Clear();
-        effect.GetComponentsInChildren(_systems);
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].Play();
+        var systems = EngineRuntime.Current.Services.GetOrAdd(static () => new BurstSystems()).Items;
+        systems.Clear();
+        effect.GetComponentsInChildren(systems);
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].Play();
+        systems.Clear();
         if (AutoDestroy)
             Pool.Despawn(effect, AutoDestroyDelay);
     }
+}
+
+/// <summary>
+/// The running game's scratch list of a burst's particle systems. Every block has a player of its own;
+/// one list for all of them (blocks break on the game thread only) keeps a block's first break from
+/// growing a list of its own.
+/// </summary>
+internal sealed class BurstSystems
+{
+    public List<ParticleSystem> Items { get; } = new(8);
 }

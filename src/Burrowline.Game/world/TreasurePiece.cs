@@ -16,7 +16,8 @@ public sealed class TreasurePiece : Component
     /// <summary>Sprites a piece can carry; a gem shows its stone and its glint.</summary>
     public const int MaxSprites = 4;
 
-    private static readonly List<SpriteRenderer> _sourceScratch = new(MaxSprites * 2);
+    // The piece's own: pieces are pooled, so this is made once per piece, and games never share it.
+    private readonly List<SpriteRenderer> _sourceScratch = new(MaxSprites * 2);
     private readonly SpriteRenderer[] _renderers = new SpriteRenderer[MaxSprites];
     private Vector3 _from;
     private Vector3 _to;
@@ -33,20 +34,21 @@ public sealed class TreasurePiece : Component
     {
         var piece = Pool.Spawn<TreasurePiece>(Template, source.Transform.Position, source.Transform.Rotation);
         piece.Transform.LocalScale = Vector3.One;
-        _sourceScratch.Clear();
-        source.GetComponentsInChildren(_sourceScratch);
+        var sources = piece._sourceScratch;
+        sources.Clear();
+        source.GetComponentsInChildren(sources);
         for (var i = 0; i < MaxSprites; i++)
         {
             var renderer = piece._renderers[i];
-            renderer.Enabled = i < _sourceScratch.Count;
+            renderer.Enabled = i < sources.Count;
             if (!renderer.Enabled)
                 continue;
-            var original = _sourceScratch[i];
+            var original = sources[i];
             renderer.Sprite = original.Sprite;
             renderer.Color = original.Color;
             renderer.SortingOrder = original.SortingOrder + 10;
         }
-        _sourceScratch.Clear();
+        sources.Clear();
         return piece;
     }
 

@@ -104,3 +104,78 @@ public sealed class ApplicationEventTests : IDisposable
         Assert.True(listener.IsActiveAndEnabled);
     }
 }
+
+/// <summary>Ending a game, as a finished test or the desktop at exit does.</summary>
+public sealed class RuntimeDisposeTests
+{
+    // Stands for a data asset shared by every game of the process, as the game's event channels are.
+    private sealed class SharedChannel
+    {
+        public readonly List<Subscriber> Listeners = [];
+    }
+
+    private sealed class Subscriber(SharedChannel channel, List<string> calls, string label) : Component
+    {
+        protected internal override void OnEnable() => channel.Listeners.Add(this);
+        protected internal override void OnDisable()
+        {
+            channel.Listeners.Remove(this);
+            calls.Add($"{label}.OnDisable");
+        }
+        protected internal override void OnDestroy() => calls.Add($"{label}.OnDestroy");
+        protected internal override void OnApplicationQuit() => calls.Add($"{label}.Quit");
+    }
+
+    private static void Add(SceneObject owner, SharedChannel channel, List<string> calls, string label) =>
+        owner.Attach(new Subscriber(channel, calls, label));
+
+    [Fact]
+    public void Disposing_a_game_runs_every_disable_hook_then_every_destroy_hook_and_leaves_nothing_on_a_shared_channel()
+    {
+        var channel = new SharedChannel();
+        var calls = new List<string>();
+        for (var game = 0; game < 3; game++)
+        {
+            calls.Clear();
+            var host = new HeadlessHost();
+            var root = new SceneObject("root");
+            Add(root, channel, calls, "root");
+            Add(new SceneObject("child", root.Transform), channel, calls, "child");
+            var kept = new SceneObject("kept");
+            Add(kept, channel, calls, "kept");
+            SceneObject.DontDestroyOnLoad(kept);
+            var asleep = new SceneObject("asleep");
+            Add(asleep, channel, calls, "asleep");
+            asleep.SetActive(false);
+            host.Step(2);
+            calls.Clear();
+
+            host.Dispose();
+
+            Assert.Empty(channel.Listeners);
+            // No quit hook: a host that quits sends it before disposing.
+            Assert.Equal(["root.OnDisable", "child.OnDisable", "kept.OnDisable", "child.OnDestroy", "root.OnDestroy", "asleep.OnDestroy", "kept.OnDestroy"], calls);
+            Assert.False(root.IsAlive);
+            Assert.False(kept.IsAlive);
+            Assert.Equal(0, host.Runtime.ObjectCount);
+        }
+    }
+
+    // Leaves a successor behind whenever it is destroyed, as a careless singleton lookup in a hook would.
+    private sealed class Phoenix : Component
+    {
+        protected internal override void OnDestroy() => new SceneObject("phoenix").AddComponent<Phoenix>();
+    }
+
+    [Fact]
+    public void A_game_whose_destroy_hooks_keep_making_objects_still_ends_and_says_so()
+    {
+        using var capture = Log.Capture();
+        var host = new HeadlessHost();
+        new SceneObject("phoenix").AddComponent<Phoenix>();
+
+        host.Dispose();
+
+        Assert.Contains(capture.Lines, static l => l.Level == LogLevel.Warning && l.Message.StartsWith("1 objects made by hooks", StringComparison.Ordinal));
+    }
+}

@@ -14,6 +14,8 @@ namespace Burrowline.Tests.Autoplay;
 /// <summary>The built-in player on the shipped game, headless, and what it is allowed to see.</summary>
 public sealed class AutoPlayerTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -21,7 +23,7 @@ public sealed class AutoPlayerTests : IDisposable
     private WorldGenerator Start(int seed)
     {
         RandomGenerator.InitState(seed);
-        return ShippedContent.StartGame(_host);
+        return _shipped.StartGame(_host);
     }
 
     private void Play(AutoPlayer player, int frames, Action? eachFrame = null)
@@ -66,7 +68,7 @@ public sealed class AutoPlayerTests : IDisposable
         {
             using var host = new HeadlessHost();
             RandomGenerator.InitState(seed);
-            ShippedContent.StartGame(host);
+            _shipped.StartGame(host);
             var player = new AutoPlayer();
             for (var i = 0; i < 60 * 40; i++)
             {

@@ -8,6 +8,8 @@ namespace Burrowline.Tests.Core;
 /// <summary>Stored progress the game cannot use, met at the start of the game scene.</summary>
 public sealed class StoredValueLimitsTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -50,7 +52,7 @@ public sealed class StoredValueLimitsTests : IDisposable
         }
 
         using var capture = Log.Capture();
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
 
         var warning = Assert.Single(capture.Lines, line => line.Level >= LogLevel.Warning);
         Assert.Contains($"'{key}'", warning.Message, StringComparison.Ordinal);
@@ -65,7 +67,7 @@ public sealed class StoredValueLimitsTests : IDisposable
         prefs.SetInt("seed", 5);
         prefs.SetInt("si", int.MaxValue);
 
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
 
         Assert.Equal(int.MaxValue - 6, prefs.GetInt("si"));
         var stages = generator.ActiveWorld!.ActiveStageInstances;
@@ -81,7 +83,7 @@ public sealed class StoredValueLimitsTests : IDisposable
             prefs.SetInt(key, value);
 
         using var capture = Log.Capture();
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
 
         Assert.DoesNotContain(capture.Lines, line => line.Level >= LogLevel.Warning);
         Assert.Equal(50, prefs.GetInt("u_sp"));

@@ -171,6 +171,8 @@ public sealed class ExchangeTests : IDisposable
 /// <summary>The exchange as the game scene builds it: the coin, the pulse and the till's ring of a sale.</summary>
 public sealed class ExchangeSceneTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -178,8 +180,8 @@ public sealed class ExchangeSceneTests : IDisposable
     [Fact]
     public void A_sale_in_the_game_pays_the_stage_value_flies_a_coin_to_the_gold_counter_pulses_the_sign_and_rings()
     {
-        var generator = ShippedContent.StartGame(_host);
-        var economy = ShippedContent.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+        var generator = _shipped.StartGame(_host);
+        var economy = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
         economy.Treasure.Value = 2;
         var gold = economy.Gold.Value;
         var exchange = generator.ActiveWorld!.ActiveStageInstances[0].Platform.Buildings.GetBuilding(GameTemplates.ExchangeBuilding)!.Transform;

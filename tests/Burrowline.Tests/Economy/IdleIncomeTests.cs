@@ -12,6 +12,8 @@ namespace Burrowline.Tests.Economy;
 [Collection(SharedChannelCollection.Name)]
 public sealed class IdleIncomeTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private static readonly DateTime Now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private readonly HeadlessHost _host = new();
 
@@ -45,7 +47,7 @@ public sealed class IdleIncomeTests : IDisposable
             Prefs.SetString(Idle.TIME_KEY, savedTime);
         Prefs.SetInt("com", companions);
 
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
 
         var blocks = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!.Blocks;
         Assert.All(blocks.Take(dug), b => Assert.Null(b));
@@ -66,7 +68,7 @@ public sealed class IdleIncomeTests : IDisposable
     {
         Prefs.SetString(Idle.TIME_KEY, RoundTrip(Now.AddHours(-10)));
         Prefs.SetInt("com", 3);
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
         var chunk = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!;
         var popup = Popup.GetPopup<WelcomeBackPopup>()!;
 
@@ -85,7 +87,7 @@ public sealed class IdleIncomeTests : IDisposable
     [Fact]
     public void Unbreakable_and_already_dug_blocks_are_skipped_and_do_not_count()
     {
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
         var blocks = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!.Blocks;
         blocks[0]!.Unbreakable = true;
         blocks[2]!.Kill();
@@ -134,7 +136,7 @@ public sealed class IdleIncomeTests : IDisposable
     [Fact]
     public void Quitting_stores_the_clock_as_the_time_idle_income_counts_from()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         _host.Runtime.UtcNow = () => Now.AddMinutes(7);
         _host.Quit();
         Assert.Equal(RoundTrip(Now.AddMinutes(7)), Prefs.GetString(Idle.TIME_KEY));

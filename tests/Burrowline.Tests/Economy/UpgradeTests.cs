@@ -261,8 +261,10 @@ public sealed class UserDataUpdaterTests : IDisposable
 /// <summary>The upgrade building, its popup and the drill's upgrade controller as the game scene builds them.</summary>
 public sealed class UpgradeSceneTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly HeadlessHost _host = new();
-    private readonly EconomySetup _economy = ShippedContent.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+    private EconomySetup Economy => _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
 
     public void Dispose() => _host.Dispose();
 
@@ -270,7 +272,7 @@ public sealed class UpgradeSceneTests : IDisposable
     {
         if (dri > 0)
             Prefs.SetInt("dri", dri);
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         return SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
     }
 
@@ -280,12 +282,12 @@ public sealed class UpgradeSceneTests : IDisposable
         var drill = Start(dri: 9);
         _host.Step();
 
-        Assert.Equal(4, _economy.DrillLevel.DrillSpeedDataEntry!.Value);
-        Assert.Equal(4, _economy.DrillLevel.DrillFuelDataEntry!.Value);
+        Assert.Equal(4, Economy.DrillLevel.DrillSpeedDataEntry!.Value);
+        Assert.Equal(4, Economy.DrillLevel.DrillFuelDataEntry!.Value);
         Assert.False(Prefs.HasKey("dri"));
         var breaker = drill.GetComponent<BlockBreaker>()!;
-        Assert.Equal(_economy.Speed.GetDamageValue(4), breaker.UpgradeMultiplier);
-        Assert.Equal(_economy.Fuel.GetValue(4), drill.GetComponent<PlayerFuel>()!.MaxFuel);
+        Assert.Equal(Economy.Speed.GetDamageValue(4), breaker.UpgradeMultiplier);
+        Assert.Equal(Economy.Fuel.GetValue(4), drill.GetComponent<PlayerFuel>()!.MaxFuel);
     }
 
     [Fact]
@@ -295,24 +297,24 @@ public sealed class UpgradeSceneTests : IDisposable
         _host.Step();
         var breaker = drill.GetComponent<BlockBreaker>()!;
         var graphics = drill.GetComponentInChildren<PlayerGraphics>()!;
-        var entries = _economy.DrillLevel;
+        var entries = Economy.DrillLevel;
         var firstModel = graphics.ModelData;
 
-        entries.DrillSizeDataEntry!.Value = _economy.Size.ModelByLevel - 1;
+        entries.DrillSizeDataEntry!.Value = Economy.Size.ModelByLevel - 1;
         Assert.Same(firstModel, graphics.ModelData);
-        entries.DrillSizeDataEntry.Value = _economy.Size.ModelByLevel;
+        entries.DrillSizeDataEntry.Value = Economy.Size.ModelByLevel;
         entries.DiveComboDataEntry!.Value = 10;
         entries.DrillSpeedDataEntry!.Value = 3;
 
         Assert.NotSame(firstModel, graphics.ModelData);
-        Assert.Same(_economy.Size.GetModelData(_economy.Size.ModelByLevel), graphics.ModelData);
-        Assert.Equal(_economy.Dive.GetMaxComboAmount(10) * (_economy.Size.ModelByLevel + 1), breaker.MaxComboAmount);
-        Assert.Equal(_economy.Speed.GetErosionRateValue(3), breaker.ErosionRate);
+        Assert.Same(Economy.Size.GetModelData(Economy.Size.ModelByLevel), graphics.ModelData);
+        Assert.Equal(Economy.Dive.GetMaxComboAmount(10) * (Economy.Size.ModelByLevel + 1), breaker.MaxComboAmount);
+        Assert.Equal(Economy.Speed.GetErosionRateValue(3), breaker.ErosionRate);
 
         SceneObject.Destroy(drill);
         _host.Step();
         entries.DrillSpeedDataEntry.Value = 0;
-        Assert.Equal(_economy.Speed.GetErosionRateValue(3), breaker.ErosionRate);
+        Assert.Equal(Economy.Speed.GetErosionRateValue(3), breaker.ErosionRate);
     }
 
     [Fact]
@@ -338,27 +340,27 @@ public sealed class UpgradeSceneTests : IDisposable
         Start();
         var popup = Popup.GetPopup<UpgradePopup>()!;
         var power = popup.Modules[0];
-        _economy.Gold.Value = 29;
+        Economy.Gold.Value = 29;
         popup.Open();
 
         Assert.Equal("本关还可升级 6 次", popup.RemainingUpgradeText!.Value);
         Assert.False(power.PayButton!.Interactable);
 
-        _economy.Gold.Value = 30;
+        Economy.Gold.Value = 30;
         Assert.True(power.PayButton.Interactable);
 
         power.PayButton.OnClick.Invoke();
-        Assert.Equal(0, _economy.Gold.Value);
+        Assert.Equal(0, Economy.Gold.Value);
         Assert.Equal("本关还可升级 5 次", popup.RemainingUpgradeText.Value);
 
         // A size level counts five: the stage's allowance is used up and the text goes.
-        _economy.DrillLevel.DrillSizeDataEntry!.Value = 1;
-        _economy.Gold.Value = 1;
+        Economy.DrillLevel.DrillSizeDataEntry!.Value = 1;
+        Economy.Gold.Value = 1;
         Assert.Equal("", popup.RemainingUpgradeText.Value);
 
         popup.Close();
-        _economy.DrillLevel.DrillSizeDataEntry.Value = 0;
-        _economy.Gold.Value = 2;
+        Economy.DrillLevel.DrillSizeDataEntry.Value = 0;
+        Economy.Gold.Value = 2;
         Assert.Equal("", popup.RemainingUpgradeText.Value);
     }
 }

@@ -13,6 +13,7 @@ namespace Burrowline.Tests.Player;
 
 public sealed class CameraTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
     private readonly SceneObject _drill;
     private readonly Camera _camera;
@@ -20,7 +21,7 @@ public sealed class CameraTests : IDisposable
 
     public CameraTests()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         _camera = SceneObject.FindObjectOfType<Camera>()!;
         _rig = SceneObject.FindObjectOfType<StateDrivenCamera>()!;

@@ -11,12 +11,13 @@ namespace Burrowline.Tests.Player;
 /// <summary>How the first stage feels at level 0 with the shipped tuning: blocks give way quickly and a tank lasts about a minute.</summary>
 public sealed class DigFeelTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
     private readonly SceneObject _drill;
 
     public DigFeelTests()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         var centre = _host.Runtime.Screen.Size * 0.5f;
         _host.Runtime.Devices.SetPointer(centre, true);

@@ -14,6 +14,7 @@ namespace Burrowline.Tests.Player;
 /// <summary>The drill's look and the combo record, on the drill the game scene builds.</summary>
 public sealed class DrillEffectsTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
     private readonly SceneObject _drill;
     private readonly PlayerGraphics _graphics;
@@ -21,7 +22,7 @@ public sealed class DrillEffectsTests : IDisposable
 
     public DrillEffectsTests()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         _graphics = _drill.GetComponentInChildren<PlayerGraphics>()!;
         _binder = _drill.GetComponentInChildren<GraphicsEventBinder>()!;
@@ -34,7 +35,7 @@ public sealed class DrillEffectsTests : IDisposable
     [Fact]
     public void The_model_is_rebuilt_only_when_a_different_model_is_chosen()
     {
-        var models = ShippedContent.Content.Assets.Find<Vantrel.Burrowline.PlayerModule.ModelUpgradeData>("upgrade.size")!;
+        var models = _shipped.Content.Assets.Find<Vantrel.Burrowline.PlayerModule.ModelUpgradeData>("upgrade.size")!;
         var changes = 0;
         _graphics.ModelDataChanged.AddListener(() => changes++);
         var first = _graphics.Model;

@@ -16,11 +16,12 @@ namespace Burrowline.Tests.Player;
 /// <summary>The drill as the game scene builds it, on the shipped content, steered through the pointer like a person.</summary>
 public sealed class PlayerSceneTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public PlayerSceneTests()
     {
-        Generator = ShippedContent.StartGame(_host);
+        Generator = _shipped.StartGame(_host);
         Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
     }
 
@@ -168,6 +169,34 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Equal(!bonus, fuel.Enabled);
     }
 
+    private sealed class Boosts : IBoosterCounter
+    {
+        public int BoostAmount { get; set; }
+    }
+
+    [Fact]
+    public void The_mediator_switches_the_tank_off_before_the_tank_burns_in_the_frame_a_boost_begins_each_time()
+    {
+        var fuel = Get<PlayerFuel>();
+        var boosts = new Boosts();
+        Get<PlayerMediator>().BoosterController = boosts;
+        for (var round = 0; round < 2; round++)
+        {
+            var burning = fuel.Fuel;
+            _host.Step();
+            Assert.True(fuel.Fuel < burning);
+
+            boosts.BoostAmount = 1;
+            var held = fuel.Fuel;
+            _host.Step();
+            Assert.Equal(held, fuel.Fuel);
+
+            // Back on, the tank keeps its place behind the mediator.
+            boosts.BoostAmount = 0;
+            _host.Step(2);
+        }
+    }
+
     [Fact]
     public void Releasing_the_stick_during_a_dive_points_the_model_down()
     {
@@ -205,7 +234,7 @@ public sealed class PlayerSceneTests : IDisposable
     [Fact]
     public void Digging_down_collects_treasure_and_the_carried_treasure_grows_by_exactly_the_value_of_each_one()
     {
-        var carried = ShippedContent.Content.Setup.Treasure;
+        var carried = _shipped.Content.Setup.Treasure;
         var before = carried.Value;
         var treasures = SceneObject.FindObjectsOfType<TreasureInstance>();
         // The highest gem that sits in one block, so one straight shaft digs it out.

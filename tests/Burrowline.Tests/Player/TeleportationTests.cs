@@ -13,6 +13,8 @@ namespace Burrowline.Tests.Player;
 /// <summary>The beam that takes the drill back to the gas station: its look, and the state that moves the drill.</summary>
 public sealed class TeleportationTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private static readonly Color Beam = new(0.2f, 0.8f, 1f);
 
     private readonly HeadlessHost _host = new();
@@ -97,7 +99,7 @@ public sealed class TeleportationTests : IDisposable
     [Fact]
     public void A_beam_that_ends_after_play_resumed_leaves_the_drill_where_it_is()
     {
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
         var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
         var effect = new HeldEffect();
         var arrivals = 0;

@@ -15,6 +15,7 @@ namespace Burrowline.Tests.UI;
 
 public sealed class GameHudTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -22,7 +23,7 @@ public sealed class GameHudTests : IDisposable
     [Fact]
     public void In_the_game_scene_the_hud_reads_the_drills_tank_breaker_and_depth()
     {
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
         _host.StepSeconds(3f);
         var tank = SceneObject.FindObjectOfType<PlayerFuel>()!;
         var breaker = SceneObject.FindObjectOfType<BlockBreaker>()!;
@@ -47,7 +48,7 @@ public sealed class GameHudTests : IDisposable
         Assert.NotNull(SceneObject.FindObjectOfType<UIController>()!.Joystick);
 
         var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
-        foreach (var treasure in ShippedContent.Content.Assets.OfType<Treasure>())
+        foreach (var treasure in _shipped.Content.Assets.OfType<Treasure>())
             Assert.Equal(icon.Position.X, treasure.AnimationTargetPosition.X, 1f);
     }
 }

@@ -10,6 +10,8 @@ namespace Burrowline.Tests.UI;
 /// <summary>The HUD's word to the player when progress stops reaching the disk.</summary>
 public sealed class SaveFailedNoticeTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-notice-").FullName;
     private readonly HeadlessHost _host;
 
@@ -27,7 +29,7 @@ public sealed class SaveFailedNoticeTests : IDisposable
     [Fact]
     public void A_failed_write_shows_the_notice_once_for_a_few_seconds()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         var notice = SceneObject.FindObjectOfType<SaveFailedNotice>()!;
         _host.Step(30);
         Assert.False(notice.Notice!.ActiveInHierarchy);

@@ -12,6 +12,7 @@ namespace Burrowline.Tests.World;
 
 public sealed class BlockTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public BlockTests() => new SceneObject("Main Camera").AddComponent<Camera>();
@@ -21,15 +22,15 @@ public sealed class BlockTests : IDisposable
     private static int Soil => Prefs.GetInt("soil");
     private static int Carried => Prefs.GetInt("treasure");
 
-    private static StageInstance Generate(Stage stage, int seed = 11) =>
-        new WorldType().GenerateStage(stage, ShippedContent.Settings, 0, seed, 0f);
+    private StageInstance Generate(Stage stage, int seed = 11) =>
+        new WorldType().GenerateStage(stage, _shipped.Settings, 0, seed, 0f);
 
     private static Block BlockWithoutTreasure(Chunk chunk) => chunk.Blocks.First(b => b!.TreasureInstance == null && !b.Unbreakable)!;
 
     [Fact]
     public void Damage_wears_health_down_by_the_toughness_and_the_hit_that_reaches_zero_breaks_the_block()
     {
-        var chunk = Generate(ShippedContent.MakeStage(6, 6)).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(6, 6)).Chunk!;
         var block = chunk.GetBlock(2, 1)!;
         block.Toughness = 2f;
         var hits = new List<float>();
@@ -48,7 +49,7 @@ public sealed class BlockTests : IDisposable
     [Fact]
     public void An_unbreakable_block_ignores_any_hit_silently()
     {
-        var stage = ShippedContent.MakeStage(6, 6, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(1, 1)] });
+        var stage = _shipped.MakeStage(6, 6, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(1, 1)] });
         var block = Generate(stage).Chunk!.GetBlock(1, 1)!;
         var hits = 0;
         block.DamageApplied.AddListener(_ => hits++);
@@ -61,7 +62,7 @@ public sealed class BlockTests : IDisposable
     [Fact]
     public void Breaking_a_gem_block_pays_one_soil_and_the_gem_value_once()
     {
-        var chunk = Generate(ShippedContent.MakeStage(8, 10, stageCost: 3, gemValue: 5)).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(8, 10, stageCost: 3, gemValue: 5)).Chunk!;
         var treasure = chunk.Treasures[0];
         var block = ShippedContent.CoveredBlocks(chunk, treasure).Single();
         block.ApplyDamage(1f);
@@ -75,7 +76,7 @@ public sealed class BlockTests : IDisposable
     [Fact]
     public void A_two_by_two_gem_of_health_four_comes_loose_with_its_fourth_block()
     {
-        var chunk = Generate(ShippedContent.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 4)).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 4)).Chunk!;
         var treasure = Assert.Single(chunk.Treasures);
         var covered = ShippedContent.CoveredBlocks(chunk, treasure);
         Assert.Equal(4, covered.Count);
@@ -95,7 +96,7 @@ public sealed class BlockTests : IDisposable
     public void A_square_gem_loosened_by_one_of_its_blocks_still_goes_with_its_stage()
     {
         var world = new WorldType();
-        var instance = world.GenerateStage(ShippedContent.MakeStage(8, 12, stageCost: 1, gemSize: 2, gemHealth: 4), ShippedContent.Settings, 0, 21, 0f);
+        var instance = world.GenerateStage(_shipped.MakeStage(8, 12, stageCost: 1, gemSize: 2, gemHealth: 4), _shipped.Settings, 0, 21, 0f);
         var treasure = instance.Chunk!.Treasures[0];
         var covered = ShippedContent.CoveredBlocks(instance.Chunk, treasure);
         covered[0].ApplyDamage(1f);
@@ -112,7 +113,7 @@ public sealed class BlockTests : IDisposable
     [InlineData(5, 5)]
     public void A_collected_gem_flies_off_as_one_piece_per_value_unit_and_is_gone_after_the_flight(int value, int pieces)
     {
-        var chunk = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1, gemValue: value)).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(8, 10, stageCost: 1, gemValue: value)).Chunk!;
         var treasure = chunk.Treasures[0];
         ShippedContent.CoveredBlocks(chunk, treasure).Single().ApplyDamage(1f);
         _host.Step(1);
@@ -128,7 +129,7 @@ public sealed class BlockTests : IDisposable
     [Fact]
     public void Breaking_a_neighbour_of_a_gem_opens_a_window_onto_it()
     {
-        var chunk = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1)).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(8, 10, stageCost: 1)).Chunk!;
         var treasure = chunk.Treasures[0];
         var start = ShippedContent.CoveredBlocks(chunk, treasure).Single().Position;
         chunk.GetBlock(start.X, start.Y - 1)!.ApplyDamage(1f);
@@ -142,14 +143,14 @@ public sealed class BlockTests : IDisposable
     public void A_gem_that_goes_gives_its_windows_back_and_a_reused_window_opens_clean_on_the_next_gem()
     {
         var pool = Pool.Instance;
-        var first = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1));
+        var first = Generate(_shipped.MakeStage(8, 10, stageCost: 1));
         var firstWindow = OpenWindowAbove(first.Chunk!, first.Chunk!.Treasures[0]);
 
         new WorldType().DestroyStage(first);
         Assert.True(firstWindow.IsAlive);
         Assert.False(pool.IsSpawned(firstWindow));
 
-        var chunk = Generate(ShippedContent.MakeStage(8, 10, stageCost: 1), seed: 12).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(8, 10, stageCost: 1), seed: 12).Chunk!;
         var treasure = chunk.Treasures[0];
         var window = OpenWindowAbove(chunk, treasure);
         Assert.Same(firstWindow, window);
@@ -179,7 +180,7 @@ public sealed class BlockTests : IDisposable
     [Fact]
     public void A_broken_top_row_block_opens_the_platform_above_it_and_takes_its_grass_along()
     {
-        var stage = ShippedContent.MakeStage(6, 6, postProcessors: new MaskBlockPostProcessor());
+        var stage = _shipped.MakeStage(6, 6, postProcessors: new MaskBlockPostProcessor());
         var instance = Generate(stage);
         var lip = instance.Platform.MaskQuads[2];
         var masks = instance.GetComponentsInChildrenMasks();
@@ -201,11 +202,11 @@ public sealed class BlockTests : IDisposable
     public void A_block_taken_again_from_the_pool_starts_clean()
     {
         var world = new WorldType();
-        var first = world.GenerateStage(ShippedContent.MakeStage(8, 10, stageCost: 4, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(0, 0)] }), ShippedContent.Settings, 2, 5, 0f);
+        var first = world.GenerateStage(_shipped.MakeStage(8, 10, stageCost: 4, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(0, 0)] }), _shipped.Settings, 2, 5, 0f);
         var removed = 0;
         first.DestroyedBlockCountChanged.AddListener(_ => removed++);
         world.DestroyStage(first);
-        var second = world.GenerateStage(ShippedContent.MakeStage(8, 10), ShippedContent.Settings, 0, 6, 0f);
+        var second = world.GenerateStage(_shipped.MakeStage(8, 10), _shipped.Settings, 0, 6, 0f);
         foreach (var block in second.Chunk!.Blocks)
         {
             Assert.Equal(1f, block!.Health);

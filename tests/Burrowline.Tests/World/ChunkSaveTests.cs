@@ -9,21 +9,22 @@ namespace Burrowline.Tests.World;
 
 public sealed class ChunkSaveTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
-    private static WorldType WorldWith(Stage stage, int seed)
+    private WorldType WorldWith(Stage stage, int seed)
     {
         var world = new WorldType();
-        world.AddStage(world.GenerateStage(stage, ShippedContent.Settings, 0, seed, 0f));
+        world.AddStage(world.GenerateStage(stage, _shipped.Settings, 0, seed, 0f));
         return world;
     }
 
     [Fact]
     public void The_saved_state_marks_dug_slots_with_zeros_and_restoring_it_digs_the_same_slots_without_paying()
     {
-        var stage = ShippedContent.MakeStage(10, 15);
+        var stage = _shipped.MakeStage(10, 15);
         var played = WorldWith(stage, 8);
         var chunk = played.ActiveStageInstances[0].Chunk!;
         chunk.Blocks[0]!.ApplyDamage(1f);
@@ -55,7 +56,7 @@ public sealed class ChunkSaveTests : IDisposable
     [InlineData("00000000000000000000000000000000000000000000000000000000000000000000000000000000")]
     public void A_save_of_another_length_is_applied_as_far_as_both_go(string saved)
     {
-        var world = WorldWith(ShippedContent.MakeStage(4, 5), 3);
+        var world = WorldWith(_shipped.MakeStage(4, 5), 3);
         Prefs.SetString(GameData.ChunkDataKey, saved);
         new GameData().Load(world);
         var chunk = world.ActiveStageInstances[0].Chunk!;
@@ -65,7 +66,7 @@ public sealed class ChunkSaveTests : IDisposable
     [Fact]
     public void Restoring_a_dug_gem_removes_it_without_counting_it_again()
     {
-        var stage = ShippedContent.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 4);
+        var stage = _shipped.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 4);
         var world = WorldWith(stage, 21);
         var chunk = world.ActiveStageInstances[0].Chunk!;
         var treasure = chunk.Treasures[0];
@@ -95,7 +96,7 @@ public sealed class ChunkSaveTests : IDisposable
             text[slot] = '0';
         Prefs.SetString(GameData.ChunkDataKey, new string(text));
 
-        var stage = ShippedContent.StartGame(_host).ActiveWorld!.ActiveStageInstances[0];
+        var stage = _shipped.StartGame(_host).ActiveWorld!.ActiveStageInstances[0];
         Assert.Equal(150, stage.Chunk!.Blocks.Length);
         Assert.Equal(zeros, Enumerable.Range(0, 150).Where(i => stage.Chunk.Blocks[i] == null));
         Assert.Equal(4, stage.DestroyedBlockCount);
@@ -105,7 +106,7 @@ public sealed class ChunkSaveTests : IDisposable
     [Fact]
     public void The_saver_writes_on_pause_resume_focus_quit_and_every_thirty_seconds_of_play()
     {
-        ShippedContent.StartGame(_host);
+        _shipped.StartGame(_host);
         var saves = 0;
         bool Saved()
         {

@@ -10,6 +10,7 @@ namespace Burrowline.Tests.World;
 
 public sealed class GameSceneTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -17,7 +18,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_a_drill_exists()
     {
-        var generator = ShippedContent.StartGame(_host);
+        var generator = _shipped.StartGame(_host);
         // The game scene brings its drill and the drill's camera rig; without them the camera is the wheel's alone.
         SceneObject.DestroyImmediate(SceneObject.FindWithTag("Player")!);
         SceneObject.DestroyImmediate(SceneObject.FindObjectOfType<StateDrivenCamera>()!.SceneObject);
@@ -50,7 +51,7 @@ public sealed class GameSceneTests : IDisposable
     [InlineData(true, 149)]
     public void With_the_hand_tool_a_click_deals_one_damage_to_the_block_under_the_pointer(bool dev, int blocksLeft)
     {
-        var generator = ShippedContent.StartGame(_host, new GameSceneOptions(DevTools: dev));
+        var generator = _shipped.StartGame(_host, new GameSceneOptions(DevTools: dev));
         var stage = generator.ActiveWorld!.ActiveStageInstances[0];
         var target = stage.Chunk!.GetBlock(3, 1)!;
         var screen = Camera.Main!.WorldToScreenPoint(target.Transform.Position);

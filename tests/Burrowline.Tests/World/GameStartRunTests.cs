@@ -6,6 +6,7 @@ namespace Burrowline.Tests.World;
 /// <summary>The executable started headless on the shipped content: what a fresh start stores, and how a malformed data file stops it.</summary>
 public sealed class GameStartRunTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-start-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -27,7 +28,7 @@ public sealed class GameStartRunTests : IDisposable
         Assert.Equal("", errors);
         using var store = PreferenceStore.Open(Path.Combine(data, "prefs.db"));
         Assert.InRange(store.GetInt("seed", 0), 1, 1238);
-        var first = ShippedContent.Content.Setup.Stages[0].ChunkSize;
+        var first = _shipped.Content.Setup.Stages[0].ChunkSize;
         Assert.Equal(new string('1', first.X * first.Y), store.GetString("cd", ""));
     }
 

@@ -15,15 +15,17 @@ namespace Burrowline.Tests.World;
 [Collection(SharedChannelCollection.Name)]
 public sealed class StageEntryTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-entry-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static WorldGenerator StartAt(HeadlessHost host, int stageIndex, int seed = 100)
+    private WorldGenerator StartAt(HeadlessHost host, int stageIndex, int seed = 100)
     {
         Prefs.SetInt("si", stageIndex);
         Prefs.SetInt("seed", seed);
-        return ShippedContent.StartGame(host);
+        return _shipped.StartGame(host);
     }
 
     private static StageEntranceArea EntranceBelow(WorldGenerator generator) =>
@@ -96,7 +98,7 @@ public sealed class StageEntryTests : IDisposable
 
         using (var host = new HeadlessHost(PreferenceStore.Open(path)))
         {
-            var generator = ShippedContent.StartGame(host);
+            var generator = _shipped.StartGame(host);
             var current = generator.ActiveWorld!.ActiveStageInstances[0];
             Assert.Equal(1, current.StageIndex);
             Assert.All(current.Chunk!.Blocks, b => Assert.NotNull(b));

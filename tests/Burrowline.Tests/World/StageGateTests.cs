@@ -13,15 +13,17 @@ namespace Burrowline.Tests.World;
 [Collection(SharedChannelCollection.Name)]
 public sealed class StageGateTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
+
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-gate-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static StageObstacle StartAt(HeadlessHost host, int stageIndex, int speedLevel)
+    private StageObstacle StartAt(HeadlessHost host, int stageIndex, int speedLevel)
     {
         Prefs.SetInt("si", stageIndex);
         Prefs.SetInt("u_sp", speedLevel);
-        var generator = ShippedContent.StartGame(host);
+        var generator = _shipped.StartGame(host);
         host.Step(1);
         return generator.ActiveWorld!.ActiveStageInstances[0].Obstacle!;
     }
@@ -47,7 +49,7 @@ public sealed class StageGateTests : IDisposable
         Assert.Equal("钻土机升至13级解锁新空间", gate.UnlockText!.Text);
         AssertLocked(gate, locked: true);
 
-        ShippedContent.Content.Assets.Get<IntDataEntry>(module).Value += 1;
+        _shipped.Content.Assets.Get<IntDataEntry>(module).Value += 1;
 
         Assert.Equal("", gate.UnlockText.Text);
         AssertLocked(gate, locked: false);
@@ -90,7 +92,7 @@ public sealed class StageGateTests : IDisposable
 
         using (var host = new HeadlessHost(PreferenceStore.Open(path)))
         {
-            var generator = ShippedContent.StartGame(host);
+            var generator = _shipped.StartGame(host);
             var gate = generator.ActiveWorld!.ActiveStageInstances[0].Obstacle!;
             var button = gate.UnlockButton;
             host.Step(1);

@@ -13,6 +13,7 @@ namespace Burrowline.Tests.World;
 
 public sealed class StageGenerationTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-world-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -20,7 +21,7 @@ public sealed class StageGenerationTests : IDisposable
     private List<string> StartAndDescribe(out int seed)
     {
         using var host = new HeadlessHost(PreferenceStore.Open(Path.Combine(_folder, "prefs.db")));
-        var generator = ShippedContent.StartGame(host);
+        var generator = _shipped.StartGame(host);
         seed = Prefs.GetInt("seed");
         var description = ShippedContent.Describe(generator);
         host.Quit();
@@ -49,7 +50,7 @@ public sealed class StageGenerationTests : IDisposable
         {
             using var host = new HeadlessHost();
             Prefs.SetInt("seed", seed);
-            return [.. ShippedContent.Describe(ShippedContent.StartGame(host)).Skip(1)];
+            return [.. ShippedContent.Describe(_shipped.StartGame(host)).Skip(1)];
         }
         Assert.NotEqual(Describe(5), Describe(6));
     }
@@ -60,7 +61,7 @@ public sealed class StageGenerationTests : IDisposable
         using var host = new HeadlessHost();
         Prefs.SetInt("seed", 40);
         Prefs.SetInt("si", 3);
-        var stages = ShippedContent.StartGame(host).ActiveWorld!.ActiveStageInstances;
+        var stages = _shipped.StartGame(host).ActiveWorld!.ActiveStageInstances;
 
         Assert.Equal([3, 4], stages.Select(s => s.StageIndex));
         Assert.Equal([43, 44], stages.Select(s => s.Seed));
@@ -81,7 +82,7 @@ public sealed class StageGenerationTests : IDisposable
     public void The_first_start_is_recorded()
     {
         using var host = new HeadlessHost();
-        ShippedContent.StartGame(host);
+        _shipped.StartGame(host);
         Assert.Equal(1, Prefs.GetInt(GameLoader.FirstLevelKey));
     }
 
@@ -105,7 +106,7 @@ public sealed class StageGenerationTests : IDisposable
     [Fact]
     public void An_override_cost_replaces_the_tables_and_otherwise_the_cost_adds_the_extra_gems()
     {
-        var stage = ShippedContent.MakeStage(10, 15);
+        var stage = _shipped.MakeStage(10, 15);
         stage.StageCostData = ShippedContent.Cost(100, 200);
         stage.TreasureValueData = ShippedContent.Cost(30, 45);
         stage.ExtraRequiredGem = 2;
@@ -119,7 +120,7 @@ public sealed class StageGenerationTests : IDisposable
     [Fact]
     public void Size_calculators_deepen_or_keep_the_grid()
     {
-        var stage = ShippedContent.MakeStage(10, 15);
+        var stage = _shipped.MakeStage(10, 15);
         stage.ChunkSizeCalculator = new ConstantMultiplier { Multiplier = 1.5f };
         Assert.Equal(new Vector2Int(10, 22), stage.ChunkSize);
         stage.ChunkSizeCalculator = new DVRMultiplier { Type = DVRMultiplier.DVRType.Initial };
@@ -130,7 +131,7 @@ public sealed class StageGenerationTests : IDisposable
     public void Grid_addressing_runs_row_by_row_and_ranges_stay_inside_the_grid()
     {
         using var host = new HeadlessHost();
-        var chunk = Generate(ShippedContent.MakeStage(10, 15), 0, 1).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(10, 15), 0, 1).Chunk!;
         Assert.Equal(150, chunk.Blocks.Length);
         Assert.Equal(new Vector2Int(3, 2), chunk.Blocks[23]!.Position);
         Assert.Null(chunk.GetBlock(-1, 0));
@@ -149,12 +150,12 @@ public sealed class StageGenerationTests : IDisposable
     {
         using var host = new HeadlessHost();
         var world = new WorldType();
-        var deep = world.GenerateStage(ShippedContent.MakeStage(4, 5, toughnessMultiplier: 1.5f), ShippedContent.Settings, 4, 7, 0f);
+        var deep = world.GenerateStage(_shipped.MakeStage(4, 5, toughnessMultiplier: 1.5f), _shipped.Settings, 4, 7, 0f);
         Assert.All(deep.Chunk!.Blocks, b => Assert.Equal(19.5f, b!.Toughness));
         var used = deep.Chunk.Blocks.ToHashSet();
         world.DestroyStage(deep);
 
-        var shallow = world.GenerateStage(ShippedContent.MakeStage(4, 5), ShippedContent.Settings, 0, 8, 0f);
+        var shallow = world.GenerateStage(_shipped.MakeStage(4, 5), _shipped.Settings, 0, 8, 0f);
         Assert.All(shallow.Chunk!.Blocks, b => Assert.Equal(1f, b!.Toughness));
         Assert.Subset(used, shallow.Chunk.Blocks.ToHashSet());
     }
@@ -163,7 +164,7 @@ public sealed class StageGenerationTests : IDisposable
     public void Unbreakable_cells_are_not_counted_as_breakable()
     {
         using var host = new HeadlessHost();
-        var stage = ShippedContent.MakeStage(10, 15, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(0, 0), new(9, 0)] });
+        var stage = _shipped.MakeStage(10, 15, postProcessors: new UnbreakablePostProcessor { UnbreakableGridPositions = [new(0, 0), new(9, 0)] });
         var instance = Generate(stage, 0, 3);
         Assert.Equal(148, instance.BreakableBlockCount);
         Assert.True(instance.Chunk!.GetBlock(9, 0)!.Unbreakable);
@@ -178,20 +179,20 @@ public sealed class StageGenerationTests : IDisposable
         var seen = new HashSet<Block>();
         foreach (var index in new[] { 0, 1 })
         {
-            var stage = world.GenerateStage(ShippedContent.MakeStage(10, 15), ShippedContent.Settings, index, index, -20f * index);
+            var stage = world.GenerateStage(_shipped.MakeStage(10, 15), _shipped.Settings, index, index, -20f * index);
             world.AddStage(stage);
             seen.UnionWith(stage.Chunk!.Blocks!);
         }
         world.RemoveStage(world.ActiveStageInstances[0]);
         world.RemoveStage(world.ActiveStageInstances[0]);
-        var third = world.GenerateStage(ShippedContent.MakeStage(10, 15), ShippedContent.Settings, 2, 2, 0f);
+        var third = world.GenerateStage(_shipped.MakeStage(10, 15), _shipped.Settings, 2, 2, 0f);
         Assert.Subset(seen, third.Chunk!.Blocks.ToHashSet()!);
     }
 
-    private static StageInstance Generate(Stage stage, int index, int seed) =>
-        new WorldType().GenerateStage(stage, ShippedContent.Settings, index, seed, 0f);
+    private StageInstance Generate(Stage stage, int index, int seed) =>
+        new WorldType().GenerateStage(stage, _shipped.Settings, index, seed, 0f);
 
-    private static WorldGenerator Generator(int bonusByLevel)
+    private WorldGenerator Generator(int bonusByLevel)
     {
         var fixedSet = new StageSet();
         fixedSet.Data.AddRange(Enumerable.Range(0, 4).Select(i => Named($"fixed{i}")));
@@ -201,9 +202,9 @@ public sealed class StageGenerationTests : IDisposable
         return new WorldGenerator { Stages = fixedSet, RandomStages = pool, BonusStage = Named("bonus"), WorldGenerationSettings = settings };
     }
 
-    private static Stage Named(string id)
+    private Stage Named(string id)
     {
-        var stage = ShippedContent.MakeStage(2, 2);
+        var stage = _shipped.MakeStage(2, 2);
         stage.Id = id;
         return stage;
     }

@@ -9,21 +9,22 @@ namespace Burrowline.Tests.World;
 
 public sealed class TreasurePlacementTests : IDisposable
 {
+    private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
-    private static StageInstance Generate(Stage stage, int stageIndex, int seed) =>
-        new WorldType().GenerateStage(stage, ShippedContent.Settings, stageIndex, seed, 0f);
+    private StageInstance Generate(Stage stage, int stageIndex, int seed) =>
+        new WorldType().GenerateStage(stage, _shipped.Settings, stageIndex, seed, 0f);
 
     public static TheoryData<string> ShippedStages() =>
-        [.. ShippedContent.Content.Assets.OfType<Stage>().Select(s => s.Id).Distinct()];
+        [.. new ShippedContent().Content.Assets.OfType<Stage>().Select(s => s.Id).Distinct()];
 
     [Theory]
     [MemberData(nameof(ShippedStages))]
     public void Shipped_stages_place_their_required_gold_below_row_two_on_free_squares(string stageId)
     {
-        var stage = ShippedContent.Content.Assets.Get<Stage>(stageId);
+        var stage = _shipped.Content.Assets.Get<Stage>(stageId);
         foreach (var (stageIndex, seed) in new[] { (0, 1), (3, 77), (7, 640), (12, 1238) })
         {
             var instance = Generate(stage, stageIndex, seed);
@@ -55,7 +56,7 @@ public sealed class TreasurePlacementTests : IDisposable
     [Fact]
     public void Placement_stops_as_soon_as_the_running_total_reaches_the_required_gold()
     {
-        var stage = ShippedContent.MakeStage(10, 15, stageCost: 100);
+        var stage = _shipped.MakeStage(10, 15, stageCost: 100);
         var small = stage.TreasureSet.Data[0].Value!;
         small.ValueData = ShippedContent.Cost(30);
         var large = new Treasure { Id = "test.gem.45", Value = 1, InstanceTemplate = small.InstanceTemplate, ValueData = ShippedContent.Cost(45) };
@@ -72,7 +73,7 @@ public sealed class TreasurePlacementTests : IDisposable
     public void No_required_gold_places_nothing_and_logs_only_the_distribution()
     {
         using var log = Log.Capture();
-        var chunk = Generate(ShippedContent.MakeStage(10, 15, stageCost: 0), 0, 5).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(10, 15, stageCost: 0), 0, 5).Chunk!;
         Assert.Empty(chunk.Treasures);
         Assert.Empty(SceneObject.FindObjectsOfType<TreasureInstance>());
         Assert.Contains(log.Lines, l => l.Message == "DistributionIndex: 0");
@@ -83,7 +84,7 @@ public sealed class TreasurePlacementTests : IDisposable
     [Fact]
     public void Squares_that_would_leave_the_grid_are_drawn_again()
     {
-        var stage = ShippedContent.MakeStage(4, 12, stageCost: 2, gemSize: 3, gemHealth: 6);
+        var stage = _shipped.MakeStage(4, 12, stageCost: 2, gemSize: 3, gemHealth: 6);
         for (var seed = 1; seed < 40; seed++)
         {
             var chunk = Generate(stage, 0, seed).Chunk!;
@@ -97,7 +98,7 @@ public sealed class TreasurePlacementTests : IDisposable
     public void A_chunk_with_no_room_gives_up_with_a_warning_instead_of_looping()
     {
         using var log = Log.Capture();
-        var chunk = Generate(ShippedContent.MakeStage(3, 4, stageCost: 5), 0, 321).Chunk!;
+        var chunk = Generate(_shipped.MakeStage(3, 4, stageCost: 5), 0, 321).Chunk!;
         Assert.Empty(chunk.Treasures);
         Assert.True(log.Contains(LogLevel.Warning, "Could not find a suitable block for treasure: Seed: 321"));
     }
@@ -106,7 +107,7 @@ public sealed class TreasurePlacementTests : IDisposable
     public void A_treasure_set_that_offers_nothing_gives_up_with_the_same_warning()
     {
         using var log = Log.Capture();
-        var stage = ShippedContent.MakeStage(8, 10, stageCost: 5);
+        var stage = _shipped.MakeStage(8, 10, stageCost: 5);
         stage.TreasureSet = new TreasureSet { Data = [new(null, 1f)] };
         Assert.Empty(Generate(stage, 0, 17).Chunk!.Treasures);
         Assert.True(log.Contains(LogLevel.Warning, "Could not find a suitable block for treasure: Seed: 17"));
@@ -115,7 +116,7 @@ public sealed class TreasurePlacementTests : IDisposable
     [Fact]
     public void Treasures_start_where_the_seed_puts_them_and_decorations_keep_their_distance()
     {
-        var stage = ShippedContent.Content.Assets.Get<Stage>("stage.meadow");
+        var stage = _shipped.Content.Assets.Get<Stage>("stage.meadow");
         var first = Generate(stage, 0, 99).Chunk!;
         var second = Generate(stage, 0, 99).Chunk!;
         Assert.Equal(first.Treasures.Select(t => ShippedContent.CoveredBlocks(first, t)[0].PositionIndex), second.Treasures.Select(t => ShippedContent.CoveredBlocks(second, t)[0].PositionIndex));

@@ -15,12 +15,14 @@ using Vantrel.Burrowline.WorldGeneration.BlockCreationPostProcessors;
 
 namespace Burrowline.Tests.World;
 
-/// <summary>The shipped content, loaded once for the world tests, and small stages made in code from its templates.</summary>
-public static class ShippedContent
+/// <summary>
+/// The shipped content, loaded afresh for each test that makes one, and small stages made in code from
+/// its templates. Content is mutable (channels keep their listeners, entries and settings can be
+/// changed), so tests that run in parallel never share one.
+/// </summary>
+public sealed class ShippedContent
 {
-    private static readonly Lazy<GameContent> _content = new(() => GameContent.Load(DataFolder));
-
-    public static GameContent Content => _content.Value;
+    public GameContent Content { get; } = GameContent.Load(DataFolder);
 
     /// <summary>assets/data of the repository, found from the test's folder upwards.</summary>
     public static string DataFolder
@@ -36,10 +38,10 @@ public static class ShippedContent
         }
     }
 
-    public static WorldGenerationSettings Settings => Content.Setup.WorldGenerationSettings;
+    public WorldGenerationSettings Settings => Content.Setup.WorldGenerationSettings;
 
     /// <summary>Starts the game scene on a host; the loader has run once this returns.</summary>
-    public static WorldGenerator StartGame(HeadlessHost host, GameSceneOptions? options = null)
+    public WorldGenerator StartGame(HeadlessHost host, GameSceneOptions? options = null)
     {
         GameScenes.Register(host.Runtime, Content, options);
         host.Runtime.Scenes.LoadScene(GameScenes.Game);
@@ -48,7 +50,7 @@ public static class ShippedContent
     }
 
     /// <summary>A stage in code: the shipped templates, a grid of the given size, one kind of gem.</summary>
-    public static Stage MakeStage(
+    public Stage MakeStage(
         int columns,
         int rows,
         int stageCost = 0,

@@ -8,8 +8,12 @@ public static class UserConfig
     private const string SoundKey = "conf.sound";
     private const string HapticsKey = "conf.haptics";
 
-    /// <summary>Raised with the new setting whenever sound is switched.</summary>
-    public static event Action<bool>? SoundEnabledChanged;
+    /// <summary>Raised with the new setting whenever sound is switched in the running game.</summary>
+    public static event Action<bool>? SoundEnabledChanged
+    {
+        add => SoundListeners.Current.Changed += value;
+        remove => SoundListeners.Current.Changed -= value;
+    }
 
     public static bool IsSoundEnabled
     {
@@ -17,7 +21,7 @@ public static class UserConfig
         set
         {
             Prefs.SetInt(SoundKey, value ? 1 : 0);
-            SoundEnabledChanged?.Invoke(value);
+            SoundListeners.Current.Raise(value);
         }
     }
 
@@ -26,4 +30,14 @@ public static class UserConfig
         get => Prefs.GetInt(HapticsKey, 1) == 1;
         set => Prefs.SetInt(HapticsKey, value ? 1 : 0);
     }
+}
+
+/// <summary>Who listens to the sound setting in the running game; one per game.</summary>
+internal sealed class SoundListeners
+{
+    public static SoundListeners Current => EngineRuntime.Current.Services.GetOrAdd(static () => new SoundListeners());
+
+    public event Action<bool>? Changed;
+
+    public void Raise(bool enabled) => Changed?.Invoke(enabled);
 }

@@ -21,6 +21,9 @@ public class EventChannel : DataAsset
 
     public void RemoveListener(Action callback) => _listeners?.Remove(callback);
 
+    /// <summary>Callbacks subscribed now, of every kind the channel carries.</summary>
+    public virtual int ListenerCount => _listeners?.Count ?? 0;
+
     public void Raise()
     {
         var listeners = _listeners;
@@ -48,6 +51,8 @@ public class EventChannel<T> : EventChannel
     }
 
     public void RemoveListener(Action<T> callback) => _listeners.Remove(callback);
+
+    public override int ListenerCount => base.ListenerCount + _listeners.Count;
 
     public void Raise(T arg1)
     {

@@ -5,31 +5,32 @@ namespace Vantrel.Core.Patterns.Creational;
 /// <summary>
 /// A scene service found or created on first use: <see cref="Instance"/> returns the live one, else the
 /// first active one in the scene, else a new object named after the type. It survives scene loads.
+/// Each running game keeps its own instance among its services.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? _instance;
-
     public static T Instance
     {
         get
         {
-            if (IsLive(_instance))
-                return _instance!;
-            _instance = SceneObject.FindObjectOfType<T>() ?? new SceneObject(typeof(T).FullName!).AddComponent<T>();
-            SceneObject.DontDestroyOnLoad(_instance.SceneObject);
-            return _instance;
+            var services = EngineRuntime.Current.Services;
+            var instance = services.Get<T>();
+            if (IsLive(instance))
+                return instance!;
+            instance = SceneObject.FindObjectOfType<T>() ?? new SceneObject(typeof(T).FullName!).AddComponent<T>();
+            SceneObject.DontDestroyOnLoad(instance.SceneObject);
+            services.Set(instance);
+            return instance;
         }
     }
 
     /// <summary>A second instance removes itself (the component only) as soon as it is created.</summary>
     protected override void Awake()
     {
-        if (IsLive(_instance) && _instance != this)
+        var instance = EngineRuntime.Current.Services.Get<T>();
+        if (IsLive(instance) && instance != this)
             SceneObject.Destroy(this);
     }
 
-    // A component left over from another running game (an earlier test's host) is not live here.
-    private static bool IsLive(T? candidate) =>
-        candidate != null && candidate.IsAlive && candidate.SceneObject.IsAlive && candidate.BelongsToCurrentGame;
+    private static bool IsLive(T? candidate) => candidate != null && candidate.IsAlive && candidate.SceneObject.IsAlive;
 }

@@ -21,17 +21,17 @@ public class Popup : Component
     /// </summary>
     public static event Action AnyPopupClosed
     {
-        add => RuntimeRegistry<Action>.Items.Add(value);
-        remove => RuntimeRegistry<Action>.Items.Remove(value);
+        add => PopupRegistry.Current.AnyPopupClosed += value;
+        remove => PopupRegistry.Current.AnyPopupClosed -= value;
     }
 
     /// <summary>Every popup alive in the running game, in the order they were created.</summary>
-    public static IReadOnlyList<Popup> ActivePopups => RuntimeRegistry<Popup>.Items;
+    public static IReadOnlyList<Popup> ActivePopups => PopupRegistry.Current.Popups;
 
     /// <summary>The earliest created popup that is a T, open or closed; none when there is none.</summary>
     public static T? GetPopup<T>() where T : Popup
     {
-        foreach (var popup in RuntimeRegistry<Popup>.Items)
+        foreach (var popup in PopupRegistry.Current.Popups)
         {
             if (popup is T match)
                 return match;
@@ -55,9 +55,7 @@ public class Popup : Component
         SceneObject.SetActive(false);
         OnClosed();
         Closed?.Invoke();
-        var anyClosed = RuntimeRegistry<Action>.Items;
-        for (var i = 0; i < anyClosed.Count; i++)
-            anyClosed[i]();
+        PopupRegistry.Current.RaiseAnyPopupClosed();
     }
 
     /// <summary>Fills the window and subscribes to what it shows; runs inside <see cref="Open"/>.</summary>
@@ -75,13 +73,25 @@ public class Popup : Component
     // Sealed, so no popup can leave itself out of the registry by forgetting the base call.
     protected sealed override void Awake()
     {
-        RuntimeRegistry<Popup>.Items.Add(this);
+        PopupRegistry.Current.Popups.Add(this);
         OnCreated();
     }
 
     protected sealed override void OnDestroy()
     {
         OnDestroyed();
-        RuntimeRegistry<Popup>.Items.Remove(this);
+        PopupRegistry.Current.Popups.Remove(this);
     }
+}
+
+/// <summary>The popups of the running game, and the news that any of them closed; one per game.</summary>
+internal sealed class PopupRegistry
+{
+    public static PopupRegistry Current => EngineRuntime.Current.Services.GetOrAdd(static () => new PopupRegistry());
+
+    public List<Popup> Popups { get; } = [];
+
+    public event Action? AnyPopupClosed;
+
+    public void RaiseAnyPopupClosed() => AnyPopupClosed?.Invoke();
 }
