@@ -23,7 +23,8 @@ public sealed class ChunkSaveState
 
     /// <summary>
     /// Restores a saved grid: every slot whose bit is clear loses its block, without paying soil or
-    /// treasure (both were paid when it was first broken); a treasure whose last block goes is removed.
+    /// treasure (both were paid when it was first broken). A treasure worn down to nothing was collected
+    /// then: it is removed and stays collected, so the blocks it still covers pay nothing for it.
     /// Only as many slots as both the save and the grid have are looked at.
     /// </summary>
     public void ApplyData(BitArray data)
@@ -39,8 +40,9 @@ public sealed class ChunkSaveState
             if (treasure != null)
             {
                 treasure.Health -= 1;
-                if (treasure.Health <= 0)
+                if (treasure.Health <= 0 && !treasure.IsCollected)
                 {
+                    treasure.RestoreCollected();
                     Pool.Instance.DespawnChildrenAtEndOfFrame(treasure.Transform);
                     SceneObject.Destroy(treasure.SceneObject);
                 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.WorldGeneration;
 using WorldType = Vantrel.Burrowline.WorldGeneration.World;
@@ -17,6 +18,13 @@ public sealed class ChunkSaveTests : IDisposable
     {
         var world = new WorldType();
         world.AddStage(world.GenerateStage(stage, ShippedContent.Settings, 0, seed, 0f));
+        return world;
+    }
+
+    private static WorldType WorldOf(Chunk chunk)
+    {
+        var world = new WorldType();
+        world.AddStage(SceneObject.FindObjectsOfType<StageInstance>().First(s => s.Chunk == chunk));
         return world;
     }
 
@@ -82,6 +90,45 @@ public sealed class ChunkSaveTests : IDisposable
         _host.Step(1);
         Assert.False(treasure.IsAlive);
         Assert.Equal(0, Prefs.GetInt("treasure"));
+    }
+
+    /// <summary>
+    /// Shipped gems larger than one block are collected before all their blocks break (a 2 x 2 after 3,
+    /// a 3 x 3 after 6): a restart that restores the collecting blocks as dug must leave the rest paying nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_large_gem_collected_before_a_restart_neither_pays_nor_flies_again_when_its_last_blocks_break(int size)
+    {
+        var stage = ShippedContent.Content.Setup.Stages[0];
+        var (world, seed, treasure) = Enumerable.Range(1, 200)
+            .Select(seed => (World: WorldWith(stage, seed), Seed: seed))
+            .Select(w => (w.World, w.Seed, Treasure: w.World.ActiveStageInstances[0].Chunk!.Treasures.FirstOrDefault(t => t.Treasure!.Size == size)))
+            .First(w => w.Treasure != null);
+        var chunk = world.ActiveStageInstances[0].Chunk!;
+        var covered = ShippedContent.CoveredBlocks(chunk, treasure!);
+        var collecting = treasure!.Health;
+        Assert.True(collecting < covered.Count);
+        foreach (var block in covered.Take(collecting))
+            block.ApplyDamage(1000f);
+        var paid = Prefs.GetInt("treasure");
+        Assert.Equal(treasure.Treasure!.Value, paid);
+        new GameData().Save(world);
+        _host.Step(30);
+
+        var restored = WorldWith(stage, seed).ActiveStageInstances[0].Chunk!;
+        new GameData().Load(WorldOf(restored));
+        _host.Step(1);
+        var flying = SceneObject.FindObjectsOfType<TreasurePiece>().Length;
+        var rest = covered.Skip(collecting).Select(b => restored.Blocks[b.PositionIndex]!).ToList();
+        Assert.All(rest, b => Assert.NotNull(b.TreasureInstance));
+        foreach (var block in rest)
+            block.ApplyDamage(1000f);
+        _host.Step(1);
+
+        Assert.Equal(paid, Prefs.GetInt("treasure"));
+        Assert.Equal(flying, SceneObject.FindObjectsOfType<TreasurePiece>().Length);
     }
 
     [Fact]
