@@ -64,7 +64,11 @@ public class Chunk
 
     public void ApplyData(BitArray data) => _saveState.ApplyData(data);
 
-    internal void ClearSlot(Block block) => _grid.ClearSlot(block);
+    internal void ClearSlot(Block block)
+    {
+        if (_grid.ClearSlot(block))
+            _saveState.MarkDug(block.PositionIndex);
+    }
 
     /// <summary>
     /// Gives the treasures' open windows and every block still in the grid back to the pool (the stage is

@@ -44,6 +44,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Equal('0', saved[0]);
         Assert.Equal('0', saved[11]);
         Assert.Equal(148, saved.Count(c => c == '1'));
+        Assert.Equal(saved, chunk.SaveState.TakeText());
 
         Prefs.SetInt("soil", 0);
         var restored = WorldWith(stage, 8);
@@ -161,7 +162,8 @@ public sealed class ChunkSaveTests : IDisposable
             saves += had ? 1 : 0;
             return had;
         }
-        Saved();
+        // The first frame writes the state of the stage it starts on.
+        Assert.True(Saved());
 
         _host.Runtime.SendApplicationPause(true);
         Assert.True(Saved());
@@ -176,7 +178,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.True(Saved());
         _host.Quit();
         Assert.True(Saved());
-        Assert.Equal(5, saves);
+        Assert.Equal(6, saves);
     }
 
     [Fact]
