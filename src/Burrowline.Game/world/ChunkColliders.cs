@@ -13,12 +13,15 @@ public static class ChunkColliders
     {
         var obstacle = settings.StageObstacle.Instantiate(container.Transform);
         obstacle.Transform.LocalPosition = new Vector3((chunkSize.X * 0.5f) - 0.5f, -chunkSize.Y, 0f);
-        CreateCollectableObstacleCollider(obstacle.Transform);
+        CreateCollectableObstacleCollider(obstacle.Transform, chunkSize.X);
         return obstacle.GetComponent<StageObstacle>() ?? obstacle.AddComponent<StageObstacle>();
     }
 
-    /// <summary>A wide slab at the gate on its own layer, which the physics settings let only some bodies touch.</summary>
-    public static void CreateCollectableObstacleCollider(Transform obstacleInstanceTransform)
+    /// <summary>
+    /// A wide slab at the gate on its own layer, which the physics settings let only some bodies touch:
+    /// 13 units, or the chunk's width where that is more, so no column has a gap to fall through.
+    /// </summary>
+    public static void CreateCollectableObstacleCollider(Transform obstacleInstanceTransform, int columns)
     {
         var holder = new SceneObject("CollectableObstacle", obstacleInstanceTransform.Parent);
         var layer = LayerMask.NameToLayer(GameLayers.CollectableObstacle);
@@ -26,16 +29,21 @@ public static class ChunkColliders
             holder.Layer = layer;
         holder.Transform.Position = obstacleInstanceTransform.Position;
         var box = holder.AddComponent<BoxCollider>();
-        box.Size = new Vector3(13f, 1f, 3f);
+        box.Size = new Vector3(MathF.Max(13f, columns), 1f, 3f);
         box.Center = new Vector3(0f, 0f, 1f);
     }
 
-    /// <summary>Walls just outside the first and last column, the chunk's height tall.</summary>
+    /// <summary>
+    /// Walls just outside the first and last column, from the top of row 0 down to the bottom of the gate's
+    /// row: nothing that moves inside the chunk can leave it sideways, along the top row neither.
+    /// </summary>
     public static void CreateSideColliders(ChunkContainer container)
     {
         var bounds = container.Bounds;
-        CreateSideCollider(container, new Vector3(bounds.Min.X - 0.5f, bounds.Center.Y - 1f, 0f), bounds.Size.Y);
-        CreateSideCollider(container, new Vector3(bounds.Max.X + 0.5f, bounds.Center.Y - 1f, 0f), bounds.Size.Y);
+        var centreY = bounds.Center.Y - 0.5f;
+        var height = bounds.Size.Y + 1f;
+        CreateSideCollider(container, new Vector3(bounds.Min.X - 0.5f, centreY, 0f), height);
+        CreateSideCollider(container, new Vector3(bounds.Max.X + 0.5f, centreY, 0f), height);
     }
 
     private static void CreateSideCollider(ChunkContainer container, Vector3 worldCenter, float height)
