@@ -60,7 +60,7 @@ public class DrillSetup : DataAsset
     /// <summary>Knob travel of the on-screen stick, in reference-canvas units.</summary>
     public float StickRange { get; set; } = 120f;
 
-    /// <summary>Half the view's height below the surface, in world units.</summary>
+    /// <summary>Half the view's height at least, in world units; wider stages widen it.</summary>
     public float DiggingViewSize { get; set; } = 9f;
 
     /// <summary>How far below the drill the digging view looks, so the ground ahead shows.</summary>
@@ -270,15 +270,15 @@ public static class DrillTemplate
         fuel.FuelDepleted.AddListener(state.SwitchFuelDepletedState);
         movement.Landed.AddListener(binder.OnLanded);
 
-        BuildCameraRig(setup, camera, body, generator, world.ActiveStageInstances[0]);
+        BuildCameraRig(setup, camera, body, generator);
         return drill;
     }
 
     /// <summary>
-    /// The rig: a surface shot where the scene put the camera, and a digging shot that follows the drill,
-    /// held inside the shaft and never above the surface shot.
+    /// The rig: a surface shot over the platform and a digging shot inside the shaft, both following the
+    /// drill sideways; the fitter sizes the view and holds each shot over its ground.
     /// </summary>
-    private static void BuildCameraRig(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator, StageInstance stage)
+    private static void BuildCameraRig(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator)
     {
         var rig = new SceneObject("Camera Rig");
         var animator = rig.AddComponent<AnimatorComponent>();
@@ -286,19 +286,20 @@ public static class DrillTemplate
         animator.AddState("Surface", 1f, loop: true);
         animator.AddState("InGame", 1f, loop: true);
 
-        var surface = new SceneObject("Surface", rig.Transform).AddComponent<VirtualCamera>();
+        var surface = new SceneObject("Surface", rig.Transform).Attach(new VirtualCamera { Follow = body.Transform, Damping = 0.12f });
+        surface.SceneObject.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
         var digging = new SceneObject("InGame", rig.Transform);
         digging.Attach(new VirtualCamera { Follow = body.Transform, Offset = new Vector2(0f, -setup.DiggingViewLead), Damping = 0.12f });
         var shaftLock = digging.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
 
-        // The scene put the camera over the first platform: that is the surface shot of every stage.
         rig.Attach(new CameraStageFitter
         {
             WorldGenerator = generator,
+            Camera = camera,
             SurfaceShot = surface,
             DiggingLock = shaftLock,
-            SurfaceOffset = camera.Transform.Position - stage.Platform.Transform.Position,
-            ViewHalfHeight = setup.DiggingViewSize,
+            Depth = camera.Transform.Position.Z,
+            MinViewSize = setup.DiggingViewSize,
         });
         rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
         rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });
