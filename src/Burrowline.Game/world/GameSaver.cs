@@ -38,34 +38,44 @@ public class GameSaver : Component
     {
         var stages = Generator.ActiveWorld?.ActiveStageInstances;
         var state = stages is { Count: > 0 } ? stages[0].Chunk?.SaveState : null;
-        if (state != _digging)
+        var previous = _digging;
+        if (state != previous)
         {
-            StopDigging();
             _digging = state;
-            if (state == null)
-                return;
-            state.BatchesPayments = true;
-            state.MarkChanged();
+            if (state != null)
+            {
+                state.BatchesPayments = true;
+                state.MarkChanged();
+            }
         }
-        if (state == null)
-            return;
-        GameData.SaveChanges(state);
-        state.EndPayments();
+        if (state != null)
+        {
+            GameData.SaveChanges(state);
+            state.EndPayments();
+        }
+        // A stage left this frame: its last payments close with the new stage's state, never with its own,
+        // which would stand in the store beside the new stage's index.
+        if (previous != state)
+            Release(previous);
     }
 
-    private void StopDigging()
+    private static void Release(ChunkSaveState? state)
     {
-        if (_digging == null)
+        if (state == null)
             return;
-        GameData.SaveChanges(_digging);
-        _digging.BatchesPayments = false;
-        _digging.EndPayments();
-        _digging = null;
+        state.BatchesPayments = false;
+        state.EndPayments();
     }
 
     protected override void OnEnable() => StartCoroutine(WriteDugBlocksAtFrameEnd());
 
-    protected override void OnDisable() => StopDigging();
+    protected override void OnDisable()
+    {
+        if (_digging != null)
+            GameData.SaveChanges(_digging);
+        Release(_digging);
+        _digging = null;
+    }
 
     private IEnumerator WriteDugBlocksAtFrameEnd()
     {

@@ -57,4 +57,27 @@ public sealed class SaveConsistencyTests : IDisposable
         Assert.All(checks, c => Assert.Equal(c.Soil, c.Dug));
         Assert.Equal(Prefs.GetInt("soil"), checks[^1].Soil);
     }
+
+    [Fact]
+    public void A_stage_left_in_the_frame_of_a_payment_leaves_the_file_with_the_new_stage_and_the_payment()
+    {
+        using var host = new HeadlessHost(PreferenceStore.Open(Path.Combine(_folder, "prefs.db")));
+        var world = ShippedContent.StartGame(host).ActiveWorld!;
+        var left = world.ActiveStageInstances[0];
+
+        // A block breaks, and the drill goes down to the next stage before the frame ends.
+        left.Chunk!.GetBlock(4, 0)!.ApplyDamage(1000f);
+        using (Prefs.BeginBatch())
+        {
+            Prefs.SetInt("si", 1);
+            world.RemoveStage(left);
+            new GameData().Save(world);
+        }
+        host.Step(2);
+
+        var (soil, dug) = Committed();
+        Assert.Equal(1, soil);
+        Assert.Equal(world.ActiveStageInstances[0].Chunk!.Blocks.Length, dug.Length);
+        Assert.DoesNotContain('0', dug);
+    }
 }
