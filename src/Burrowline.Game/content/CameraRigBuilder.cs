@@ -15,10 +15,10 @@ namespace Vantrel.Burrowline.Content;
 public static class CameraRigBuilder
 {
     /// <summary>
-    /// The rig: a surface shot where the scene put the camera, and a digging shot that follows the drill,
-    /// held inside the shaft and never above the surface shot.
+    /// The rig: a surface shot over the platform and a digging shot inside the shaft, both following the
+    /// drill sideways; the fitter sizes the view and holds each shot over its ground.
     /// </summary>
-    public static void Build(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator, StageInstance stage)
+    public static void Build(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator)
     {
         var rig = new SceneObject("Camera Rig");
         var animator = rig.AddComponent<AnimatorComponent>();
@@ -26,19 +26,20 @@ public static class CameraRigBuilder
         animator.AddState("Surface", 1f, loop: true);
         animator.AddState("InGame", 1f, loop: true);
 
-        var surface = new SceneObject("Surface", rig.Transform).AddComponent<VirtualCamera>();
+        var surface = new SceneObject("Surface", rig.Transform).Attach(new VirtualCamera { Follow = body.Transform, Damping = 0.12f });
+        surface.SceneObject.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
         var digging = new SceneObject("InGame", rig.Transform);
         digging.Attach(new VirtualCamera { Follow = body.Transform, Offset = new Vector2(0f, -setup.DiggingViewLead), Damping = 0.12f });
         var shaftLock = digging.Attach(new CameraLock { LockNegativeX = true, LockPositiveX = true, LockNegativeY = true, LockPositiveY = true });
 
-        // The scene put the camera over the first platform: that is the surface shot of every stage.
         rig.Attach(new CameraStageFitter
         {
             WorldGenerator = generator,
+            Camera = camera,
             SurfaceShot = surface,
             DiggingLock = shaftLock,
-            SurfaceOffset = camera.Transform.Position - stage.Platform.Transform.Position,
-            ViewHalfHeight = setup.DiggingViewSize,
+            Depth = camera.Transform.Position.Z,
+            MinViewSize = setup.DiggingViewSize,
         });
         rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
         rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });

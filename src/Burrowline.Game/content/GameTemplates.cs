@@ -113,6 +113,7 @@ public static class GameTemplates
         var root = new SceneObject("Platform", parent);
         var platform = root.AddComponent<Platform>();
         platform.Height = PlatformHeight;
+        platform.Width = PlatformWidth;
 
         var air = Sprite(root.Transform, "Air", ProceduralArt.White, new Vector3(0f, PlatformHeight * 0.5f, 0.6f), new Vector3(PlatformWidth * 1.75f, PlatformHeight, 1f), -20);
         platform.AddAirRenderer(air);

@@ -139,7 +139,7 @@ public static class PlayerBuilder
         fuel.FuelDepleted.AddListener(state.SwitchFuelDepletedState);
         movement.Landed.AddListener(binder.OnLanded);
 
-        CameraRigBuilder.Build(setup, camera, body, generator, world.ActiveStageInstances[0]);
+        CameraRigBuilder.Build(setup, camera, body, generator);
         return drill;
     }
 

@@ -40,7 +40,7 @@ public class DrillSetup : DataAsset, IValidatable
     /// <summary>Knob travel of the on-screen stick, in reference-canvas units.</summary>
     public float StickRange { get; set; } = 120f;
 
-    /// <summary>Half the view's height below the surface, in world units.</summary>
+    /// <summary>Half the view's height at least, in world units; wider stages widen it.</summary>
     public float DiggingViewSize { get; set; } = 9f;
 
     /// <summary>How far below the drill the digging view looks, so the ground ahead shows.</summary>

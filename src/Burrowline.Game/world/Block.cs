@@ -97,6 +97,8 @@ public class Block : Component, IPoolable
 
     public void Kill()
     {
+        // The payments below and this block's dug state reach the save together.
+        Chunk?.SaveState.BeginPayment();
         ApplyDamageToTreasureInstance();
         if (SoilAmountDataEntry != null)
             SoilAmountDataEntry.Add(1);

@@ -32,6 +32,13 @@ public class GameData : DataAsset
             Prefs.SetString(ChunkDataKey, Stringify(chunk.ToBitArray()));
     }
 
+    /// <summary>Writes a stage's dug state if blocks went since it was last written.</summary>
+    public void SaveChanges(ChunkSaveState state)
+    {
+        if (state.HasChanges)
+            Prefs.SetString(ChunkDataKey, state.TakeText());
+    }
+
     public void Load(World world)
     {
         var text = Prefs.GetString(ChunkDataKey, "");

@@ -56,7 +56,7 @@ public class StageInstance : Component
         platform.Transform.LocalPosition = Vector3.Zero;
         Platform = platform.GetComponent<Platform>() ?? throw new InvalidOperationException($"Platform template '{Stage.Platform.Id}' has no Platform.");
         Platform.ApplyPalette(Stage.Palette);
-        Platform.FitMaskQuads(Stage.ChunkSize.X);
+        Platform.FitToChunk(Stage.ChunkSize.X);
     }
 
     /// <summary>Fills the grid, places treasures and decoration, then adds the gate and the side walls.</summary>

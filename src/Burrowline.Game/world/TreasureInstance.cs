@@ -31,6 +31,9 @@ public class TreasureInstance : Component
 
     public virtual void OnCollected(SceneObject collector) => _isCollected = true;
 
+    /// <summary>A restored save says this gem was collected before: its value was paid then, so its other blocks pay nothing.</summary>
+    public void RestoreCollected() => _isCollected = true;
+
     public void ApplyTreasureAnimation()
     {
         Enabled = false;

@@ -22,7 +22,8 @@ public class WorldCameraScroller : Component
     private float _top;
     private float _bottom;
 
-    protected override void Start()
+    // Taken whenever it takes over, from wherever the camera then is: a rig may have moved it before.
+    protected override void OnEnable()
     {
         _top = Transform.Position.Y;
         _bottom = _top;

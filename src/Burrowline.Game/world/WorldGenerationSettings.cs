@@ -17,4 +17,7 @@ public class WorldGenerationSettings : DataAsset
 
     /// <summary>Every this many stages the bonus stage comes; 0 means never.</summary>
     public int BonusByLevel { get; set; } = 3;
+
+    /// <summary>Whether the stage of this index is a bonus stage: with the period 3, indexes 2, 5, 8 and so on.</summary>
+    public bool IsBonusStage(int stageIndex) => BonusByLevel != 0 && (stageIndex + 1) % BonusByLevel == 0;
 }

@@ -19,12 +19,9 @@ public class WorldGenerator : Component
 
     public World GenerateWorld() => new() { Id = "world" };
 
-    public bool IsBonusStage(int stageIndex) =>
-        WorldGenerationSettings.BonusByLevel != 0 && (stageIndex + 1) % WorldGenerationSettings.BonusByLevel == 0;
-
     public Stage GetAvailableStage(int stageIndex, int seed)
     {
-        if (IsBonusStage(stageIndex))
+        if (WorldGenerationSettings.IsBonusStage(stageIndex))
             return BonusStage;
         if (stageIndex >= Stages.Length)
             return RandomStages.GetAny(seed);

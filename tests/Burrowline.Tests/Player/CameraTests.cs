@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Content;
 using Vantrel.Core;
@@ -52,13 +53,13 @@ public sealed class CameraTests : IDisposable
         var lead = _drill.Transform.Position.Y - 2.5f;
         Assert.Equal(lead, _camera.Transform.Position.Y, 0);
         Assert.True(_camera.Transform.Position.Y < surface.Y);
-        Assert.Equal(surface.X, _camera.Transform.Position.X);
         Assert.Equal(surface.Z, _camera.Transform.Position.Z);
 
-        // Near the gate the view stops where its lower edge meets the bottom of the stage.
+        // Near the gate the view stops where the lower edge of its part the HUD leaves free meets the bottom of the stage.
         _host.StepSeconds(12f);
         var bottom = SceneObject.FindObjectOfType<Vantrel.Burrowline.WorldGeneration.WorldGenerator>()!.ActiveWorld!.ActiveStageInstances[0].Bounds.Min.Y;
-        Assert.Equal(bottom + _camera.OrthographicSize, _camera.Transform.Position.Y, 2);
+        var free = SceneObject.FindObjectOfType<CameraStageFitter>()!.FreeView;
+        Assert.Equal(bottom, _camera.ViewportToWorldPoint(new Vector3(0f, free.Y, 0f)).Y, 2);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Collections;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.WorldGeneration;
 using WorldType = Vantrel.Burrowline.WorldGeneration.World;
@@ -21,6 +22,13 @@ public sealed class ChunkSaveTests : IDisposable
         return world;
     }
 
+    private static WorldType WorldOf(Chunk chunk)
+    {
+        var world = new WorldType();
+        world.AddStage(SceneObject.FindObjectsOfType<StageInstance>().First(s => s.Chunk == chunk));
+        return world;
+    }
+
     [Fact]
     public void The_saved_state_marks_dug_slots_with_zeros_and_restoring_it_digs_the_same_slots_without_paying()
     {
@@ -37,6 +45,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Equal('0', saved[0]);
         Assert.Equal('0', saved[11]);
         Assert.Equal(148, saved.Count(c => c == '1'));
+        Assert.Equal(saved, chunk.SaveState.TakeText());
 
         Prefs.SetInt("soil", 0);
         var restored = WorldWith(stage, 8);
@@ -85,6 +94,45 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("treasure"));
     }
 
+    /// <summary>
+    /// Shipped gems larger than one block are collected before all their blocks break (a 2 x 2 after 3,
+    /// a 3 x 3 after 6): a restart that restores the collecting blocks as dug must leave the rest paying nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_large_gem_collected_before_a_restart_neither_pays_nor_flies_again_when_its_last_blocks_break(int size)
+    {
+        var stage = _shipped.Content.Setup.Stages[0];
+        var (world, seed, treasure) = Enumerable.Range(1, 200)
+            .Select(seed => (World: WorldWith(stage, seed), Seed: seed))
+            .Select(w => (w.World, w.Seed, Treasure: w.World.ActiveStageInstances[0].Chunk!.Treasures.FirstOrDefault(t => t.Treasure!.Size == size)))
+            .First(w => w.Treasure != null);
+        var chunk = world.ActiveStageInstances[0].Chunk!;
+        var covered = ShippedContent.CoveredBlocks(chunk, treasure!);
+        var collecting = treasure!.Health;
+        Assert.True(collecting < covered.Count);
+        foreach (var block in covered.Take(collecting))
+            block.ApplyDamage(1000f);
+        var paid = Prefs.GetInt("treasure");
+        Assert.Equal(treasure.Treasure!.Value, paid);
+        new GameData().Save(world);
+        _host.Step(30);
+
+        var restored = WorldWith(stage, seed).ActiveStageInstances[0].Chunk!;
+        new GameData().Load(WorldOf(restored));
+        _host.Step(1);
+        var flying = SceneObject.FindObjectsOfType<TreasurePiece>().Length;
+        var rest = covered.Skip(collecting).Select(b => restored.Blocks[b.PositionIndex]!).ToList();
+        Assert.All(rest, b => Assert.NotNull(b.TreasureInstance));
+        foreach (var block in rest)
+            block.ApplyDamage(1000f);
+        _host.Step(1);
+
+        Assert.Equal(paid, Prefs.GetInt("treasure"));
+        Assert.Equal(flying, SceneObject.FindObjectsOfType<TreasurePiece>().Length);
+    }
+
     [Fact]
     public void The_game_start_restores_the_saved_blocks_of_the_current_stage()
     {
@@ -115,7 +163,8 @@ public sealed class ChunkSaveTests : IDisposable
             saves += had ? 1 : 0;
             return had;
         }
-        Saved();
+        // The first frame writes the state of the stage it starts on.
+        Assert.True(Saved());
 
         _host.Runtime.SendApplicationPause(true);
         Assert.True(Saved());
@@ -130,7 +179,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.True(Saved());
         _host.Quit();
         Assert.True(Saved());
-        Assert.Equal(5, saves);
+        Assert.Equal(6, saves);
     }
 
     [Fact]

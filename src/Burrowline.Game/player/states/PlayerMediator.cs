@@ -71,8 +71,7 @@ public class PlayerMediator : Component
 
     public void OnStageIndexChanged(int stageIndex)
     {
-        var bonusByLevel = WorldGenerationSettings.BonusByLevel;
-        if (bonusByLevel != 0 && (stageIndex + 1) % bonusByLevel == 0)
+        if (WorldGenerationSettings.IsBonusStage(stageIndex))
         {
             _disableFuelFromStageIndex = true;
             PlayerFuel.Fuel = PlayerFuel.MaxFuel;
