@@ -75,7 +75,8 @@ public sealed class CameraFitTests : IDisposable
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_chunk_up_to_twelve_columns_shows_whole_across_the_free_view(int stageIndex)
+    [InlineData(12)]
+    public void A_chunk_up_to_fifteen_columns_shows_whole_across_the_free_view(int stageIndex)
     {
         var stage = Start(stageIndex);
         var chunk = stage.Chunk!;

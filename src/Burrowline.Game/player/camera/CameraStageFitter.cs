@@ -46,7 +46,8 @@ public class CameraStageFitter : Component
     /// <summary>Half the view's height in world units, at least and at most.</summary>
     public float MinViewSize { get; set; } = 9f;
 
-    public float MaxViewSize { get; set; } = 13f;
+    /// <summary>Wide enough for a 15-column chunk in a portrait view; anything wider is followed sideways.</summary>
+    public float MaxViewSize { get; set; } = 16f;
 
     protected override void LateUpdate()
     {
