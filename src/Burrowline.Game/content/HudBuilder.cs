@@ -447,20 +447,6 @@ public static class HudBuilder
     }
 
     /// <summary>A filled image covering its parent but for an inset border, the parent's back showing round it.</summary>
-    private static Image InsetFill(string name, Transform parent, float inset, Sprite sprite, FillMethod method)
-    {
-        var fill = Rect(name, parent);
-        fill.Stretch();
-        fill.OffsetMin = new Vector2(inset, inset);
-        fill.OffsetMax = new Vector2(-inset, -inset);
-        var image = fill.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        image.Sprite = sprite;
-        image.Type = ImageType.Filled;
-        image.FillMethod = method;
-        return image;
-    }
-
     // The HUD's labels are single lines.
     private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
         UIBuild.Label(name, parent, value, size, color, alignment, wrap: false);

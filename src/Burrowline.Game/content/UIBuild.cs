@@ -43,4 +43,19 @@ public static class UIBuild
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
     }
+
+    /// <summary>A filled image stretched inside its parent, <paramref name="inset"/> units from each edge: the fill of a bar or ring.</summary>
+    public static Image InsetFill(string name, Transform parent, float inset, Sprite sprite, FillMethod method)
+    {
+        var fill = Rect(name, parent);
+        fill.Stretch();
+        fill.OffsetMin = new Vector2(inset, inset);
+        fill.OffsetMax = new Vector2(-inset, -inset);
+        var image = fill.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = sprite;
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        return image;
+    }
 }

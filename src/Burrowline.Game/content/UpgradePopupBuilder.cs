@@ -70,17 +70,9 @@ public static class UpgradePopupBuilder
 
         var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(280f, 55f), new Vector2(500f, 40f), Palette.Night, border: 16f);
         bar.RaycastTarget = false;
-        var fill = Rect("Level fill", bar.Transform);
-        fill.Stretch();
-        fill.OffsetMin = new Vector2(6f, 6f);
-        fill.OffsetMax = new Vector2(-6f, -6f);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Sprite = ProceduralArt.White;
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
+        var fillImage = InsetFill("Level fill", bar.Transform, 6f, ProceduralArt.White, FillMethod.Horizontal);
         fillImage.FillAmount = 0f;
         fillImage.Color = Palette.Leaf;
-        fillImage.RaycastTarget = false;
 
         var pay = ButtonAt("Pay button", row.Transform, new Vector2(-150f, 0f), Palette.Gold);
         var coin = Rect("Coin", pay.Transform);
@@ -139,17 +131,9 @@ public static class UpgradePopupBuilder
         var current = ModelIcon("Current model", strip.Transform, 260f);
         var bar = RoundedPanel("Model bar", strip.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 0f), new Vector2(480f, 36f), Palette.Night, border: 14f);
         bar.RaycastTarget = false;
-        var fill = Rect("Model fill", bar.Transform);
-        fill.Stretch();
-        fill.OffsetMin = new Vector2(6f, 6f);
-        fill.OffsetMax = new Vector2(-6f, -6f);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Sprite = ProceduralArt.White;
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
+        var fillImage = InsetFill("Model fill", bar.Transform, 6f, ProceduralArt.White, FillMethod.Horizontal);
         fillImage.FillAmount = 0f;
         fillImage.Color = Palette.Gold;
-        fillImage.RaycastTarget = false;
         var next = ModelIcon("Next model", strip.Transform, 860f);
         var display = strip.SceneObject.AddComponent<ModelChangeDisplay>();
         display.ModelChangeBar = fillImage;
