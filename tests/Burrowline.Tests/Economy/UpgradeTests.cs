@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.UI;
+using Burrowline.Tests.Platform;
 using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
@@ -9,6 +10,7 @@ using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.Game.CostCalculationFunctions;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.UI.Popups;
@@ -74,6 +76,29 @@ public sealed class UpgradeModuleTests : IDisposable
         Assert.Equal(offer == "none", module.NoMoreUpgradeImage!.SceneObject.ActiveSelf);
         // No rewarded video is offered while the ad service gives none.
         Assert.False(module.RewardedButton!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(AdResultCode.Played, 1)]
+    [InlineData(AdResultCode.Failed, 0)]
+    public void A_ready_video_is_offered_below_the_cap_and_only_a_video_played_to_the_end_gives_the_level(AdResultCode answer, int levelsGained)
+    {
+        var ads = new FakePublisher { AdsReady = true, AdAnswer = answer };
+        ads.RegisterOn(_host.Runtime);
+        var module = Row();
+        _gold.Value = 0;
+        module.UpdateUI();
+        Assert.True(module.RewardedButton!.SceneObject.ActiveSelf);
+
+        module.RewardedButton.OnClick.Invoke();
+
+        Assert.Equal(["rewarded level_win_mfzs"], ads.Calls);
+        Assert.Equal(levelsGained, _level.Value);
+        Assert.Equal(0, _gold.Value);
+
+        _level.Value = 3;
+        module.UpdateUI();
+        Assert.False(module.RewardedButton.SceneObject.ActiveSelf);
     }
 
     [Fact]

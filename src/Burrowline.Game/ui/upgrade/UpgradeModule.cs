@@ -5,6 +5,7 @@ using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.PlatformModule;
 
 namespace Vantrel.Burrowline.UI;
 
@@ -57,8 +58,26 @@ public class UpgradeModule : Component
         _ => "",
     };
 
-    // The one place that asks whether a rewarded video can be shown; no video is offered until the ad service answers it.
-    internal static bool IsRewardedReady(string adName) => false;
+    private Action<AdResult>? _rewardedAnswer;
+
+    private static IAdService? Ads => PlatformServices.Of(EngineRuntime.Current)?.Ads;
+
+    // The one place that asks whether a rewarded video can be shown: only a video the ad service has ready is offered.
+    internal static bool IsRewardedReady(string adName) => adName.Length > 0 && Ads?.IsReady(adName) == true;
+
+    /// <summary>Asks for the row's video; the level comes only with an answer that it played to the end.</summary>
+    public void OnRewardedButtonPressed()
+    {
+        var adName = SwitchAdNameStr(Module?.GetEntryName());
+        if (!IsRewardedReady(adName))
+            return;
+        _rewardedAnswer ??= answer =>
+        {
+            if (answer.Code == AdResultCode.Played)
+                UpgradeRewarded();
+        };
+        Ads!.OpenRewarded(adName, _rewardedAnswer);
+    }
 
     public void UpdateUI()
     {
@@ -113,7 +132,15 @@ public class UpgradeModule : Component
         UpdateUI();
     }
 
-    protected override void OnEnable() => PayButton?.OnClick.AddListener(OnUpgradePayButtonPressed);
+    protected override void OnEnable()
+    {
+        PayButton?.OnClick.AddListener(OnUpgradePayButtonPressed);
+        RewardedButton?.OnClick.AddListener(OnRewardedButtonPressed);
+    }
 
-    protected override void OnDisable() => PayButton?.OnClick.RemoveListener(OnUpgradePayButtonPressed);
+    protected override void OnDisable()
+    {
+        PayButton?.OnClick.RemoveListener(OnUpgradePayButtonPressed);
+        RewardedButton?.OnClick.RemoveListener(OnRewardedButtonPressed);
+    }
 }
