@@ -183,13 +183,26 @@ public static class DesktopApp
         return Path.Combine(root, "burrowline");
     }
 
+    /// <summary>
+    /// Plays the frame's scripted or autoplayed input, measured as part of the frame: the autoplayer runs on
+    /// the game thread every frame, so what it allocates counts like the game's own work.
+    /// </summary>
+    internal static void ApplyInput(FrameStepper stepper, IInputSource? input)
+    {
+        if (input == null)
+            return;
+        stepper.Meter?.BeginSpan();
+        input.Apply(stepper.Runtime);
+        stepper.Meter?.EndSpan();
+    }
+
     private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
     {
         var runtime = stepper.Runtime;
         var frames = 0;
         while (!signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
-            input?.Apply(runtime);
+            ApplyInput(stepper, input);
             stepper.Step(HeadlessFrameSeconds);
             frames++;
         }

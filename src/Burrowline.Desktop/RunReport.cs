@@ -18,14 +18,14 @@ public sealed class RunReport
     [JsonPropertyName("simulatedSeconds")]
     public double SimulatedSeconds { get; init; }
 
-    /// <summary>Mean milliseconds of a frame's update work (the loop's update and end of frame, drawing excluded).</summary>
+    /// <summary>Mean milliseconds of a frame's update work (the played input, the loop's update and end of frame; drawing excluded).</summary>
     [JsonPropertyName("meanFrameMs")]
     public double MeanFrameMs { get; init; }
 
     [JsonPropertyName("p99FrameMs")]
     public double P99FrameMs { get; init; }
 
-    /// <summary>Mean bytes allocated on the game thread by a frame's update work, after the first 60 frames.</summary>
+    /// <summary>Mean bytes allocated on the game thread by a frame's update work (the played input included), after the first 60 frames.</summary>
     [JsonPropertyName("allocatedBytesPerFrame")]
     public double AllocatedBytesPerFrame { get; init; }
 

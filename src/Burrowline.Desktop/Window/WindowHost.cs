@@ -86,7 +86,7 @@ internal static class WindowHost
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
-            input?.Apply(runtime);
+            DesktopApp.ApplyInput(stepper, input);
 
             stepper.Step(Raylib.GetFrameTime(), draw);
             frames++;

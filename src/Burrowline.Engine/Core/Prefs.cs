@@ -13,6 +13,9 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>Writes characters as a string without making one: the store copies them and commits them later.</summary>
+    public static void SetString(string key, ReadOnlySpan<char> value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 

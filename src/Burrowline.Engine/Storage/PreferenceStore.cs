@@ -144,7 +144,7 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var entry) && entry.Kind == Kind.String ? entry.Text! : defaultValue;
+            return _values.TryGetValue(key, out var entry) && entry.Kind == Kind.String ? entry.String : defaultValue;
     }
 
     public bool HasKey(string key)
@@ -158,6 +158,27 @@ public sealed class PreferenceStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+
+    /// <summary>
+    /// Writes the characters of <paramref name="value"/> as the string under <paramref name="key"/> without
+    /// making a string: they are copied into a buffer the store keeps for the key, and the writer makes the
+    /// string when it commits. The same characters as the value already there write nothing.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (_gate)
+        {
+            var found = _values.TryGetValue(key, out var entry) && entry.Kind == Kind.String;
+            if (found && value.SequenceEqual(entry.Chars))
+                return;
+            var buffer = found ? entry.Buffer : null;
+            if (buffer == null || buffer.Capacity < value.Length)
+                buffer = new CharBuffer(value.Length);
+            buffer.Set(value);
+            _values[key] = new Entry(Kind.String, 0, 0f, null, buffer);
+            MarkDirty(key);
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -291,8 +312,10 @@ public sealed class PreferenceStore : IDisposable
                 clearAll = _clearAll;
                 _clearAll = false;
                 batch = new List<(string, Entry?)>(_dirty.Count);
+                // Characters written into a kept buffer become a string here, on the writer's thread, so the
+                // commit holds exactly what was set before this batch and nothing written after it.
                 foreach (var key in _dirty)
-                    batch.Add((key, _values.TryGetValue(key, out var entry) ? entry : null));
+                    batch.Add((key, _values.TryGetValue(key, out var entry) ? entry.Settled() : null));
                 _dirty.Clear();
             }
             try
@@ -365,7 +388,7 @@ public sealed class PreferenceStore : IDisposable
                 default:
                     upsertKind.Value = "string";
                     upsertValue.SqliteType = SqliteType.Text;
-                    upsertValue.Value = entry.Text;
+                    upsertValue.Value = entry.String;
                     break;
             }
             upsert.ExecuteNonQuery();
@@ -544,7 +567,40 @@ public sealed class PreferenceStore : IDisposable
         String,
     }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    /// <summary>A stored value; a string is either <paramref name="Text"/> or the characters in <paramref name="Buffer"/>.</summary>
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text, CharBuffer? Buffer = null)
+    {
+        public string String => Text ?? Buffer?.ToText() ?? "";
+
+        public ReadOnlySpan<char> Chars => Buffer != null ? Buffer.Chars : Text.AsSpan();
+
+        /// <summary>The entry with its string made, for a commit that must not see later writes into the buffer.</summary>
+        public Entry Settled() => Buffer == null ? this : this with { Text = Buffer.ToText(), Buffer = null };
+    }
+
+    /// <summary>
+    /// The characters of a string written as a span, kept per key and rewritten in place by the next write
+    /// of the same key; the string is made once per value, when it is first read or committed.
+    /// </summary>
+    private sealed class CharBuffer(int capacity)
+    {
+        private readonly char[] _chars = new char[capacity];
+        private int _length;
+        private string? _text;
+
+        public int Capacity => _chars.Length;
+
+        public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+        public void Set(ReadOnlySpan<char> value)
+        {
+            value.CopyTo(_chars);
+            _length = value.Length;
+            _text = null;
+        }
+
+        public string ToText() => _text ??= new string(_chars, 0, _length);
+    }
 
     /// <summary>The file is a database, but not one the store can keep progress in.</summary>
     private sealed class DamagedStoreException(string reason) : SqliteException(reason, 11);

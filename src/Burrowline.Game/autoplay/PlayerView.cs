@@ -98,8 +98,11 @@ public sealed class PlayerView
         StageNumber = ReadNumber(_stageLabel, 0);
         LookAtButtons(runtime);
         _popups.Clear();
-        foreach (var popup in Popup.ActivePopups)
+        // By index: walking the list through its interface would box an enumerator every look.
+        var popups = Popup.ActivePopups;
+        for (var i = 0; i < popups.Count; i++)
         {
+            var popup = popups[i];
             if (popup.IsAlive && popup.SceneObject.ActiveInHierarchy)
                 _popups.Add(popup.SceneObject.Name);
         }

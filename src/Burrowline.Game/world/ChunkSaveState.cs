@@ -60,11 +60,14 @@ public sealed class ChunkSaveState
     /// <summary>Asks for the text to be written again even if no block went (a stage that just became the one being dug).</summary>
     public void MarkChanged() => HasChanges = true;
 
+    /// <summary>The saved text of the grid as it is now, read in place: the store copies it without making a string.</summary>
+    public ReadOnlySpan<char> Text => _cells;
+
     /// <summary>The saved text of the grid as it is now; the changes count as taken.</summary>
-    public string TakeText()
+    public ReadOnlySpan<char> TakeText()
     {
         HasChanges = false;
-        return new string(_cells);
+        return _cells;
     }
 
     /// <summary>Bit i is set while slot i holds its block.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Burrowline.Engine;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -15,21 +14,13 @@ public class GameData : DataAsset
 
     public bool HasData => Prefs.HasKey(ChunkDataKey);
 
-    public static string Stringify(BitArray bits)
-    {
-        var text = new StringBuilder(bits.Count);
-        for (var i = 0; i < bits.Count; i++)
-            text.Append(bits[i] ? '1' : '0');
-        return text.ToString();
-    }
-
     public void Save(World world)
     {
         if (world.ActiveStageInstances.Count == 0)
             return;
         var chunk = world.ActiveStageInstances[0].Chunk;
         if (chunk != null)
-            Prefs.SetString(ChunkDataKey, Stringify(chunk.ToBitArray()));
+            Prefs.SetString(ChunkDataKey, chunk.SaveState.Text);
     }
 
     /// <summary>Writes a stage's dug state if blocks went since it was last written.</summary>

@@ -10,7 +10,8 @@ namespace Vantrel.Burrowline.Data;
 /// same batch of the store as the soil and gems those blocks paid, so a killed process never keeps a
 /// payment without its dug block. The whole state, and the time idle
 /// income counts from, are also written when the game quits, pauses,
-/// resumes or changes focus, and every <see cref="PeriodicSaveSeconds"/> of play.
+/// resumes or changes focus (committed at once), and every <see cref="PeriodicSaveSeconds"/> of play
+/// (committed by the store's writer, off the game thread).
 /// </summary>
 public class GameSaver : Component
 {
@@ -23,14 +24,24 @@ public class GameSaver : Component
     public GameData GameData { get; set; } = null!;
     public WorldGenerator Generator { get; set; } = null!;
 
+    /// <summary>Writes everything and commits it before returning: the game is quitting, pausing or losing focus.</summary>
     public void Save()
+    {
+        Write();
+        Prefs.Save();
+    }
+
+    /// <summary>
+    /// Writes the whole state without waiting for the disk: the store's writer commits it within its
+    /// write-behind bound, off the game thread, so a save in play never holds a frame up.
+    /// </summary>
+    public void Write()
     {
         _sinceSave = 0f;
         WriteDugBlocks();
         if (Generator.ActiveWorld != null)
             GameData.Save(Generator.ActiveWorld);
         Idle.SaveTime();
-        Prefs.Save();
     }
 
     /// <summary>
@@ -93,7 +104,7 @@ public class GameSaver : Component
     {
         _sinceSave += Time.UnscaledDeltaTime;
         if (_sinceSave >= PeriodicSaveSeconds)
-            Save();
+            Write();
     }
 
     protected override void OnApplicationQuit() => Save();

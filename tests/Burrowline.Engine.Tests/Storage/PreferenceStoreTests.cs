@@ -76,7 +76,78 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(i, store.GetInt($"int.{i}"));
             Assert.Equal(i + 0.5f, store.GetFloat($"float.{i}"));
             Assert.Equal($"value {i}", store.GetString($"string.{i}"));
+            Assert.Equal(new string('0', i + 1), store.GetString($"cells.{i}"));
         }
+        Assert.Equal(new string('0', 50), store.GetString("cells"));
+    }
+
+    [Fact]
+    public void Characters_rewritten_in_place_read_back_as_the_last_write_and_the_same_characters_write_nothing()
+    {
+        var cells = "1111".ToCharArray();
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            store.SetString("cd", cells);
+            store.Flush();
+            var first = store.GetString("cd");
+            cells[2] = '0';
+            store.SetString("cd", cells);
+            Assert.Equal("1111", first);
+            Assert.Equal("1101", store.GetString("cd"));
+            store.SetString("cd", cells.AsSpan(0, 2));
+            Assert.Equal("11", store.GetString("cd"));
+            store.SetString("cd", cells);
+            store.Flush();
+            Assert.Equal((null, "1101"), ReadFile());
+
+            // Another hand changes the file: a write of the characters the store already holds leaves it be.
+            Overwrite("cd", "external");
+            store.SetString("cd", "1101".AsSpan());
+            store.Flush();
+            Assert.Equal((null, "external"), ReadFile());
+            // The store copied the characters: the caller's buffer is its own again once the call returns.
+            cells[3] = '0';
+            store.SetString("cd", cells);
+            cells[0] = '0';
+        }
+        Assert.Equal((null, "1100"), ReadFile());
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal("1100", reopened.GetString("cd"));
+    }
+
+    [Fact]
+    public void Characters_written_in_a_batch_reach_the_file_with_the_batch_and_not_with_later_writes()
+    {
+        var cells = "111".ToCharArray();
+        using var store = PreferenceStore.Open(StorePath);
+        using (store.BeginBatch())
+        {
+            store.SetInt("soil", 1);
+            cells[0] = '0';
+            store.SetString("cd", cells);
+        }
+        store.Flush();
+        using (store.BeginBatch())
+        {
+            store.SetInt("soil", 2);
+            cells[1] = '0';
+            store.SetString("cd", cells);
+            Thread.Sleep(PreferenceStore.WriteBehind * 4);
+            Assert.Equal((1, "011"), ReadFile());
+        }
+        Thread.Sleep(PreferenceStore.WriteBehind * 4);
+        Assert.Equal((2, "001"), ReadFile());
+    }
+
+    private void Overwrite(string key, string value)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE prefs SET value = $value WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
     }
 
     [Fact]

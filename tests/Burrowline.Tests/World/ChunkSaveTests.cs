@@ -45,7 +45,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Equal('0', saved[0]);
         Assert.Equal('0', saved[11]);
         Assert.Equal(148, saved.Count(c => c == '1'));
-        Assert.Equal(saved, chunk.SaveState.TakeText());
+        Assert.Equal(saved, new string(chunk.SaveState.TakeText()));
 
         Prefs.SetInt("soil", 0);
         var restored = WorldWith(stage, 8);
@@ -57,7 +57,7 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Equal(148, instance.Chunk.Blocks.Count(b => b != null));
         Assert.Equal(2, instance.DestroyedBlockCount);
         Assert.Equal(0, Prefs.GetInt("soil"));
-        Assert.Equal(saved, GameData.Stringify(instance.Chunk.ToBitArray()));
+        Assert.Equal(saved, SlotsOf(instance.Chunk));
     }
 
     [Theory]
@@ -183,6 +183,19 @@ public sealed class ChunkSaveTests : IDisposable
     }
 
     [Fact]
-    public void Bits_are_written_as_ones_and_zeros_in_slot_order() =>
-        Assert.Equal("1010011", GameData.Stringify(new BitArray([true, false, true, false, false, true, true])));
+    public void Slots_are_written_as_ones_and_zeros_in_slot_order()
+    {
+        var world = WorldWith(_shipped.MakeStage(4, 5), 3);
+        var chunk = world.ActiveStageInstances[0].Chunk!;
+        foreach (var slot in new[] { 1, 3, 4, 19 })
+            chunk.Blocks[slot]?.ApplyDamage(1000f);
+        new GameData().Save(world);
+
+        var saved = Prefs.GetString(GameData.ChunkDataKey);
+        Assert.Equal(SlotsOf(chunk), saved);
+        Assert.All(new[] { 1, 3, 4, 19 }, slot => Assert.Equal('0', saved[slot]));
+        Assert.Contains('1', saved);
+    }
+
+    private static string SlotsOf(Chunk chunk) => string.Concat(chunk.Blocks.Select(b => b != null ? '1' : '0'));
 }

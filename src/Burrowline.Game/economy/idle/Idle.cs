@@ -33,7 +33,13 @@ public static class Idle
 
     public static double IdleHours => IdleTime.TotalHours;
 
-    public static void SaveTime() => Prefs.SetString(TIME_KEY, Time.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+    /// <summary>Writes the clock's time, formatted on the stack: the saver calls this during play.</summary>
+    public static void SaveTime()
+    {
+        Span<char> text = stackalloc char[40];
+        Time.UtcNow.TryFormat(text, out var written, "o", CultureInfo.InvariantCulture);
+        Prefs.SetString(TIME_KEY, text[..written]);
+    }
 
     /// <summary>Reads a stored time as UTC: the round-trip form first, then the general form of this machine's culture or the invariant one.</summary>
     public static bool TryParse(string text, out DateTime utc)

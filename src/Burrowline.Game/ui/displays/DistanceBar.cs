@@ -46,14 +46,14 @@ public sealed class DistanceBar : Component
     /// <summary>Writes the label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
     public static bool TryFormatLabel(float height, Span<char> destination, out int written)
     {
-        if (height > -1000f)
-            return destination.TryWrite(CultureInfo.InvariantCulture, $"{(int)Math.Round(height, MidpointRounding.AwayFromZero)} 米", out written);
-        // The number is formatted on its own: a format string inside an interpolated write boxes the double.
-        const string Unit = "k 米";
-        if (((double)(height * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture)
-            && Unit.AsSpan().TryCopyTo(destination[written..]))
+        // Numbers are formatted on their own: an interpolated write boxes them until the runtime optimises it.
+        var unit = height > -1000f ? " 米" : "k 米";
+        var formatted = height > -1000f
+            ? ((int)Math.Round(height, MidpointRounding.AwayFromZero)).TryFormat(destination, out written, provider: CultureInfo.InvariantCulture)
+            : ((double)(height * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture);
+        if (formatted && unit.AsSpan().TryCopyTo(destination[written..]))
         {
-            written += Unit.Length;
+            written += unit.Length;
             return true;
         }
         written = 0;
