@@ -28,15 +28,11 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>A trigger reports what enters and leaves it and pushes nothing (the physics world disables its contacts before they are solved).</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            foreach (var fixture in Fixtures)
-                fixture.IsSensor = value;
-        }
+        set => _isTrigger = value;
     }
 
     public float Friction

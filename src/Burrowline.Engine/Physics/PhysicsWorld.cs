@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -65,6 +66,9 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         _world = new World(new AetherVector(0f, -9.81f));
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        // Triggers are solid fixtures whose contacts are switched off before solving: the library's sensors
+        // test their overlap through a distance query that allocates every step a body is inside one.
+        _world.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(_collidesWith, ~0);
         _sweepReport = ReportSweep;
         _overlapReport = ReportOverlap;
@@ -142,6 +146,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
     {
         _world.ContactManager.BeginContact = null;
         _world.ContactManager.EndContact = null;
+        _world.ContactManager.PreSolve = null;
         _world.Clear();
     }
 
@@ -360,7 +365,6 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         {
             var fixture = host.CreateFixture(shape);
             fixture.Tag = collider;
-            fixture.IsSensor = collider.IsTrigger;
             fixture.Friction = collider.Friction;
             fixture.Restitution = collider.Bounciness;
             collider.Fixtures.Add(fixture);
@@ -615,7 +619,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(a, b), out _);
         if (pair.Touching++ > 0)
             return true;
-        pair.Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        pair.Trigger = a.IsTrigger || b.IsTrigger;
         var entry = new ContactEvent { A = a, B = b, Kind = pair.Trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter };
         if (!pair.Trigger)
         {
@@ -629,6 +633,12 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         }
         _events.Add(entry);
         return true;
+    }
+
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
     }
 
     private void OnEndContact(Contact contact)

@@ -43,6 +43,22 @@ public sealed class PhysicsContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_crossing_a_trigger_slowly_is_neither_pushed_nor_stopped()
+    {
+        var area = Trigger(0f, 0f, 4f, 4f);
+        var log = area.AddComponent<TriggerLog>();
+        var ball = Ball(0f, 0f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0.2f, 0f, 0f);
+
+        Host.Step(150);
+
+        Assert.Equal(["enter ball body ball"], log.Calls);
+        Assert.Equal(0.2f * 150f / 60f, ball.Transform.Position.X, 3);
+        Assert.Equal(0f, ball.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Colliders_without_a_body_never_trigger()
     {
         var area = Trigger(0f, 0f, 2f, 2f);
