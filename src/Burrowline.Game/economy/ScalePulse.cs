@@ -5,14 +5,16 @@ using Burrowline.Engine.Tweening;
 namespace Vantrel.Burrowline.Areas;
 
 /// <summary>
-/// A building's pulse on a sale: its scale grows to 1.2 times its resting scale and back, each leg 0.2 s
-/// with the default ease. Restarting finishes the running pulse first. One per building, advanced by its
-/// owner, so a pulse every few frames makes no tween.
+/// A building's pulse (a sale, a refill): its scale grows to 1.2 times its resting scale and back, each leg
+/// 0.2 s unless told otherwise, with the default ease. Restarting finishes the running pulse first. One per
+/// building, advanced by its owner, so a pulse every few frames makes no tween.
 /// </summary>
-internal sealed class ScalePulse
+internal sealed class ScalePulse(float legSeconds = ScalePulse.DefaultLegSeconds)
 {
     public const float PeakScale = 1.2f;
-    public const float LegSeconds = 0.2f;
+    public const float DefaultLegSeconds = 0.2f;
+
+    public float LegSeconds { get; } = legSeconds;
 
     private float _elapsed = float.PositiveInfinity;
     private Vector3 _rest;

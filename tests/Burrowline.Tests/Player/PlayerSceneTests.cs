@@ -133,20 +133,27 @@ public sealed class PlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void Driving_into_the_gas_station_fills_the_tank()
+    public void Driving_into_the_gas_station_fills_the_tank_and_pulses_the_pump_back_to_its_own_size()
     {
         var fuel = Get<PlayerFuel>();
         var refills = new List<float>();
         var area = SceneObject.FindObjectOfType<Vantrel.Burrowline.Areas.GasFillArea>()!;
         area.Refilled.AddListener(refills.Add);
+        var pump = area.ScaleEffectTarget!;
+        var rest = pump.LocalScale;
         fuel.Fuel = 5f;
 
         HoldStick(new Vector2(-1f, 0f));
         for (var frame = 0; frame < 180 && refills.Count == 0; frame++)
             _host.Step();
-
         Assert.InRange(refills[0], 0.2f, 0.25f);
         Assert.Equal(fuel.MaxFuel, fuel.Fuel, 1);
+        _host.StepSeconds(0.3f);
+        var peak = pump.LocalScale;
+        _host.StepSeconds(0.5f);
+
+        Assert.True(peak.X > rest.X * 1.1f, $"the pump grew to {peak.X} from {rest.X}");
+        Assert.Equal(rest, pump.LocalScale);
     }
 
     [Theory]
