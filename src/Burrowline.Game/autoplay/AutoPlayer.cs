@@ -28,6 +28,9 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Seconds between two looks.</summary>
     public const float ThinkSeconds = 0.05f;
 
+    /// <summary>Seconds without a find after which a stage is taken as dug out.</summary>
+    public const float BarrenSeconds = 90f;
+
     /// <summary>Seconds without progress before the watchdog steps in.</summary>
     public const float StuckSeconds = 3f;
 
@@ -49,6 +52,7 @@ public sealed class AutoPlayer : IInputSource
     private int _returnStartRow;
     private bool _dry;
     private int _lastFuel = -1;
+    private double _lastFind;
 
     public AutoPlayer()
     {
@@ -68,6 +72,18 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Hundredths of fuel a row of climbing has been seen to cost, at most.</summary>
     public float ReturnCostPerRow { get; private set; } = -1f;
+
+    /// <summary>The upgrade window has said this stage allows no more levels.</summary>
+    public bool UpgradesDone { get; private set; }
+
+    /// <summary>No block of this stage is left that the drill can reach.</summary>
+    public bool NothingLeftToDig { get; internal set; }
+
+    /// <summary>No treasure found on this stage for <see cref="BarrenSeconds"/>: what is left is not worth the digging.</summary>
+    public bool Barren => Now - _lastFind > BarrenSeconds;
+
+    /// <summary>Time to go down: nothing more to buy, or to dig for, here.</summary>
+    public bool WantsGate => UpgradesDone || NothingLeftToDig || Barren;
 
     /// <summary>The goal being followed, by name.</summary>
     public string Goal => _mind.State?.GetType().Name ?? "";
@@ -103,6 +119,14 @@ public sealed class AutoPlayer : IInputSource
         return ((DrillRow + 1) * perRow) + (View.FuelMax * FuelMarginShare);
     }
 
+    /// <summary>Called when a gate it went down to showed no unlock button: it digs and buys on.</summary>
+    internal void GateRefused()
+    {
+        UpgradesDone = false;
+        NothingLeftToDig = false;
+        _lastFind = Now;
+    }
+
     /// <summary>Called by the way back when it starts.</summary>
     internal void BeginReturn()
     {
@@ -121,6 +145,9 @@ public sealed class AutoPlayer : IInputSource
         {
             _stage = View.StageNumber;
             Map.Reset(View.Columns);
+            UpgradesDone = NothingLeftToDig = false;
+            _lastFind = Now;
+            KeepGroundUnderBuildings();
             _goals.StartStage();
         }
         Map.Remember(View);
@@ -129,9 +156,16 @@ public sealed class AutoPlayer : IInputSource
         DrillRow = Math.Max(row, -1);
         Map.MarkEmpty(DrillColumn, DrillRow);
         Count();
-        if (View.FindButton(AutoplayNames.GateUnlockButton) is { Interactable: true } unlock && !Finger.IsTapping)
-        {
+        // A dry tank: take the rescue the screen offers, as a person would.
+        if (View.Fuel == 0 && !Finger.IsTapping && View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
+            Finger.Tap(rescue.CanvasPoint);
+        if (View.RemainingUpgrades == 0)
+            UpgradesDone = true;
+        // The gate is opened once the stage has nothing more to give: its upgrades bought, or its ground dug out.
+        if (WantsGate && !Map.GateOpen && !Finger.IsTapping && View.FindButton(AutoplayNames.GateUnlockButton) is { Interactable: true } unlock)
             Finger.Tap(unlock.CanvasPoint);
+        if (View.GateBroken && !Map.GateOpen)
+        {
             Map.GateOpen = true;
             GatesOpened++;
         }
@@ -143,7 +177,10 @@ public sealed class AutoPlayer : IInputSource
     {
         DeepestRow = Math.Max(DeepestRow, DrillRow);
         if (View.Treasure > _lastTreasure && _lastTreasure >= 0)
+        {
             GemsCollected += View.Treasure - _lastTreasure;
+            _lastFind = Now;
+        }
         _lastTreasure = View.Treasure;
         if (DrillRow >= 1)
             _wentDown = true;
@@ -164,6 +201,19 @@ public sealed class AutoPlayer : IInputSource
         if (dry && !_dry)
             TanksRunDry++;
         _dry = dry;
+    }
+
+    private void KeepGroundUnderBuildings()
+    {
+        KeepGroundUnder(AutoplayNames.FuelBuilding);
+        KeepGroundUnder(AutoplayNames.ExchangeBuilding);
+        KeepGroundUnder(AutoplayNames.UpgradeBuilding);
+    }
+
+    private void KeepGroundUnder(string building)
+    {
+        if (View.Building(building) is { } at)
+            Map.Keep(View.CellOf(at).Column, 0);
     }
 
     /// <summary>No move for a while, and no goal waiting on purpose: try to get free.</summary>

@@ -14,6 +14,9 @@ internal sealed class AutoplayGoals
     /// <summary>How close (in world units) the drill must park to a building's middle.</summary>
     public const float ParkDistance = 0.35f;
 
+    /// <summary>From a dug cell's middle to where the drill parks on the block beside it: just past the edge.</summary>
+    public const float EdgePark = 0.62f;
+
     private readonly AutoPlayer _player;
     private readonly StateMachine _mind;
 
@@ -117,6 +120,25 @@ internal sealed class AutoplayGoals
         Finger.HoldStick(stick);
     }
 
+    /// <summary>
+    /// Drives to a building; true once parked. Where the ground under it has been dug, it parks on the
+    /// edge of the block beside the hole, still in the building's reach, rather than falling in.
+    /// </summary>
+    private bool DriveToBuilding(System.Numerics.Vector2 building)
+    {
+        var (column, _) = View.CellOf(building);
+        if (Map[column, 0] == CellSight.Empty)
+        {
+            var centre = View.CellCentre(column, 0).X;
+            for (var side = 1; side >= -1; side -= 2)
+            {
+                if (Map[column + side, 0] == CellSight.Block)
+                    return DriveTo(centre + (side * EdgePark));
+            }
+        }
+        return DriveTo(building.X);
+    }
+
     /// <summary>Drives across the platform to a world x; true once parked there.</summary>
     private bool DriveTo(float x)
     {
@@ -148,7 +170,7 @@ internal sealed class AutoplayGoals
         public void Update()
         {
             var player = goals._player;
-            if (goals.Map.GateOpen)
+            if (goals.Map.GateOpen || player.WantsGate)
             {
                 goals._mind.State = goals.OpenGate;
                 return;
@@ -165,8 +187,13 @@ internal sealed class AutoplayGoals
                 _nextPlan = player.Now + ReplanSeconds;
                 if (!ChooseTarget(out _column, out _row))
                 {
-                    // Nothing left to dig that can be reached: go up and wait for the gate.
-                    goals._mind.State = player.DrillRow >= 0 ? goals.Return : goals.Refuel;
+                    // Nothing in sight to dig for: sell what it carries; with nothing left at all, down through the gate.
+                    if (goals.View.Treasure <= 0)
+                        player.NothingLeftToDig = true;
+                    if (player.DrillRow >= 0)
+                        goals._mind.State = goals.Return;
+                    else
+                        goals.NextOnSurface();
                     return;
                 }
             }
@@ -192,7 +219,7 @@ internal sealed class AutoplayGoals
                     {
                         var cc = c + dx;
                         var rr = r + dy;
-                        if (rr < 0 || !map.Contains(cc, rr) || map[cc, rr] != CellSight.Block)
+                        if (rr < 0 || !map.Contains(cc, rr) || map[cc, rr] != CellSight.Block || map.IsKept(cc, rr))
                             continue;
                         var cost = map.CostTo(cc, rr) + (((dx * dx) + (dy * dy)) * 2);
                         if (cost < best)
@@ -214,12 +241,15 @@ internal sealed class AutoplayGoals
                 if (map.CostTo(column, row) != int.MaxValue)
                     return true;
             }
+            // At the bottom with treasure on board: sell it before looking further.
+            if (view.Treasure > 0)
+                return false;
             // At the bottom: the cheapest block still standing.
             for (var rr = 0; rr <= Math.Min(bottom, map.DeepestSeenRow); rr++)
             {
                 for (var cc = 0; cc < map.Columns; cc++)
                 {
-                    if (map[cc, rr] != CellSight.Block)
+                    if (map[cc, rr] != CellSight.Block || map.IsKept(cc, rr))
                         continue;
                     var cost = map.CostTo(cc, rr);
                     if (cost < best)
@@ -298,7 +328,7 @@ internal sealed class AutoplayGoals
                 goals.NextOnSurface();
                 return;
             }
-            goals.IsWaiting = goals.DriveTo(exchange.X);
+            goals.IsWaiting = goals.DriveToBuilding(exchange);
             if (!goals.IsWaiting)
                 return;
             var now = goals._player.Now;
@@ -317,11 +347,15 @@ internal sealed class AutoplayGoals
         }
     }
 
-    /// <summary>Parks in the upgrade building; in its window taps the cheapest pay button it can afford, then closes it.</summary>
+    /// <summary>
+    /// Parks in the upgrade building and, in its window, taps the pay button with the lowest price shown
+    /// that it can afford, again and again until none is left; driving off closes the window.
+    /// </summary>
     private sealed class UpgradeGoal(AutoplayGoals goals) : IState
     {
-        public const float PatienceSeconds = 2f;
-        public const float TapSeconds = 0.6f;
+        /// <summary>How long to wait for the window, and after the last tap for the prices to settle.</summary>
+        public const float PatienceSeconds = 1f;
+        public const float TapSeconds = 0.25f;
         private double _arrived;
         private double _nextTap;
         private int _goldBeforeTap;
@@ -329,6 +363,7 @@ internal sealed class AutoplayGoals
         public void Enter()
         {
             _arrived = -1;
+            _nextTap = 0;
             _goldBeforeTap = -1;
         }
 
@@ -346,7 +381,7 @@ internal sealed class AutoplayGoals
                 goals.NextOnSurface();
                 return;
             }
-            goals.IsWaiting = goals.DriveTo(building.X);
+            goals.IsWaiting = goals.DriveToBuilding(building);
             if (!goals.IsWaiting)
                 return;
             var now = goals._player.Now;
@@ -359,18 +394,12 @@ internal sealed class AutoplayGoals
             }
             if (now < _nextTap || goals.Finger.IsTapping)
                 return;
-            if (Cheapest() is { } pay)
+            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && Cheapest() is { } pay)
             {
                 _goldBeforeTap = view.Gold;
                 goals.Finger.Tap(pay.CanvasPoint);
                 _nextTap = now + TapSeconds;
                 _arrived = now;
-                return;
-            }
-            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.FindButton(AutoplayNames.CloseButton) is { Interactable: true } close)
-            {
-                goals.Finger.Tap(close.CanvasPoint);
-                _nextTap = now + TapSeconds;
                 return;
             }
             if (now - _arrived > PatienceSeconds)
@@ -432,7 +461,8 @@ internal sealed class AutoplayGoals
                 goals.NextOnSurface();
                 return;
             }
-            if (view.FuelMax > 0 && view.Fuel >= view.FuelMax)
+            // Full to within a hundredth of the tank: the bar's last digits flicker between the pump and the burn.
+            if (view.FuelMax > 0 && view.Fuel >= view.FuelMax - (view.FuelMax / 100))
             {
                 goals._refuelledThisVisit = true;
                 goals.NextOnSurface();
@@ -445,7 +475,7 @@ internal sealed class AutoplayGoals
                     _backingOff = false;
                 return;
             }
-            goals.IsWaiting = goals.DriveTo(pump.X);
+            goals.IsWaiting = goals.DriveToBuilding(pump);
             if (!goals.IsWaiting)
                 return;
             var now = goals._player.Now;
@@ -461,12 +491,27 @@ internal sealed class AutoplayGoals
         }
     }
 
-    /// <summary>Once the gate is unlocked: digs down through where it stood and falls into the stage below.</summary>
+    /// <summary>
+    /// Goes down to the gate, waits over it for its unlock button (tapped as it shows), then digs through
+    /// where it stood and falls into the stage below.
+    /// </summary>
     private sealed class OpenGateGoal(AutoplayGoals goals) : IState
     {
-        public void Enter() => goals.IsWaiting = false;
+        /// <summary>Seconds over a gate that shows no unlock button before going back to digging.</summary>
+        public const float PatienceSeconds = 5f;
+        private double _overGateSince;
 
-        public void Exit() => goals.Finger.ReleaseStick();
+        public void Enter()
+        {
+            goals.IsWaiting = false;
+            _overGateSince = -1;
+        }
+
+        public void Exit()
+        {
+            goals.IsWaiting = false;
+            goals.Finger.ReleaseStick();
+        }
 
         public void Update()
         {
@@ -477,14 +522,29 @@ internal sealed class AutoplayGoals
                 goals._mind.State = goals.Return;
                 return;
             }
-            var target = map.GateRow >= 0 ? map.GateRow + 1 : player.DrillRow + 3;
+            if (!map.GateOpen && map.GateRow >= 0 && player.DrillRow >= map.GateRow - 1)
+            {
+                goals.Finger.ReleaseStick();
+                goals.IsWaiting = true;
+                if (_overGateSince < 0)
+                    _overGateSince = player.Now;
+                if (player.Now - _overGateSince > PatienceSeconds)
+                {
+                    // The gate stays shut: the stage wants more levels after all.
+                    player.GateRefused();
+                    goals._mind.State = goals.Dig;
+                }
+                return;
+            }
+            goals.IsWaiting = false;
+            var target = map.GateOpen && map.GateRow >= 0 ? map.GateRow + 1 : map.GateRow >= 0 ? map.GateRow - 1 : player.DrillRow + 3;
             goals.SteerToward(player.DrillColumn, Math.Min(target, map.Rows - 2));
         }
     }
 
     /// <summary>
-    /// The watchdog's answer to a drill that has not moved: the rescue button when the tank is dry and it
-    /// shows, else a wiggle right, left and up; then back to what it was doing.
+    /// The watchdog's answer to a drill that has not moved: a wiggle right, left and up; then back to what
+    /// it was doing.
     /// </summary>
     internal sealed class UnstickGoal(AutoplayGoals goals) : IState
     {
@@ -494,12 +554,7 @@ internal sealed class AutoplayGoals
 
         public IState? Resume { get; set; }
 
-        public void Enter()
-        {
-            _started = goals._player.Now;
-            if (goals.View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
-                goals.Finger.Tap(rescue.CanvasPoint);
-        }
+        public void Enter() => _started = goals._player.Now;
 
         public void Exit() => goals.Finger.ReleaseStick();
 

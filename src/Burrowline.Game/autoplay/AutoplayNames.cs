@@ -17,18 +17,18 @@ public static class AutoplayNames
     public const string ExchangeBuilding = GameTemplates.ExchangeBuilding;
     public const string UpgradeBuilding = GameTemplates.UpgradeBuilding;
 
-    /// <summary>The upgrade window that opens at the upgrade building.</summary>
-    public const string UpgradePopup = "UpgradePopup";
+    /// <summary>The upgrade window that opens at the upgrade building (and closes as the drill drives off).</summary>
+    public const string UpgradePopup = "Upgrade popup";
 
-    /// <summary>A row's buy-with-gold button in the upgrade window (matched as the start of the name).</summary>
-    public const string PayButton = "PayButton";
+    /// <summary>The upgrade window's line of levels still allowed on this stage; empty once none are.</summary>
+    public const string RemainingUpgradesLabel = "Remaining upgrades";
 
-    /// <summary>A window's close button (matched as the start of the name).</summary>
-    public const string CloseButton = "CloseButton";
+    /// <summary>A row's buy-with-gold button in the upgrade window; its caption is the price.</summary>
+    public const string PayButton = "Pay button";
 
     /// <summary>The button over an unlockable gate.</summary>
-    public const string GateUnlockButton = "StageObstacleUnlockButton";
+    public const string GateUnlockButton = "Stage unlock button";
 
-    /// <summary>The buttons offered when the tank has run dry.</summary>
-    public const string FuelRescueButton = "FuelDepletedButtonContainer";
+    /// <summary>The button offered when the tank has run dry.</summary>
+    public const string FuelRescueButton = "Rescue button";
 }

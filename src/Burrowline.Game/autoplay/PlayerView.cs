@@ -44,6 +44,8 @@ public sealed class PlayerView
     private Text? _goldLabel;
     private Text? _treasureLabel;
     private Text? _stageLabel;
+    private Text? _remainingLabel;
+    private Transform? _remainingOwner;
     private Chunk? _chunk;
     private Transform? _grid;
     private StageObstacle? _gate;
@@ -64,6 +66,9 @@ public sealed class PlayerView
     /// <summary>The gate's row, once the gate has been on screen; -1 before.</summary>
     public int GateRow => _gateRow;
 
+    /// <summary>The gate seen on this stage has broken apart: the way down is open.</summary>
+    public bool GateBroken => _gateRow >= 0 && _gate is not { IsAlive: true };
+
     /// <summary>Fuel and tank size in hundredths, as the fuel bar's label reads; -1 while unreadable.</summary>
     public int Fuel { get; private set; } = -1;
     public int FuelMax { get; private set; } = -1;
@@ -72,6 +77,12 @@ public sealed class PlayerView
 
     /// <summary>The stage number the HUD shows (from 1).</summary>
     public int StageNumber { get; private set; } = -1;
+
+    /// <summary>
+    /// Combined levels the upgrade window says this stage still allows: its count, 0 when the line is
+    /// empty (no more), -1 while the window is closed.
+    /// </summary>
+    public int RemainingUpgrades { get; private set; } = -1;
 
     /// <summary>World points where a gem shows.</summary>
     public IReadOnlyList<Vector2> Gems => _gems;
@@ -98,14 +109,30 @@ public sealed class PlayerView
         StageNumber = ReadNumber(_stageLabel, 0);
         LookAtButtons(runtime);
         _popups.Clear();
+        RemainingUpgrades = -1;
         // By index: walking the list through its interface would box an enumerator every look.
         var popups = Popup.ActivePopups;
         for (var i = 0; i < popups.Count; i++)
         {
             var popup = popups[i];
-            if (popup.IsAlive && popup.SceneObject.ActiveInHierarchy)
-                _popups.Add(popup.SceneObject.Name);
+            if (!popup.IsAlive || !popup.SceneObject.ActiveInHierarchy)
+                continue;
+            _popups.Add(popup.SceneObject.Name);
+            if (popup.SceneObject.Name == AutoplayNames.UpgradePopup)
+                RemainingUpgrades = ReadRemaining(popup.Transform);
         }
+    }
+
+    private int ReadRemaining(Transform popup)
+    {
+        if (_remainingLabel is not { IsAlive: true } || _remainingOwner != popup)
+        {
+            _remainingOwner = popup;
+            _remainingLabel = popup.Find(AutoplayNames.RemainingUpgradesLabel)?.SceneObject.GetComponent<Text>();
+        }
+        if (_remainingLabel == null || !_remainingLabel.IsActiveAndEnabled)
+            return -1;
+        return _remainingLabel.Chars.IsEmpty ? 0 : Math.Max(NumberIn(_remainingLabel.Chars, 0), 0);
     }
 
     /// <summary>The world centre of a cell; row -1 is the air just above the grid.</summary>
@@ -282,6 +309,9 @@ public sealed class PlayerView
             var middle = (corners[0] + corners[2]) * 0.5f;
             // UI points grow upwards from the bottom-left; canvas points downwards from the top-left.
             var screen = new Vector2(middle.X, runtime.Screen.Height - middle.Y);
+            // A button placed off the view (one following a gate below the screen) cannot be seen or pressed.
+            if (screen.X < 0f || screen.Y < 0f || screen.X > runtime.Screen.Width || screen.Y > runtime.Screen.Height)
+                continue;
             _buttons.Add(new SeenButton(owner.Name, Caption(owner), VirtualFinger.ScreenToCanvas(runtime.Screen, screen), button.IsInteractable));
         }
     }

@@ -8,10 +8,14 @@ namespace Vantrel.Burrowline.Autoplay;
 public sealed class ShaftMap
 {
     public const int BlockCost = 5;
+
+    /// <summary>What breaking a kept block costs a route: only the way round is dearer.</summary>
+    public const int KeptCost = 60;
     private const int Unreachable = int.MaxValue;
 
     private readonly PriorityQueue<int, int> _open = new(256);
     private CellSight[] _cells = [];
+    private bool[] _kept = [];
     private int[] _cost = [];
     private int[] _from = [];
     private int _columns;
@@ -40,6 +44,7 @@ public sealed class ShaftMap
         GateOpen = false;
         _origin = -1;
         _cells = [];
+        _kept = [];
         Grow(64);
     }
 
@@ -69,6 +74,18 @@ public sealed class ShaftMap
             }
         }
     }
+
+    /// <summary>
+    /// Keeps a block standing where it can: the ground under a building it parks at, so the drill does not
+    /// fall into its own hole there. Routes go round it, and it is never chosen to dig.
+    /// </summary>
+    public void Keep(int column, int row)
+    {
+        if (column >= 0 && column < _columns && row >= 0 && row + 1 < _rows)
+            _kept[Index(column, row)] = true;
+    }
+
+    public bool IsKept(int column, int row) => column >= 0 && column < _columns && row >= 0 && row + 1 < _rows && _kept[Index(column, row)];
 
     public CellSight this[int column, int row] =>
         row < 0 ? CellSight.Empty : column < 0 || column >= _columns || row + 1 >= _rows ? CellSight.Unseen : _cells[Index(column, row)];
@@ -143,11 +160,10 @@ public sealed class ShaftMap
 
     private int StepCost(int column, int row)
     {
-        if (row == GateRow)
+        // An unknown gate (-1) is not the air row.
+        if (GateRow >= 0 && row >= GateRow)
             return GateOpen ? 1 : Unreachable;
-        if (GateRow >= 0 && row > GateRow)
-            return GateOpen ? 1 : Unreachable;
-        return this[column, row] == CellSight.Empty ? 1 : BlockCost;
+        return this[column, row] == CellSight.Empty ? 1 : _kept[Index(column, row)] ? KeptCost : BlockCost;
     }
 
     // Row -1 (the air) is stored first.
@@ -158,6 +174,9 @@ public sealed class ShaftMap
         var cells = new CellSight[_columns * rows];
         Array.Copy(_cells, cells, Math.Min(_cells.Length, cells.Length));
         _cells = cells;
+        var kept = new bool[cells.Length];
+        Array.Copy(_kept, kept, Math.Min(_kept.Length, kept.Length));
+        _kept = kept;
         _cost = new int[cells.Length];
         _from = new int[cells.Length];
         _rows = rows;

@@ -6,7 +6,10 @@ using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
+using Burrowline.Engine.UI;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.UI.Popups;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Tests.Autoplay;
@@ -59,6 +62,89 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(0, player.TanksRunDry);
         Assert.True(player.GemsCollected > 0);
         Assert.True(deepestAfterFirstRefuel >= 5, $"after refuelling it went down only to row {deepestAfterFirstRefuel}");
+    }
+
+    [Fact]
+    public void On_a_fresh_save_it_buys_the_cheapest_levels_to_the_cap_opens_the_gate_and_goes_down()
+    {
+        Start(5);
+        var player = new AutoPlayer();
+        var upgradesOnFirstStage = -1;
+
+        Play(player, 60 * 60 * 4, () =>
+        {
+            if (upgradesOnFirstStage < 0 && Prefs.GetInt("si", 0) > 0)
+                upgradesOnFirstStage = player.Upgrades;
+        });
+
+        // The first stage allows six combined levels: the cheapest six are two of each 30-gold track,
+        // never the 150-gold size level.
+        Assert.Equal(6, upgradesOnFirstStage);
+        Assert.True(Prefs.GetInt("si", 0) >= 2, $"stage index {Prefs.GetInt("si", 0)}");
+        Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
+        Assert.True(Prefs.GetInt("u_sp", 0) >= 2 && Prefs.GetInt("u_f", 0) >= 2 && Prefs.GetInt("u_dc", 0) >= 2);
+        Assert.Equal(0, player.TanksRunDry);
+    }
+
+    [Fact]
+    public void Every_name_it_finds_things_by_is_in_the_shipped_game()
+    {
+        Start(3);
+        var upgrade = Popup.GetPopup<UpgradePopup>()!;
+        var rescue = SceneObject.FindObjectOfType<FuelDepletedButtonContainer>(includeInactive: true)!;
+        var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
+
+        Assert.Equal(AutoplayNames.UpgradePopup, upgrade.SceneObject.Name);
+        Assert.NotNull(upgrade.Transform.Find(AutoplayNames.RemainingUpgradesLabel)?.SceneObject.GetComponent<Text>());
+        Assert.All(upgrade.Modules, row => Assert.Equal(AutoplayNames.PayButton, row.PayButton!.SceneObject.Name));
+        Assert.Equal(AutoplayNames.FuelRescueButton, rescue.Button.SceneObject.Name);
+        Assert.Equal(AutoplayNames.GateUnlockButton, unlock.SceneObject.Name);
+        foreach (var label in new[] { AutoplayNames.FuelLabel, AutoplayNames.GoldLabel, AutoplayNames.TreasureLabel, AutoplayNames.StageLabel })
+            Assert.NotNull(SceneObject.Find(label)?.GetComponent<Text>());
+    }
+
+    [Fact]
+    public void The_view_reads_the_levels_left_from_the_open_upgrade_window_and_sees_no_button_off_screen()
+    {
+        Start(3);
+        var view = new PlayerView();
+        var upgrade = Popup.GetPopup<UpgradePopup>()!;
+        view.Look(_host.Runtime);
+        Assert.Equal(-1, view.RemainingUpgrades);
+
+        upgrade.Open();
+        _host.Step();
+        view.Look(_host.Runtime);
+        Assert.Equal(6, view.RemainingUpgrades);
+        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "30");
+
+        // The unlock button follows a gate far below the screen: a person cannot see it there.
+        var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
+        unlock.SceneObject.SetActive(true);
+        unlock.Target = Camera.Main!.Transform.Position + new System.Numerics.Vector3(0f, -60f, 0f);
+        _host.Step();
+        view.Look(_host.Runtime);
+        Assert.Null(view.FindButton(AutoplayNames.GateUnlockButton));
+    }
+
+    [Fact]
+    public void A_route_goes_round_a_kept_block_unless_nothing_else_is_left()
+    {
+        var map = new ShaftMap();
+        map.Reset(3);
+        map.Keep(1, 0);
+
+        map.PlanFrom(1, -1);
+        Assert.True(map.StepToward(1, 2, out var column, out var row));
+
+        Assert.NotEqual((1, 0), (column, row));
+        Assert.True(map.IsKept(1, 0));
+        Assert.False(map.IsKept(0, 0));
+        map.Reset(1);
+        map.Keep(0, 0);
+        map.PlanFrom(0, -1);
+        Assert.True(map.StepToward(0, 2, out column, out row));
+        Assert.Equal((0, 0), (column, row));
     }
 
     [Fact]
