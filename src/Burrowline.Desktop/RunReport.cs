@@ -25,6 +25,18 @@ public sealed class RunReport
     [JsonPropertyName("p99FrameMs")]
     public double P99FrameMs { get; init; }
 
+    /// <summary>The longest frame's update work, in milliseconds, from the first game frame on.</summary>
+    [JsonPropertyName("maxFrameMs")]
+    public double MaxFrameMs { get; init; }
+
+    /// <summary>Frames whose update work took more than 4 ms (a quarter of a 60 Hz frame).</summary>
+    [JsonPropertyName("framesOver4Ms")]
+    public long FramesOver4Ms { get; init; }
+
+    /// <summary>Frames whose update work took more than 8 ms (half of a 60 Hz frame).</summary>
+    [JsonPropertyName("framesOver8Ms")]
+    public long FramesOver8Ms { get; init; }
+
     /// <summary>Mean bytes allocated on the game thread by a frame's update work (the played input included), after the first 60 frames.</summary>
     [JsonPropertyName("allocatedBytesPerFrame")]
     public double AllocatedBytesPerFrame { get; init; }
@@ -55,6 +67,9 @@ public sealed class FrameStats : IFrameMeter
     private long _startBytes;
     private long _frameTicks;
     private long _allocatedAfterWarmUp;
+    private double _maxMilliseconds;
+    private long _over4;
+    private long _over8;
 
     public long Frames => _milliseconds.Count;
 
@@ -76,8 +91,19 @@ public sealed class FrameStats : IFrameMeter
 
     public void EndFrame()
     {
-        _milliseconds.Add(_frameTicks * 1000.0 / Stopwatch.Frequency);
+        RecordFrame(_frameTicks * 1000.0 / Stopwatch.Frequency);
         _frameTicks = 0;
+    }
+
+    /// <summary>Counts one frame that took <paramref name="milliseconds"/> of update work.</summary>
+    public void RecordFrame(double milliseconds)
+    {
+        _milliseconds.Add(milliseconds);
+        _maxMilliseconds = Math.Max(_maxMilliseconds, milliseconds);
+        if (milliseconds > 4.0)
+            _over4++;
+        if (milliseconds > 8.0)
+            _over8++;
     }
 
     public RunReport ToReport(double simulatedSeconds)
@@ -90,6 +116,9 @@ public sealed class FrameStats : IFrameMeter
             SimulatedSeconds = simulatedSeconds,
             MeanFrameMs = _milliseconds.Mean,
             P99FrameMs = _milliseconds.Percentile(0.99),
+            MaxFrameMs = _maxMilliseconds,
+            FramesOver4Ms = _over4,
+            FramesOver8Ms = _over8,
             AllocatedBytesPerFrame = counted > 0 ? (double)_allocatedAfterWarmUp / counted : 0,
         };
     }

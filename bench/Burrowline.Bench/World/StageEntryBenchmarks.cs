@@ -10,9 +10,10 @@ namespace Burrowline.Bench.World;
 
 /// <summary>
 /// Entering the stage below on the game scene of the shipped content: removing the old stage, showing
-/// the entered one, generating the one after it and saving the entry. From stage 0, 4 and 8 the stages
-/// generated are 2, 6 and 10, so the sizes of stages 0 to 10 are covered (10 is the largest, 13 x 36).
-/// One entry per iteration; the stage index is set back before each, so every entry is of the same size.
+/// the entered one, beginning the one after it (its platform and empty chunk; its grid is filled over the
+/// next frames) and saving the entry. From stages 0 to 8 the stages begun are 2 to 10, so the sizes of
+/// stages 0 to 10 are covered (10 is the largest, 13 x 36). One entry per iteration; before each the stage
+/// below is finished and the stage index set back, so every entry of a run is of the same size.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
@@ -21,7 +22,7 @@ public class StageEntryBenchmarks
     private HeadlessHost _host = null!;
     private WorldGenerator _generator = null!;
 
-    [Params(0, 4, 8)]
+    [Params(0, 1, 2, 3, 4, 5, 6, 7, 8)]
     public int From { get; set; }
 
     [GlobalSetup]
@@ -31,10 +32,17 @@ public class StageEntryBenchmarks
         Log.ConsoleLevel = LogLevel.Warning;
         Prefs.SetInt("seed", 100);
         Prefs.SetInt("si", From);
-        GameScenes.Register(_host.Runtime, GameContent.Load(FindDataFolder()));
+        GameScenes.Register(_host.Runtime, GameContent.Load(BenchContent.DataFolder()));
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         _host.Step(2);
         _generator = SceneObject.FindObjectOfType<WorldGenerator>()!;
+    }
+
+    /// <summary>Lets the stage being filled in finish, as it does in play long before the drill gets there.</summary>
+    private void StepUntilBuilt()
+    {
+        while (_generator.ActiveWorld!.StageInProgress != null)
+            _host.Step(1);
     }
 
     [GlobalCleanup]
@@ -43,6 +51,7 @@ public class StageEntryBenchmarks
     [IterationSetup]
     public void Rewind()
     {
+        StepUntilBuilt();
         Prefs.SetInt("si", From);
         _host.Step(1);
     }
@@ -51,7 +60,7 @@ public class StageEntryBenchmarks
     [Benchmark]
     public void Enter() => Entrance().Enter();
 
-    /// <summary>The entry and the next frame of the game, in which the entered stage's gate and the new stage start.</summary>
+    /// <summary>The entry and the next frame of the game, in which the entered stage's gate starts and the new stage's first rows go in.</summary>
     [Benchmark]
     public void EnterAndNextFrame()
     {
@@ -61,18 +70,4 @@ public class StageEntryBenchmarks
 
     private StageEntranceArea Entrance() =>
         _generator.ActiveWorld!.ActiveStageInstances[1].Platform.StageEntrance!.GetComponent<StageEntranceArea>()!;
-
-    private static string FindDataFolder()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var folder = new DirectoryInfo(start); folder != null; folder = folder.Parent)
-            {
-                var candidate = Path.Combine(folder.FullName, "assets", "data");
-                if (File.Exists(Path.Combine(candidate, "world.json")))
-                    return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("No assets/data folder above " + AppContext.BaseDirectory);
-    }
 }

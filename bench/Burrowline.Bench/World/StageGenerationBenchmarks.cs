@@ -31,24 +31,8 @@ public class StageGenerationBenchmarks
     {
         _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
         GameLayers.Define();
-        var content = GameContent.Load(FindDataFolder());
-        var shipped = content.Setup.Stages[0];
-        var parts = Size.Split('x');
-        _stage = new Stage
-        {
-            Id = "bench." + Size,
-            Platform = shipped.Platform,
-            Background = shipped.Background,
-            BackgroundFillsPlatform = shipped.BackgroundFillsPlatform,
-            TreasureSet = shipped.TreasureSet,
-            BlockVisualSet = shipped.BlockVisualSet,
-            TreasureValueData = shipped.TreasureValueData,
-            StageCostData = shipped.StageCostData,
-            BlockCreationPostProcessors = shipped.BlockCreationPostProcessors,
-            Block = shipped.Block,
-            Palette = shipped.Palette,
-            _chunkSize = new Vector2Int(int.Parse(parts[0], null), int.Parse(parts[1], null)),
-        };
+        var content = GameContent.Load(BenchContent.DataFolder());
+        _stage = BenchStage.OfSize(content, Size);
         _settings = content.Setup.WorldGenerationSettings;
         _world = new WorldType();
         Log.ConsoleLevel = LogLevel.Warning;
@@ -80,18 +64,4 @@ public class StageGenerationBenchmarks
     [Benchmark]
     [InvocationCount(1)]
     public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);
-
-    private static string FindDataFolder()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var folder = new DirectoryInfo(start); folder != null; folder = folder.Parent)
-            {
-                var candidate = Path.Combine(folder.FullName, "assets", "data");
-                if (File.Exists(Path.Combine(candidate, "world.json")))
-                    return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("No assets/data folder above " + AppContext.BaseDirectory);
-    }
 }

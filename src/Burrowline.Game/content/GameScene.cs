@@ -96,6 +96,8 @@ public static class GameScene
         Prime(MaskCreator.WindowTemplate, MaskWindows);
         Prime(TreasurePiece.Template, TreasurePieces);
         Prime(content.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
+        // Blocks for the largest stage the run can reach, so a stage made during play builds none.
+        BlockPoolWarmUp.Prime([.. setup.Stages, .. setup.RandomStages, setup.BonusStage]);
 
         // The sky above the current stage takes that stage's air colour.
         if (generator.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)

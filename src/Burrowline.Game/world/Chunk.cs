@@ -46,6 +46,20 @@ public class Chunk
     public void Populate(StageInstance stageInstance, ChunkContainer container, WorldGenerationSettings settings)
     {
         _grid = ChunkPopulator.Populate(this, stageInstance, container);
+        CompletePopulation();
+    }
+
+    /// <summary>Starts filling the grid a few rows at a time; <see cref="CompletePopulation"/> once the populator is done.</summary>
+    public ChunkPopulator BeginPopulation(StageInstance stageInstance, ChunkContainer container)
+    {
+        var populator = new ChunkPopulator(this, stageInstance, container);
+        _grid = populator.Grid;
+        return populator;
+    }
+
+    /// <summary>The filled grid is what treasures are placed in and what the save describes.</summary>
+    public void CompletePopulation()
+    {
         _treasures = new TreasurePlacer(_grid, _seed);
         _saveState = new ChunkSaveState(_grid);
     }

@@ -8,43 +8,78 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// <summary>
 /// Fills a stage's grid with blocks from the pool, row by row: each gets its cell, its shading, the stage's
 /// toughness and creation post-processors, and the breakable ones count towards the stage's progress.
+/// A grid can be filled in one go or a few rows at a time (the hidden stage below is filled over several
+/// frames); nothing here draws from the random sequence, so both give the same grid.
 /// </summary>
-public static class ChunkPopulator
+public sealed class ChunkPopulator
 {
-    public static ChunkGrid Populate(Chunk chunk, StageInstance stageInstance, ChunkContainer container)
+    private readonly Chunk _chunk;
+    private readonly StageInstance _stageInstance;
+    private readonly ChunkContainer _container;
+    private readonly ChunkShading _shading;
+    private readonly Action _countRemoval;
+    private readonly ObjectTemplate _template;
+    private readonly float _toughnessBonus;
+    private int _nextRow;
+
+    public ChunkPopulator(Chunk chunk, StageInstance stageInstance, ChunkContainer container)
     {
         var stage = stageInstance.Stage;
-        var grid = new ChunkGrid(stage.ChunkSize);
-        var shading = new ChunkShading(container, grid.Size.Y, stage.Palette);
-        Action countRemoval = () => stageInstance.DestroyedBlockCount++;
-        var template = stage.Block.Template;
-        var toughnessBonus = 3f * stageInstance.StageIndex;
-        for (var y = 0; y < grid.Size.Y; y++)
+        _chunk = chunk;
+        _stageInstance = stageInstance;
+        _container = container;
+        Grid = new ChunkGrid(stage.ChunkSize);
+        _shading = new ChunkShading(container, Grid.Size.Y, stage.Palette);
+        _countRemoval = () => stageInstance.DestroyedBlockCount++;
+        _template = stage.Block.Template;
+        _toughnessBonus = 3f * stageInstance.StageIndex;
+    }
+
+    public ChunkGrid Grid { get; }
+
+    public bool IsDone => _nextRow >= Grid.Size.Y;
+
+    public static ChunkGrid Populate(Chunk chunk, StageInstance stageInstance, ChunkContainer container)
+    {
+        var populator = new ChunkPopulator(chunk, stageInstance, container);
+        populator.PopulateRows(populator.Grid.Size.Y);
+        return populator.Grid;
+    }
+
+    /// <summary>Fills up to <paramref name="rows"/> more rows, top first.</summary>
+    public void PopulateRows(int rows)
+    {
+        var end = (int)Math.Min((long)_nextRow + rows, Grid.Size.Y);
+        for (; _nextRow < end; _nextRow++)
         {
-            for (var x = 0; x < grid.Size.X; x++)
-            {
-                // Placed as it is spawned, so its collider enters the physics world where it stays.
-                var cell = container.Transform.TransformPoint(new Vector3(x, -y, 0f));
-                var blockObject = Pool.Spawn(template, cell, Quaternion.Identity, container.Transform);
-                var block = blockObject.GetComponent<Block>()
-                    ?? throw new InvalidOperationException($"Block template '{stage.Block.Id}' has no Block.");
-                shading.Apply(block);
-                var index = grid.IndexOf(x, y);
-                grid.Blocks[index] = block;
-                block.Chunk = chunk;
-                block.Position = new Vector2Int(x, y);
-                block.PositionIndex = index;
-                block.Toughness = (block.Toughness + toughnessBonus) * stage.ToughnessMultiplier;
-                ApplyCreationPostProcessors(stageInstance, block, x, y, index);
-                if (!block.Unbreakable)
-                {
-                    stageInstance.BreakableBlockCount++;
-                    block.BlockRemoved.AddListener(countRemoval);
-                }
-            }
+            for (var x = 0; x < Grid.Size.X; x++)
+                PopulateCell(x, _nextRow);
         }
-        Log.Info("Populated chunk");
-        return grid;
+        if (IsDone && rows > 0)
+            Log.Info("Populated chunk");
+    }
+
+    private void PopulateCell(int x, int y)
+    {
+        var stage = _stageInstance.Stage;
+        // Placed as it is spawned, so its collider enters the physics world where it stays.
+        var cell = _container.Transform.TransformPoint(new Vector3(x, -y, 0f));
+        var blockObject = Pool.Spawn(_template, cell, Quaternion.Identity, _container.Transform);
+        var block = blockObject.GetComponent<Block>()
+            ?? throw new InvalidOperationException($"Block template '{stage.Block.Id}' has no Block.");
+        _shading.Apply(block);
+        var index = Grid.IndexOf(x, y);
+        Grid.Blocks[index] = block;
+        block.Chunk = _chunk;
+        block.Position = new Vector2Int(x, y);
+        block.PositionIndex = index;
+        block.Toughness = (block.Toughness + _toughnessBonus) * stage.ToughnessMultiplier;
+        ApplyCreationPostProcessors(_stageInstance, block, x, y, index);
+        if (!block.Unbreakable)
+        {
+            _stageInstance.BreakableBlockCount++;
+            block.BlockRemoved.AddListener(_countRemoval);
+        }
     }
 
     public static void ApplyCreationPostProcessors(StageInstance stageInstance, Block block, int x, int y, int index)

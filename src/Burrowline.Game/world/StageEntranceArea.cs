@@ -9,7 +9,8 @@ namespace Vantrel.Burrowline.Areas;
 
 /// <summary>
 /// The trigger over a platform, live only while its stage is the hidden one below. When the player's
-/// drill falls in, that stage becomes current: the old one goes, a new hidden stage is made below, and
+/// drill falls in, that stage becomes current: the old one goes, a new hidden stage is begun below (and
+/// filled in over the next frames), and
 /// the new stage index is saved together with the new stage's untouched blocks and the cleared
 /// unlocked flag, so a restart at any moment finds one stage's state, never a mix of two.
 /// </summary>
@@ -51,14 +52,21 @@ public class StageEntranceArea : Component
             return;
         var from = StageIndexData.Value;
         _invoked = true;
+        // The stage entered may still be being filled in if it was made only moments ago.
+        _world.FinishStageInProgress();
         _world.RemoveStage(_world.ActiveStageInstances[0]);
         _world.ActiveStageInstances[0].Show();
 
+        // The stage after it is filled in over the next frames, hidden under the gate until then.
         var seed = SeedDataEntry.Value;
         var stage = _generator.GetAvailableStage(from + 2, seed + from + 2);
-        var next = _world.GenerateStageAtEnd(stage, Settings, from + 2, seed + from + 2);
+        var builder = _world.BeginStageAtEnd(stage, Settings, from + 2, seed + from + 2);
+        var next = builder.Instance;
         _world.AddStage(next);
         next.Hide();
+        // A generator switched off runs no routines: then the stage is made whole at once.
+        if (_generator.StartCoroutine(builder.BuildOverFrames()).IsDone)
+            builder.Finish();
 
         using (Prefs.BeginBatch())
         {

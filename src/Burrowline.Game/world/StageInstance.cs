@@ -17,6 +17,7 @@ public class StageInstance : Component
     private int _seed;
     private ChunkContainer? _chunkContainer;
     private StageObstacle? _obstacle;
+    private Chunk? _ownedChunk;
 
     public IntEngineEvent DestroyedBlockCountChanged { get; } = new();
     public Stage Stage { get; private set; } = null!;
@@ -62,21 +63,46 @@ public class StageInstance : Component
     /// <summary>Fills the grid, places treasures and decoration, then adds the gate and the side walls.</summary>
     public void GenerateChunk()
     {
+        var populator = BeginChunk(hidden: false);
+        populator.PopulateRows(Stage.ChunkSize.Y);
+        FinishChunk();
+    }
+
+    /// <summary>
+    /// Makes the empty chunk under the platform and returns what fills it. A hidden chunk is switched off
+    /// from the start, so the blocks put in it wake only when the stage is shown.
+    /// </summary>
+    public ChunkPopulator BeginChunk(bool hidden)
+    {
         var size = Stage.ChunkSize;
         var chunk = new Chunk(_seed);
         var container = ChunkContainer.Create(chunk);
+        if (hidden)
+            container.SceneObject.SetActive(false);
         container.Transform.SetParent(Transform, false);
         container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, 0f);
-        chunk.Populate(this, container, _settings);
+        _chunkContainer = container;
+        _ownedChunk = chunk;
+        return chunk.BeginPopulation(this, container);
+    }
+
+    /// <summary>Once every row is filled: treasures and decoration (one run of the stage's random sequence), the gate and the walls.</summary>
+    public void FinishChunk()
+    {
+        var chunk = _ownedChunk!;
+        var container = _chunkContainer!;
+        chunk.CompletePopulation();
         chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
         Chunk = chunk;
-        _chunkContainer = container;
         GenerateBounds();
         container.GenerateBounds();
         chunk.CreateSideColliders(container, _settings);
     }
+
+    /// <summary>The chunk whose blocks this stage holds, finished or still being filled: all of them go back to the pool with the stage.</summary>
+    internal Chunk? OwnedChunk => _ownedChunk;
 
     /// <summary>From the platform's top down to one row below the last row, where the gate sits.</summary>
     public void GenerateBounds()

@@ -31,8 +31,13 @@ public sealed class DesktopRunTests : IDisposable
         var json = RunReport.Read(report);
         Assert.Equal(120, (int)json["frames"]!);
         Assert.Equal(2.0, (double)json["simulatedSeconds"]!, 3);
-        foreach (var field in new[] { "meanFrameMs", "p99FrameMs", "allocatedBytesPerFrame" })
+        foreach (var field in new[] { "meanFrameMs", "p99FrameMs", "maxFrameMs", "allocatedBytesPerFrame" })
             Assert.True((double)json[field]! >= 0, field);
+        Assert.True((double)json["maxFrameMs"]! >= (double)json["meanFrameMs"]!);
+        var over4 = (long)json["framesOver4Ms"]!;
+        var over8 = (long)json["framesOver8Ms"]!;
+        Assert.InRange(over8, 0, over4);
+        Assert.InRange(over4, 0, 120);
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
         Assert.True(File.Exists(Path.Combine(data, "burrowline.log")));
     }

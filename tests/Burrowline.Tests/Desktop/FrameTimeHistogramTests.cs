@@ -45,4 +45,19 @@ public sealed class FrameTimeHistogramTests
         Assert.Equal(0, histogram.Percentile(0.99));
         Assert.Equal(0, histogram.Mean);
     }
+
+    [Fact]
+    public void The_report_counts_the_frames_strictly_over_4_and_8_ms_and_keeps_the_longest_exactly()
+    {
+        var stats = new FrameStats();
+        foreach (var milliseconds in new[] { 0.5, 4.0, 4.001, 7.99, 8.0, 8.001, 123.456, 2.0 })
+            stats.RecordFrame(milliseconds);
+
+        var report = stats.ToReport(1.0);
+
+        Assert.Equal(8, report.Frames);
+        Assert.Equal(123.456, report.MaxFrameMs);
+        Assert.Equal(5, report.FramesOver4Ms);
+        Assert.Equal(2, report.FramesOver8Ms);
+    }
 }
