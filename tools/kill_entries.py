@@ -48,8 +48,8 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__.split("\n")[0])
     parser.add_argument("--kills", type=int, default=20)
     parser.add_argument("--seed", type=int, default=int(time.time()))
-    parser.add_argument("--earliest", type=float, default=0.6, help="seconds after start")
-    parser.add_argument("--latest", type=float, default=4.0, help="seconds after start")
+    parser.add_argument("--earliest", type=float, default=0.5, help="seconds after start")
+    parser.add_argument("--latest", type=float, default=2.5, help="seconds after start")
     args = parser.parse_args()
     if not os.path.exists(GAME):
         sys.exit(f"build the game first: dotnet build src/Burrowline.Desktop -c Release ({GAME} is missing)")
