@@ -15,7 +15,7 @@ namespace Burrowline.Desktop.Window;
 internal static class WindowHost
 {
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -24,12 +24,15 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        trace.Mark("window");
         var audio = new RaylibAudio();
+        trace.Mark("audio");
         FrameRenderer? renderer = null;
         try
         {
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(stepper, options, renderer, audio, input, signals);
+            trace.Mark("renderer");
+            Loop(stepper, options, renderer, audio, input, signals, trace);
             return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
@@ -40,7 +43,7 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals)
+    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -89,6 +92,7 @@ internal static class WindowHost
             input?.Apply(runtime);
 
             stepper.Step(Raylib.GetFrameTime(), draw);
+            trace.FirstFrameEnded();
             frames++;
         }
     }
