@@ -127,16 +127,20 @@ public static class DesktopApp
                     FixtureScenes.Register(runtime, fixture);
                 else
                     GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
-                runtime.Scenes.LoadScene(0);
-                trace.Mark("scene");
 
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
                 var stepper = new FrameStepper(runtime) { Meter = stats };
                 if (options.Headless)
+                {
+                    runtime.Scenes.LoadScene(0);
+                    trace.Mark("scene");
                     RunHeadless(stepper, options, input, signals, trace);
+                }
                 else
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace);
+                {
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0));
+                }
 
                 if (signals.Received is { } signal)
                     Log.Info($"{signal} received: ending the game as if its window were closed.");

@@ -14,22 +14,29 @@ namespace Burrowline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
+    /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene)
     {
         var runtime = stepper.Runtime;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        trace.Mark("window");
-        var audio = new RaylibAudio();
-        trace.Mark("audio");
+        // Opening the window and its GL context touches no game state, and building the scene touches
+        // no GL, so the two overlap; the renderer, which sets the game's text measure, waits for both.
+        using var scene = SceneLoad.Start(runtime, loadScene);
+        RaylibAudio? audio = null;
         FrameRenderer? renderer = null;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            trace.Mark("window");
+            audio = new RaylibAudio();
+            trace.Mark("audio");
+            scene.Wait();
+            trace.Mark("scene");
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
             Loop(stepper, options, renderer, audio, input, signals, trace);
@@ -38,8 +45,9 @@ internal static class WindowHost
         finally
         {
             renderer?.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
+            audio?.Dispose();
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
         }
     }
 
