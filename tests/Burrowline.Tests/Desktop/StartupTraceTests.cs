@@ -57,4 +57,20 @@ public sealed class StartupTraceTests : IDisposable
 
         Assert.Equal(0, phases[0].Value);
     }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_leaves_the_start_without_a_record()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            JitProfile.Start(Path.Combine(file, "cache"), headless: true);
+
+            Assert.False(Directory.Exists(Path.Combine(file, "cache")));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
