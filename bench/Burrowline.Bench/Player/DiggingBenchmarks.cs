@@ -25,6 +25,7 @@ public class DiggingBenchmarks
     private HeadlessHost? _host;
     private IntDataEntry? _soil;
     private int _soilAtStart;
+    private int _frames;
 
     [IterationSetup]
     public void StartDigging()
@@ -45,13 +46,14 @@ public class DiggingBenchmarks
         // One soil for each broken block.
         _soil = content.Setup.Soil;
         _soilAtStart = _soil.Value;
+        _frames = 0;
     }
 
     [IterationCleanup]
     public void Stop()
     {
-        var broken = _soil!.Value - _soilAtStart;
-        if (broken <= 0)
+        // The harness's first, single-frame iteration may end before the bit bites.
+        if (_frames >= FramesPerIteration && _soil!.Value <= _soilAtStart)
             throw new InvalidOperationException("The drill broke no block in the measured frames: the benchmark did not dig.");
         _host?.Dispose();
         _host = null;
@@ -59,7 +61,11 @@ public class DiggingBenchmarks
 
     [Benchmark]
     [InvocationCount(FramesPerIteration)]
-    public void DiggingFrame() => _host!.Step();
+    public void DiggingFrame()
+    {
+        _host!.Step();
+        _frames++;
+    }
 
     private static string DataFolder()
     {
