@@ -3,7 +3,8 @@
 # game N times (default 10) headless and N times in a window under xvfb-run, one frame each, and
 # prints the minimum, median and maximum of the report's startupMs and the median of each phase.
 # Each mode starts from an empty cache folder, so its first run has no JIT profile yet (as a player's
-# very first start); that run is shown apart and is in the figures too.
+# very first start); that run is shown apart and is in the figures too. In the window it also finds
+# the GL driver's shader cache empty (Mesa keeps it in the same cache folder), as a first start does.
 #
 #   tools/startup.sh [runs]              the Release build (what `dotnet run -c Release` starts)
 #   tools/startup.sh --published [runs]  the ReadyToRun build players get (see the README)
