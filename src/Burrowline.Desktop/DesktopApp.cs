@@ -32,7 +32,11 @@ public static class DesktopApp
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, StartupTrace.StartNow());
+
+    /// <param name="trace">Started when the program began; the run marks its start-up phases on it.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, StartupTrace trace)
     {
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
@@ -62,6 +66,7 @@ public static class DesktopApp
             errors.WriteLine($"burrowline: {e.Message}");
             return ExitBadData;
         }
+        trace.Mark("content");
 
         if (options.Autoplay && options.InputScriptPath != null)
         {
@@ -104,6 +109,8 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        trace.Mark("store");
+
         using var signals = new QuitSignals();
         try
         {
@@ -120,15 +127,20 @@ public static class DesktopApp
                     FixtureScenes.Register(runtime, fixture);
                 else
                     GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
-                runtime.Scenes.LoadScene(0);
 
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
                 var stepper = new FrameStepper(runtime) { Meter = stats };
                 if (options.Headless)
-                    RunHeadless(stepper, options, input, signals);
+                {
+                    runtime.Scenes.LoadScene(0);
+                    trace.Mark("scene");
+                    RunHeadless(stepper, options, input, signals, trace);
+                }
                 else
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals);
+                {
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0));
+                }
 
                 if (signals.Received is { } signal)
                     Log.Info($"{signal} received: ending the game as if its window were closed.");
@@ -137,6 +149,7 @@ public static class DesktopApp
                 {
                     report = stats.ToReport(runtime.Clock.Time);
                     GameStateReport.AddTo(report, runtime);
+                    AddStartup(report, trace);
                     if (autoplayer != null)
                         report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
                 }
@@ -196,7 +209,20 @@ public static class DesktopApp
         stepper.Meter?.EndSpan();
     }
 
-    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
+    /// <summary>The report's <c>startupMs</c> and its <c>startupPhases</c> (milliseconds by phase, in order).</summary>
+    private static void AddStartup(RunReport report, StartupTrace trace)
+    {
+        var processStart = StartupTrace.ProcessStartUtc();
+        if (trace.StartupMs(processStart) is not { } total)
+            return;
+        report.Add("startupMs", Math.Round(total, 1));
+        var phases = new Dictionary<string, double>();
+        foreach (var (name, ms) in trace.Phases(processStart))
+            phases[name] = Math.Round(ms, 1);
+        report.Add("startupPhases", phases);
+    }
+
+    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         var frames = 0;
@@ -204,6 +230,7 @@ public static class DesktopApp
         {
             ApplyInput(stepper, input);
             stepper.Step(HeadlessFrameSeconds);
+            trace.FirstFrameEnded();
             frames++;
         }
     }

@@ -17,7 +17,8 @@ namespace Burrowline.Bench.Desktop;
 /// <summary>
 /// One whole frame at 540 x 960 with 600 gradient block quads, 30 sprites, 2 trails, 200 particles,
 /// 40 UI images and 10 text labels: the engine's loop and host drawing against a bare Raylib loop
-/// that draws the same primitives from arrays made in advance. Needs a display (run under xvfb-run);
+/// that draws the same primitives at the same sizes from arrays made in advance. The camera shows the
+/// whole scene, 26 pixels to the unit, so the engine culls nothing and both draw every primitive. Needs a display (run under xvfb-run);
 /// in-process, because the window and its GL context belong to this process.
 /// </summary>
 [InProcess]
@@ -32,6 +33,10 @@ public class FrameDrawBenchmarks
     private const int TrailSegments = 24;
     private const int Panels = 40;
     private const int Labels = 10;
+
+    // 20 block columns of one unit fit the 540-pixel width.
+    private const float PixelsPerUnit = 26f;
+    private const float CameraY = -10f;
 
     private EngineRuntime _runtime = null!;
     private FrameRenderer _renderer = null!;
@@ -87,14 +92,14 @@ public class FrameDrawBenchmarks
         for (var i = 0; i < 2 * TrailSegments; i++)
         {
             if (i % (TrailSegments + 1) != TrailSegments)
-                Raylib.DrawLineEx(_trailPoints[i], _trailPoints[i + 1], 12f, new RayColor(242, 193, 78, 200));
+                Raylib.DrawLineEx(_trailPoints[i], _trailPoints[i + 1], ParticleSize, new RayColor(242, 193, 78, 200));
         }
         var spriteSource = new Rectangle(0, 0, _drill.Width, _drill.Height);
         for (var i = 0; i < Sprites; i++)
-            Raylib.DrawTexturePro(_drill, spriteSource, new Rectangle(_spritePositions[i].X, _spritePositions[i].Y, 48, 48), new Vector2(24, 24), 0f, RayColor.White);
+            Raylib.DrawTexturePro(_drill, spriteSource, new Rectangle(_spritePositions[i].X, _spritePositions[i].Y, PixelsPerUnit, PixelsPerUnit), new Vector2(PixelsPerUnit / 2, PixelsPerUnit / 2), 0f, RayColor.White);
         var dotSource = new Rectangle(0, 0, _dot.Width, _dot.Height);
         for (var i = 0; i < Particles; i++)
-            Raylib.DrawTexturePro(_dot, dotSource, new Rectangle(_particlePositions[i].X, _particlePositions[i].Y, 10, 10), new Vector2(5, 5), 0f, new RayColor(242, 193, 78, 220));
+            Raylib.DrawTexturePro(_dot, dotSource, new Rectangle(_particlePositions[i].X, _particlePositions[i].Y, ParticleSize, ParticleSize), new Vector2(ParticleSize / 2, ParticleSize / 2), 0f, new RayColor(242, 193, 78, 220));
         for (var i = 0; i < Panels; i++)
             Raylib.DrawRectangleRec(_panels[i], new RayColor(46, 50, 72, 230));
         for (var i = 0; i < Labels; i++)
@@ -115,8 +120,8 @@ public class FrameDrawBenchmarks
         _runtime.Screen.Width = Width;
         _runtime.Screen.Height = Height;
         var cameraObject = new SceneObject("camera");
-        cameraObject.Transform.Position = new Vector3(0, -10, -10);
-        cameraObject.AddComponent<Camera>().OrthographicSize = 12f;
+        cameraObject.Transform.Position = new Vector3(0, CameraY, -10);
+        cameraObject.AddComponent<Camera>().OrthographicSize = Height / (2f * PixelsPerUnit);
 
         var material = new Material(global::Burrowline.Engine.Rendering.Shader.VerticalGradient, "blocks");
         material.SetColor("_TopColor", Palette.Clay);
@@ -207,6 +212,11 @@ public class FrameDrawBenchmarks
         Console.WriteLine($"// EngineFrame allocates {perFrame:0.##} bytes per frame on the game thread after warm-up.");
     }
 
+    // The engine's particles and trails start 0.2 units wide.
+    private const float ParticleSize = 0.2f * PixelsPerUnit;
+
+    private static Vector2 ToView(Vector2 world) => new((Width / 2f) + (world.X * PixelsPerUnit), (Height / 2f) - ((world.Y - CameraY) * PixelsPerUnit));
+
     private static string LabelText(int i) => i % 2 == 0 ? $"金币 {1000 + i}" : $"Depth {i * 10} m";
 
     private unsafe void SetupBare()
@@ -217,21 +227,22 @@ public class FrameDrawBenchmarks
         _drill = Upload(ProceduralArt.Drill.Texture);
         var glyphs = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontAtlas.GlyphFile)).EnumerateRunes().Select(r => r.Value).Where(c => c >= 0x20).ToArray();
         _font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontAtlas.FontFile), 64, glyphs, glyphs.Length);
-        _blockSize = Height / 24f;
+        _blockSize = PixelsPerUnit;
         for (var i = 0; i < Blocks; i++)
         {
-            _blockCorners[i] = new Vector2((i % 20) * _blockSize, (i / 20) * _blockSize * 0.7f);
+            // Where the engine's camera puts block i: its centre, less half its 0.95 x 0.65 size.
+            _blockCorners[i] = ToView(new Vector2((i % 20) - 9.5f, -(i / 20) * 0.7f)) - new Vector2(0.475f, 0.325f) * PixelsPerUnit;
             var t = i / (float)Blocks;
             _blockTop[i] = ToRay(EngineColor.Lerp(Palette.Clay, Palette.DeepSoil, t));
             _blockBottom[i] = ToRay(EngineColor.Lerp(Palette.Clay, Palette.DeepSoil, t + 0.03f));
         }
         for (var i = 0; i < Sprites; i++)
-            _spritePositions[i] = new Vector2(60 + (i % 6 * 80), 100 + (i / 6 * 140));
+            _spritePositions[i] = ToView(new Vector2((i % 6 * 3f) - 7.5f, -2f - (i / 6 * 3.5f)));
         var random = new XorShift128(3);
         for (var i = 0; i < Particles; i++)
             _particlePositions[i] = new Vector2(random.NextFloatInclusive() * Width, random.NextFloatInclusive() * Height);
         for (var i = 0; i < _trailPoints.Length; i++)
-            _trailPoints[i] = new Vector2(270 + (MathF.Cos(i * 0.1f) * 150), 480 + (MathF.Sin(i * 0.1f) * 150));
+            _trailPoints[i] = ToView(new Vector2(MathF.Cos(i * 0.1f) * 4f, CameraY + (MathF.Sin(i * 0.1f) * 4f)));
         for (var i = 0; i < Panels; i++)
             _panels[i] = new Rectangle(20 + (i % 10 * 50), 450 + (i / 10 * 40), 45, 30);
         for (var i = 0; i < Labels; i++)

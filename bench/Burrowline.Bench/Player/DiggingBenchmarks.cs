@@ -3,13 +3,15 @@ using BenchmarkDotNet.Attributes;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Data.User;
 
 namespace Burrowline.Bench.Player;
 
 /// <summary>
 /// One frame of the game scene, headless, while the drill digs straight down with the stick held as a
 /// person holds it. Each iteration starts a fresh game on the top row and measures the next 540 frames
-/// (nine seconds of cutting, before the drill reaches the gate).
+/// (nine seconds of cutting, before the drill reaches the gate). An iteration in which the drill broke
+/// no block stops the run: then it would have measured a drill standing still.
 /// </summary>
 [MemoryDiagnoser]
 public class DiggingBenchmarks
@@ -21,6 +23,9 @@ public class DiggingBenchmarks
     private const int WorldSeed = 1;
 
     private HeadlessHost? _host;
+    private IntDataEntry? _soil;
+    private int _soilAtStart;
+    private int _frames;
 
     [IterationSetup]
     public void StartDigging()
@@ -30,25 +35,37 @@ public class DiggingBenchmarks
         RandomGenerator.InitState(WorldSeed);
         // Content of its own: the data assets' event channels would otherwise keep the HUDs of earlier
         // iterations listening, and the frames measured here would pay for theirs too.
-        GameScenes.Register(_host.Runtime, GameContent.Load(DataFolder()), new GameSceneOptions());
+        var content = GameContent.Load(DataFolder());
+        GameScenes.Register(_host.Runtime, content, new GameSceneOptions());
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         var centre = _host.Runtime.Screen.Size * 0.5f;
         _host.Runtime.Devices.SetPointer(centre, true);
         _host.Step();
         _host.Runtime.Devices.SetPointer(centre + new Vector2(0f, 60f), true);
         _host.Step(WarmUpFrames);
+        // One soil for each broken block.
+        _soil = content.Setup.Soil;
+        _soilAtStart = _soil.Value;
+        _frames = 0;
     }
 
     [IterationCleanup]
     public void Stop()
     {
+        // The harness's first, single-frame iteration may end before the bit bites.
+        if (_frames >= FramesPerIteration && _soil!.Value <= _soilAtStart)
+            throw new InvalidOperationException("The drill broke no block in the measured frames: the benchmark did not dig.");
         _host?.Dispose();
         _host = null;
     }
 
     [Benchmark]
     [InvocationCount(FramesPerIteration)]
-    public void DiggingFrame() => _host!.Step();
+    public void DiggingFrame()
+    {
+        _host!.Step();
+        _frames++;
+    }
 
     private static string DataFolder()
     {

@@ -14,33 +14,44 @@ namespace Burrowline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
+    /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals)
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene)
     {
         var runtime = stepper.Runtime;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        var audio = new RaylibAudio();
+        // Opening the window and its GL context touches no game state, and building the scene touches
+        // no GL, so the two overlap; the renderer, which sets the game's text measure, waits for both.
+        using var scene = SceneLoad.Start(runtime, loadScene);
+        RaylibAudio? audio = null;
         FrameRenderer? renderer = null;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            trace.Mark("window");
+            audio = new RaylibAudio();
+            trace.Mark("audio");
+            scene.Wait();
+            trace.Mark("scene");
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            Loop(stepper, options, renderer, audio, input, signals);
+            trace.Mark("renderer");
+            Loop(stepper, options, renderer, audio, input, signals, trace);
             return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
         {
             renderer?.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
+            audio?.Dispose();
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
         }
     }
 
-    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals)
+    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -89,6 +100,7 @@ internal static class WindowHost
             DesktopApp.ApplyInput(stepper, input);
 
             stepper.Step(Raylib.GetFrameTime(), draw);
+            trace.FirstFrameEnded();
             frames++;
         }
     }
