@@ -87,7 +87,11 @@ public sealed class RenderWorld : ILateUpdatePhase
             _trails[i].Advance(scaledDelta);
     }
 
-    /// <summary>Fills <paramref name="list"/> with the renderers that overlap the camera's view, in drawing order.</summary>
+    /// <summary>
+    /// Fills <paramref name="list"/> with the renderers that overlap the camera's view, in drawing order.
+    /// What lies behind the camera (a smaller z than its own) is not drawn, so a part of the world can be
+    /// set back out of sight while its colliders stay where they are in the x-y plane.
+    /// </summary>
     public void Collect(Camera camera, RenderList list)
     {
         list.Clear();
@@ -99,6 +103,8 @@ public sealed class RenderWorld : ILateUpdatePhase
             var bounds = renderer.GetWorldBounds();
             if (bounds.XMax < view.X || bounds.X > view.XMax || bounds.YMax < view.Y || bounds.Y > view.YMax)
                 continue;
+            if (renderer.Transform.Position.Z < cameraZ)
+                continue;
             list.Add(renderer, SortKey(renderer, cameraZ));
         }
         list.Sort();
@@ -106,9 +112,10 @@ public sealed class RenderWorld : ILateUpdatePhase
         list.ClearMasks();
         for (var i = 0; i < _masks.Count; i++)
         {
-            var bounds = _masks[i].GetWorldBounds();
-            if (!(bounds.XMax < view.X || bounds.X > view.XMax || bounds.YMax < view.Y || bounds.Y > view.YMax))
-                list.AddMask(_masks[i]);
+            var mask = _masks[i];
+            var bounds = mask.GetWorldBounds();
+            if (!(bounds.XMax < view.X || bounds.X > view.XMax || bounds.YMax < view.Y || bounds.Y > view.YMax) && mask.Transform.Position.Z >= cameraZ)
+                list.AddMask(mask);
         }
     }
 

@@ -18,6 +18,13 @@ public class StageInstance : Component
     private ChunkContainer? _chunkContainer;
     private StageObstacle? _obstacle;
     private Chunk? _ownedChunk;
+    private bool _hidden;
+
+    /// <summary>
+    /// How far the chunk of a hidden stage is set back, behind the camera: out of sight, while its blocks keep
+    /// their colliders live in the play plane, so showing the stage costs the physics world nothing.
+    /// </summary>
+    public const float HiddenDepth = -1000f;
 
     public IntEngineEvent DestroyedBlockCountChanged { get; } = new();
     public Stage Stage { get; private set; } = null!;
@@ -69,18 +76,17 @@ public class StageInstance : Component
     }
 
     /// <summary>
-    /// Makes the empty chunk under the platform and returns what fills it. A hidden chunk is switched off
-    /// from the start, so the blocks put in it wake only when the stage is shown.
+    /// Makes the empty chunk under the platform and returns what fills it. A hidden chunk is set back out of
+    /// sight from the start, so the blocks put in it wake, and enter the physics world, as they are placed.
     /// </summary>
     public ChunkPopulator BeginChunk(bool hidden)
     {
         var size = Stage.ChunkSize;
         var chunk = new Chunk(_seed);
         var container = ChunkContainer.Create(chunk);
-        if (hidden)
-            container.SceneObject.SetActive(false);
+        _hidden = hidden;
         container.Transform.SetParent(Transform, false);
-        container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, 0f);
+        container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, hidden ? HiddenDepth : 0f);
         _chunkContainer = container;
         _ownedChunk = chunk;
         return chunk.BeginPopulation(this, container);
@@ -95,6 +101,9 @@ public class StageInstance : Component
         chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
+        // The gate answers the shared unlock state: only the current stage's gate may.
+        if (_hidden)
+            _obstacle.SceneObject.SetActive(false);
         Chunk = chunk;
         GenerateBounds();
         container.GenerateBounds();
@@ -132,19 +141,36 @@ public class StageInstance : Component
         Background = background;
     }
 
-    /// <summary>The stage being dug: its ground is shown and its own entrance is off.</summary>
+    /// <summary>The stage being dug: its ground is brought forward into sight, its gate works and its own entrance is off.</summary>
     public void Show()
     {
         Platform.UpCollider?.SetActive(true);
         Platform.StageEntrance?.SetActive(false);
-        _chunkContainer?.SceneObject.SetActive(true);
+        SetHidden(false);
     }
 
-    /// <summary>The stage below: only its platform shows, and its entrance waits for the drill.</summary>
+    /// <summary>
+    /// The stage below: only its platform shows, and its entrance waits for the drill. Its ground stays in the
+    /// physics world under the gate above, out of the drill's reach until the drill has entered.
+    /// </summary>
     public void Hide()
     {
         Platform.UpCollider?.SetActive(false);
         Platform.StageEntrance?.SetActive(true);
-        _chunkContainer?.SceneObject.SetActive(false);
+        SetHidden(true);
     }
+
+    private void SetHidden(bool hidden)
+    {
+        _hidden = hidden;
+        if (_chunkContainer != null)
+        {
+            var place = _chunkContainer.Transform.LocalPosition;
+            _chunkContainer.Transform.LocalPosition = place with { Z = hidden ? HiddenDepth : 0f };
+        }
+        _obstacle?.SceneObject.SetActive(!hidden);
+    }
+
+    /// <summary>Whether the stage's ground is set back out of sight (the stage below).</summary>
+    public bool IsHidden => _hidden;
 }

@@ -70,6 +70,26 @@ public sealed class CameraAndDrawListTests : IDisposable
         Assert.False(list.HasMaskedRenderers);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-10f, true)]
+    [InlineData(-10.01f, false)]
+    [InlineData(-1000f, false)]
+    public void What_lies_behind_the_camera_is_not_drawn_nor_masks(float z, bool drawn)
+    {
+        var sprite = Sprite("sprite", 2, -3);
+        sprite.Transform.Position = new Vector3(2, -3, z);
+        var maskOwner = new SceneObject("mask");
+        maskOwner.Transform.Position = new Vector3(2, -3, z);
+        maskOwner.AddComponent<SpriteMask>().Sprite = ProceduralArt.White;
+        var list = new RenderList();
+
+        RenderWorld.Of(_host.Runtime).Collect(_camera, list);
+
+        Assert.Equal(drawn ? 1 : 0, list.Count);
+        Assert.Equal(drawn ? 1 : 0, list.Masks.Count);
+    }
+
     [Fact]
     public void Destroyed_renderers_leave_the_world()
     {

@@ -24,11 +24,15 @@ public sealed class StageBuildTests
     private static void Enter(WorldGenerator generator) =>
         generator.ActiveWorld!.ActiveStageInstances[1].Platform.StageEntrance!.GetComponent<StageEntranceArea>()!.Enter();
 
-    /// <summary>Every slot of a stage, placed relative to its stage, so stages made at different depths compare.</summary>
+    /// <summary>
+    /// Every slot of a stage, placed relative to its chunk, so stages made at different depths compare, shown or
+    /// set back out of sight; the chunk's own place under the platform heads the list.
+    /// </summary>
     private static List<string> Cells(StageInstance stage)
     {
-        var origin = stage.Transform.Position;
-        var lines = new List<string> { $"{stage.Stage.Id} #{stage.StageIndex} seed {stage.Seed} breakable {stage.BreakableBlockCount} gems {stage.Chunk!.Treasures.Count}" };
+        var origin = stage.ChunkContainer!.Transform.Position;
+        var under = origin - stage.Transform.Position;
+        var lines = new List<string> { $"{stage.Stage.Id} #{stage.StageIndex} seed {stage.Seed} breakable {stage.BreakableBlockCount} gems {stage.Chunk!.Treasures.Count} chunk {under.X} {under.Y}" };
         foreach (var block in stage.Chunk.Blocks)
         {
             var treasure = block!.TreasureInstance is { } gem ? $"{gem.Treasure!.Id} {gem.Transform.Position - origin}" : "-";
@@ -69,11 +73,14 @@ public sealed class StageBuildTests
             // Hidden all along, and whole only once done: a fixed share of rows a frame, then the rest of the stage.
             host.Step(1);
             Assert.Null(next.Chunk);
-            Assert.False(next.ChunkContainer!.SceneObject.ActiveSelf);
+            Assert.Equal(0, StageSight.DrawnRenderers(next));
             var rowsPerFrame = Math.Max(1, StageBuilder.BLOCKS_PER_FRAME / size.X);
             Assert.Equal(((size.Y + rowsPerFrame - 1) / rowsPerFrame) + 1, 1 + FramesUntilBuilt(host, world));
-            Assert.False(next.ChunkContainer.SceneObject.ActiveSelf);
+            // Out of sight, its ground already in the physics world and its gate still.
+            Assert.Equal(0, StageSight.DrawnRenderers(next));
+            Assert.Same(next.Chunk!.Blocks[0], StageSight.BlockUnderTopRow(next));
             Assert.NotNull(next.Obstacle);
+            Assert.False(next.Obstacle.SceneObject.ActiveInHierarchy);
             builtOverFrames = Cells(next);
         }
 
@@ -98,6 +105,7 @@ public sealed class StageBuildTests
 
         Assert.Same(unfinished, world.ActiveStageInstances[0]);
         Assert.True(unfinished.ChunkContainer!.SceneObject.ActiveSelf);
+        Assert.True(StageSight.DrawnRenderers(unfinished) >= unfinished.Chunk!.Blocks.Length);
         Assert.All(unfinished.Chunk!.Blocks, block => Assert.True(block!.SceneObject.ActiveInHierarchy));
         Assert.Equal(3, world.ActiveStageInstances[1].StageIndex);
         Assert.Same(world.ActiveStageInstances[1], world.StageInProgress!.Instance);

@@ -47,11 +47,14 @@ public sealed class StageEntryTests : IDisposable
         Assert.Equal(2, world.ActiveStageInstances.Count);
         Assert.Same(entered, world.ActiveStageInstances[0]);
         Assert.True(entered.ChunkContainer!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, entered.ChunkContainer.Transform.Position.Z);
+        Assert.True(StageSight.DrawnRenderers(entered) >= entered.Chunk!.Blocks.Length);
+        Assert.True(entered.Obstacle!.SceneObject.ActiveInHierarchy);
         Assert.False(entered.Platform.StageEntrance!.ActiveSelf);
         var next = world.ActiveStageInstances[1];
         Assert.Equal((6, 106), (next.StageIndex, next.Seed));
         Assert.Same(generator.GetAvailableStage(6, 106), next.Stage);
-        Assert.False(next.ChunkContainer!.SceneObject.ActiveSelf);
+        Assert.True(next.IsHidden);
         Assert.True(next.Platform.StageEntrance!.ActiveSelf);
         Assert.Equal(entered.Bounds.Min.Y, next.Platform.Transform.Position.Y + next.Platform.Height, 3);
 

@@ -100,6 +100,8 @@ public sealed class StageGateTests : IDisposable
             Assert.False(gate.IsAlive);
             Assert.NotNull(button);
             Assert.False(button.SceneObject.ActiveSelf);
+            // The flag opens the current stage's gate only, not the one of the stage below.
+            Assert.True(generator.ActiveWorld!.ActiveStageInstances[1].Obstacle!.IsAlive);
         }
     }
 

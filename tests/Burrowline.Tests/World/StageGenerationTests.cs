@@ -70,7 +70,8 @@ public sealed class StageGenerationTests : IDisposable
         Assert.Equal(expectedY, stages[1].Transform.Position.Y, 4);
         Assert.True(stages[0].ChunkContainer!.SceneObject.ActiveInHierarchy);
         Assert.False(stages[0].Platform.StageEntrance!.ActiveSelf);
-        Assert.False(stages[1].ChunkContainer!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, StageSight.DrawnRenderers(stages[1]));
+        Assert.Same(stages[1].Chunk!.Blocks[0], StageSight.BlockUnderTopRow(stages[1]));
         Assert.True(stages[1].Platform.StageEntrance!.ActiveSelf);
         // The lower platform's top meets the bottom of the upper stage's box, where the gate is.
         var upperBottom = stages[0].Bounds.Min.Y;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Burrowline.Engine;
+using Burrowline.Engine.Physics;
+using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Utility;
+using Vantrel.Burrowline.WorldGeneration;
+
+namespace Burrowline.Tests.World;
+
+/// <summary>What a camera over a stage's chunk draws of it, and what of it the physics world holds.</summary>
+internal static class StageSight
+{
+    /// <summary>How many of the chunk's renderers a camera at the game camera's depth, wide enough to see the whole chunk, draws.</summary>
+    public static int DrawnRenderers(StageInstance stage)
+    {
+        var container = stage.ChunkContainer!.Transform;
+        var owner = new SceneObject("sight camera");
+        try
+        {
+            var at = container.Position;
+            owner.Transform.Position = new Vector3(at.X, at.Y, -10f);
+            var camera = owner.AddComponent<Camera>();
+            camera.OrthographicSize = 1000f;
+            camera.Depth = 1000f;
+            var list = new RenderList();
+            RenderWorld.Of(EngineRuntime.Current).Collect(camera, list);
+            var drawn = 0;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (IsUnder(list[i].Transform, container))
+                    drawn++;
+            }
+            return drawn;
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(owner);
+        }
+    }
+
+    private static bool IsUnder(Transform transform, Transform root)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            if (t == root)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The block a ray straight down from just above the chunk's top row meets, in the first column.</summary>
+    public static Block? BlockUnderTopRow(StageInstance stage)
+    {
+        Physics.World.SyncTransforms();
+        var first = stage.Chunk!.Blocks[0]!.Transform.Position;
+        var mask = LayerMask.GetMask(GameLayers.Block);
+        return Physics.Raycast(new Vector3(first.X, first.Y + 2f, 0f), -Vector3.UnitY, out var hit, 3f, mask)
+            ? hit.Collider.SceneObject.GetComponent<Block>()
+            : null;
+    }
+}
