@@ -40,6 +40,9 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>What a row of climbing is taken to cost (as a share of the tank) before a way back has been seen.</summary>
     public const float FirstGuessShareOfTankPerRow = 0.02f;
 
+    /// <summary>How many times the slowest break seen a block may be pushed before it is taken for a pillar.</summary>
+    public const float PillarPatience = 2f;
+
     private readonly StateMachine _mind = new();
     private readonly AutoplayGoals _goals;
     private double _nextThink;
@@ -53,6 +56,8 @@ public sealed class AutoPlayer : IInputSource
     private bool _dry;
     private int _lastFuel = -1;
     private double _lastFind;
+    private (int Column, int Row) _pushed = (-1, -1);
+    private double _pushedSince = -1;
 
     public AutoPlayer()
     {
@@ -72,6 +77,9 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Hundredths of fuel a row of climbing has been seen to cost, at most.</summary>
     public float ReturnCostPerRow { get; private set; } = -1f;
+
+    /// <summary>Seconds the slowest block seen so far took to break while the drill was steered into it.</summary>
+    public float SlowestBreak { get; private set; }
 
     /// <summary>The upgrade window has said this stage allows no more levels.</summary>
     public bool UpgradesDone { get; private set; }
@@ -216,18 +224,38 @@ public sealed class AutoPlayer : IInputSource
             Map.Keep(View.CellOf(at).Column, 0);
     }
 
-    /// <summary>No move for a while, and no goal waiting on purpose: try to get free.</summary>
+    /// <summary>
+    /// No move for a while, and no goal waiting on purpose: try to get free. Standing still while a block
+    /// is drilled is progress as long as blocks have been seen to take that long; a block pushed much
+    /// longer than the slowest one that broke is taken for a pillar.
+    /// </summary>
     private void Watch()
     {
+        var heading = _goals.Heading;
+        var pushing = heading.Row >= 0 && Map[heading.Column, heading.Row] == CellSight.Block;
+        if (heading == _pushed && !pushing && _pushedSince >= 0)
+        {
+            // The block gave way: that is progress, though the drill has not dropped into the hole yet.
+            SlowestBreak = Math.Max(SlowestBreak, (float)(Now - _pushedSince));
+            _anchorTime = Now;
+        }
+        if (heading != _pushed || !pushing)
+        {
+            _pushed = heading;
+            _pushedSince = pushing ? Now : -1;
+        }
         if (Vector2.Distance(View.Drill, _anchor) > 0.4f || _goals.IsWaiting || _mind.State == _goals.Unstick)
         {
             _anchor = View.Drill;
             _anchorTime = Now;
             return;
         }
-        if (Now - _anchorTime < StuckSeconds)
+        var patience = pushing ? Math.Max(StuckSeconds, PillarPatience * SlowestBreak) : StuckSeconds;
+        if (Now - _anchorTime < patience)
             return;
         StuckMoments++;
+        if (pushing)
+            Map.MarkWall(heading.Column, heading.Row);
         _anchor = View.Drill;
         _anchorTime = Now;
         _goals.GetUnstuck();

@@ -14,9 +14,6 @@ internal sealed class AutoplayGoals
     /// <summary>How close (in world units) the drill must park to a building's middle.</summary>
     public const float ParkDistance = 0.35f;
 
-    /// <summary>From a dug cell's middle to where the drill parks on the block beside it: just past the edge.</summary>
-    public const float EdgePark = 0.62f;
-
     private readonly AutoPlayer _player;
     private readonly StateMachine _mind;
 
@@ -100,8 +97,12 @@ internal sealed class AutoplayGoals
         SteerInto(stepColumn, stepRow);
     }
 
+    /// <summary>The cell the drill was last steered into.</summary>
+    public (int Column, int Row) Heading { get; private set; }
+
     private void SteerInto(int column, int row)
     {
+        Heading = (column, row);
         var drill = View.Drill;
         var offset = View.CellCentre(column, row) - drill;
         var rowStep = row - _player.DrillRow;
@@ -120,36 +121,34 @@ internal sealed class AutoplayGoals
         Finger.HoldStick(stick);
     }
 
-    /// <summary>
-    /// Drives to a building; true once parked. Where the ground under it has been dug, it parks on the
-    /// edge of the block beside the hole, still in the building's reach, rather than falling in.
-    /// </summary>
-    private bool DriveToBuilding(System.Numerics.Vector2 building)
-    {
-        var (column, _) = View.CellOf(building);
-        if (Map[column, 0] == CellSight.Empty)
-        {
-            var centre = View.CellCentre(column, 0).X;
-            for (var side = 1; side >= -1; side -= 2)
-            {
-                if (Map[column + side, 0] == CellSight.Block)
-                    return DriveTo(centre + (side * EdgePark));
-            }
-        }
-        return DriveTo(building.X);
-    }
+    /// <summary>Drives to a building; true once parked under it (in the air, where the ground under it has been dug).</summary>
+    private bool DriveToBuilding(Vector2 building) => DriveTo(building.X);
 
     /// <summary>Drives across the platform to a world x; true once parked there.</summary>
     private bool DriveTo(float x)
     {
         var dx = x - View.Drill.X;
+        var lift = HoverLift();
         if (MathF.Abs(dx) < ParkDistance)
         {
-            Finger.ReleaseStick();
+            if (lift > 0f)
+                Finger.HoldStick(new Vector2(0f, lift));
+            else
+                Finger.ReleaseStick();
             return true;
         }
-        Finger.HoldStick(new Vector2(Math.Clamp(dx * 1.2f, -1f, 1f), 0f));
+        Finger.HoldStick(new Vector2(Math.Clamp(dx * 1.2f, -1f, 1f), lift));
         return false;
+    }
+
+    /// <summary>
+    /// Over dug ground the drill would drop into the hole: it pushes up while it sinks below the
+    /// platform's height, so it crosses the hole, or waits over it at a building, in the air.
+    /// </summary>
+    private float HoverLift()
+    {
+        var (column, _) = View.CellOf(View.Drill);
+        return Map[column, 0] == CellSight.Empty && View.Drill.Y < View.CellCentre(column, -1).Y ? 1f : 0f;
     }
 
     /// <summary>Digs toward the cheapest gem in sight; with none, downwards, and at the bottom, sideways to what is left.</summary>
@@ -219,7 +218,7 @@ internal sealed class AutoplayGoals
                     {
                         var cc = c + dx;
                         var rr = r + dy;
-                        if (rr < 0 || !map.Contains(cc, rr) || map[cc, rr] != CellSight.Block || map.IsKept(cc, rr))
+                        if (rr < 0 || !map.Contains(cc, rr) || map[cc, rr] != CellSight.Block || map.IsKept(cc, rr) || map.IsWall(cc, rr))
                             continue;
                         var cost = map.CostTo(cc, rr) + (((dx * dx) + (dy * dy)) * 2);
                         if (cost < best)
@@ -249,7 +248,7 @@ internal sealed class AutoplayGoals
             {
                 for (var cc = 0; cc < map.Columns; cc++)
                 {
-                    if (map[cc, rr] != CellSight.Block || map.IsKept(cc, rr))
+                    if (map[cc, rr] != CellSight.Block || map.IsKept(cc, rr) || map.IsWall(cc, rr))
                         continue;
                     var cost = map.CostTo(cc, rr);
                     if (cost < best)

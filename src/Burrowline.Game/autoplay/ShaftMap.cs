@@ -16,6 +16,7 @@ public sealed class ShaftMap
     private readonly PriorityQueue<int, int> _open = new(256);
     private CellSight[] _cells = [];
     private bool[] _kept = [];
+    private bool[] _walls = [];
     private int[] _cost = [];
     private int[] _from = [];
     private int _columns;
@@ -45,6 +46,7 @@ public sealed class ShaftMap
         _origin = -1;
         _cells = [];
         _kept = [];
+        _walls = [];
         Grow(64);
     }
 
@@ -86,6 +88,18 @@ public sealed class ShaftMap
     }
 
     public bool IsKept(int column, int row) => column >= 0 && column < _columns && row >= 0 && row + 1 < _rows && _kept[Index(column, row)];
+
+    /// <summary>
+    /// Remembers a block the drill pushed against for a while without breaking it: a pillar, which looks
+    /// like any other block until it will not give. Routes never go through it and it is never chosen to dig.
+    /// </summary>
+    public void MarkWall(int column, int row)
+    {
+        if (column >= 0 && column < _columns && row >= 0 && row + 1 < _rows)
+            _walls[Index(column, row)] = true;
+    }
+
+    public bool IsWall(int column, int row) => column >= 0 && column < _columns && row >= 0 && row + 1 < _rows && _walls[Index(column, row)];
 
     public CellSight this[int column, int row] =>
         row < 0 ? CellSight.Empty : column < 0 || column >= _columns || row + 1 >= _rows ? CellSight.Unseen : _cells[Index(column, row)];
@@ -163,7 +177,10 @@ public sealed class ShaftMap
         // An unknown gate (-1) is not the air row.
         if (GateRow >= 0 && row >= GateRow)
             return GateOpen ? 1 : Unreachable;
-        return this[column, row] == CellSight.Empty ? 1 : _kept[Index(column, row)] ? KeptCost : BlockCost;
+        if (this[column, row] == CellSight.Empty)
+            return 1;
+        var index = Index(column, row);
+        return _walls[index] ? Unreachable : _kept[index] ? KeptCost : BlockCost;
     }
 
     // Row -1 (the air) is stored first.
@@ -177,6 +194,9 @@ public sealed class ShaftMap
         var kept = new bool[cells.Length];
         Array.Copy(_kept, kept, Math.Min(_kept.Length, kept.Length));
         _kept = kept;
+        var walls = new bool[cells.Length];
+        Array.Copy(_walls, walls, Math.Min(_walls.Length, walls.Length));
+        _walls = walls;
         _cost = new int[cells.Length];
         _from = new int[cells.Length];
         _rows = rows;

@@ -6,6 +6,7 @@ using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Data.User;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI;
@@ -145,6 +146,47 @@ public sealed class AutoPlayerTests : IDisposable
         map.PlanFrom(0, -1);
         Assert.True(map.StepToward(0, 2, out column, out row));
         Assert.Equal((0, 0), (column, row));
+    }
+
+    [Fact]
+    public void A_route_never_goes_through_a_block_taken_for_a_pillar()
+    {
+        var map = new ShaftMap();
+        map.Reset(3);
+        map.MarkWall(1, 0);
+
+        map.PlanFrom(1, -1);
+        Assert.True(map.StepToward(1, 1, out var column, out var row));
+        Assert.NotEqual((1, 0), (column, row));
+        Assert.True(map.IsWall(1, 0));
+        Assert.False(map.IsWall(0, 0));
+
+        // A pillar that closes the only way leaves the cell behind it out of reach.
+        map.Reset(1);
+        map.MarkWall(0, 0);
+        map.PlanFrom(0, -1);
+        Assert.False(map.StepToward(0, 2, out _, out _));
+        map.Reset(1);
+        Assert.False(map.IsWall(0, 0));
+    }
+
+    [Fact]
+    public void With_the_ground_under_the_upgrade_building_dug_away_it_buys_there_and_goes_on_to_dig()
+    {
+        var world = Start(5).ActiveWorld!;
+        var stage = world.ActiveStageInstances[0];
+        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.UpgradeBuilding)!.Transform.Position;
+        var column = (int)MathF.Round(stage.ChunkContainer!.Transform.InverseTransformPoint(building).X);
+        for (var c = column - 1; c <= column + 1; c++)
+            stage.Chunk!.GetBlock(c, 0)?.ApplyDamage(1000f);
+        _shipped.Content.Assets.Get<IntDataEntry>("entry.gold").Value = 200;
+        var player = new AutoPlayer();
+        var dugAfterUpgrading = false;
+
+        Play(player, 60 * 150, () => dugAfterUpgrading |= player.Upgrades > 0 && player.Goal == "DigGoal");
+
+        Assert.True(player.Upgrades >= 3, $"{player.Upgrades} levels bought");
+        Assert.True(dugAfterUpgrading, $"still {player.Goal} with {player.SurfaceTrips} trips");
     }
 
     [Fact]
