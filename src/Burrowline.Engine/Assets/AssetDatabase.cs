@@ -62,10 +62,13 @@ public sealed class AssetDatabase
             throw new AssetLoadException(folder, "", "the data folder does not exist");
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        LoadFiles(files.Select(f => (Path.GetRelativePath(Path.GetDirectoryName(folder.TrimEnd('/')) ?? folder, f), Read(folder, f))));
+        // Files are named from the folder's parent ("data/stages.json"), whether the folder was given relative or absolute.
+        var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        var parent = Path.GetDirectoryName(full) ?? full;
+        LoadFiles(files.Select(f => (Path.GetRelativePath(parent, Path.GetFullPath(f)), Read(parent, f))));
     }
 
-    private static string Read(string folder, string file)
+    private static string Read(string parent, string file)
     {
         try
         {
@@ -73,7 +76,7 @@ public sealed class AssetDatabase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AssetLoadException(Path.GetRelativePath(Path.GetDirectoryName(folder.TrimEnd('/')) ?? folder, file), "", $"cannot read the file ({e.Message})");
+            throw new AssetLoadException(Path.GetRelativePath(parent, Path.GetFullPath(file)), "", $"cannot read the file ({e.Message})");
         }
     }
 

@@ -52,20 +52,42 @@ public sealed class DataValidationRunTests : IDisposable
         Assert.StartsWith("burrowline: content/lost.json: cannot read the file", line, StringComparison.Ordinal);
     }
 
-    private void CopyContent()
+    [Fact]
+    public void A_data_folder_named_relative_to_the_working_folder_names_its_files_the_same_way()
+    {
+        // A bare folder name, as typed beside the game: it has no parent of its own in the path.
+        var name = $"content-{Guid.NewGuid():N}";
+        var folder = Path.Combine(Environment.CurrentDirectory, name);
+        try
+        {
+            CopyContent(folder);
+            var path = Path.Combine(folder, "drill.json");
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"physicsStep\": 0.016666668", "\"physicsStep\": 0", StringComparison.Ordinal));
+
+            var line = RunExpectingBadData(name);
+
+            Assert.Equal($"burrowline: {name}/drill.json: assets[2].physicsStep: must be from 0.001 to 0.1, found 0", line);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void CopyContent(string? folder = null)
     {
         foreach (var source in Directory.GetFiles(ShippedContent.DataFolder, "*.json", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(Content, Path.GetRelativePath(ShippedContent.DataFolder, source));
+            var target = Path.Combine(folder ?? Content, Path.GetRelativePath(ShippedContent.DataFolder, source));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(source, target);
         }
     }
 
-    private string RunExpectingBadData()
+    private string RunExpectingBadData(string? content = null)
     {
         var errors = new StringWriter();
-        var code = DesktopApp.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"), "--content", Content], TextWriter.Null, errors);
+        var code = DesktopApp.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"), "--content", content ?? Content], TextWriter.Null, errors);
 
         Assert.Equal(DesktopApp.ExitBadData, code);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
