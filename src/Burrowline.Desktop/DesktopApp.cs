@@ -55,6 +55,9 @@ public static class DesktopApp
             return ExitUsage;
         }
 
+        // Compiling the game's code on spare cores overlaps the loading below; play waits for it.
+        var warmup = CodeWarmup.Start(workers: 3);
+
         // The authored content is read before anything else: a malformed data file stops here with one line.
         GameContent content;
         try
@@ -135,11 +138,12 @@ public static class DesktopApp
                 {
                     runtime.Scenes.LoadScene(0);
                     trace.Mark("scene");
+                    FinishLoading(runtime, warmup, trace);
                     RunHeadless(stepper, options, input, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0));
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
                 }
 
                 if (signals.Received is { } signal)
@@ -207,6 +211,17 @@ public static class DesktopApp
         stepper.Meter?.BeginSpan();
         input.Apply(stepper.Runtime);
         stepper.Meter?.EndSpan();
+    }
+
+    /// <summary>
+    /// The last of the loading, before the first frame: the scene's Start hooks, then the wait for the
+    /// code to be compiled. The report's frame figures start after it.
+    /// </summary>
+    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, StartupTrace trace)
+    {
+        runtime.FinishLoading();
+        warmup.Wait();
+        trace.Mark("loading");
     }
 
     /// <summary>The report's <c>startupMs</c> and its <c>startupPhases</c> (milliseconds by phase, in order).</summary>

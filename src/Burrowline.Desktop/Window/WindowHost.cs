@@ -16,7 +16,8 @@ internal static class WindowHost
 {
     /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene)
+    /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
     {
         var runtime = stepper.Runtime;
         // Opening the window and its GL context touches no game state, and building the scene touches
@@ -39,6 +40,7 @@ internal static class WindowHost
             trace.Mark("scene");
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
+            finishLoading();
             Loop(stepper, options, renderer, audio, input, signals, trace);
             return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }

@@ -130,6 +130,17 @@ public sealed class EngineRuntime : IDisposable
 
     public void StopRoutine(Coroutine routine) => Routines.Stop(routine);
 
+    /// <summary>
+    /// Ends the loading of the scene just built: its components' Start hooks run now rather than in
+    /// the first frame, so that frame costs what any other costs. A host calls it once the scene is
+    /// loaded and anything Start reads (the text measure) is set; the loop runs Starts still pending.
+    /// </summary>
+    public void FinishLoading()
+    {
+        MakeCurrent(this);
+        Lifecycle.RunPendingStarts();
+    }
+
     /// <summary>Asks the host to close the game at the end of this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 

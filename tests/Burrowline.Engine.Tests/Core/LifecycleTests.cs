@@ -48,6 +48,22 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], Calls);
         Assert.False(item.SceneObject.IsAlive);
     }
+
+    [Fact]
+    public void Finishing_the_loading_runs_each_pending_Start_once_and_later_components_still_start_in_their_first_frame()
+    {
+        new SceneObject("a").AddComponent<Recorder>().Label = "a";
+        Calls.Clear();
+
+        _host.Runtime.FinishLoading();
+        Assert.Equal(["a.Start"], Calls);
+
+        Calls.Clear();
+        new SceneObject("b").AddComponent<Recorder>().Label = "b";
+        Calls.Clear();
+        _host.Step();
+        Assert.Equal(["b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], Calls);
+    }
 }
 
 public sealed class ApplicationEventTests : IDisposable
