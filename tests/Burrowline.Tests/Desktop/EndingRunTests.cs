@@ -45,9 +45,10 @@ public sealed class EndingRunTests : IDisposable
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
-        // Frames are running once the first start has been stored.
+        // Frames are running once the first stage's block state has been stored (the seed is stored while
+        // loading, and a signal then ends the game before its first frame).
         var waited = Stopwatch.StartNew();
-        while (!StoreHas("seed") && waited.Elapsed < TimeSpan.FromSeconds(60) && !child.HasExited)
+        while (!StoreHas("cd") && waited.Elapsed < TimeSpan.FromSeconds(60) && !child.HasExited)
             Thread.Sleep(100);
         Thread.Sleep(300);
 
