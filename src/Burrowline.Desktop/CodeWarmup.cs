@@ -23,8 +23,9 @@ public sealed class CodeWarmup
         typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
     ];
 
-    /// <summary>Starts compiling on the thread pool, a few cores at a time, and returns at once.</summary>
-    public static CodeWarmup Start(int workers)
+    /// <summary>Starts compiling on the thread pool, a few cores at a time, and returns at once: even the
+    /// list of methods is gathered off the calling thread, which goes on loading.</summary>
+    public static CodeWarmup Start(int workers) => new(Task.Run(() =>
     {
         var methods = MethodsOf(Assemblies);
         var parts = Math.Max(1, workers);
@@ -38,8 +39,8 @@ public sealed class CodeWarmup
                     Prepare(methods[i]);
             });
         }
-        return new CodeWarmup(Task.WhenAll(tasks));
-    }
+        return Task.WhenAll(tasks);
+    }));
 
     /// <summary>Waits until every method has been compiled.</summary>
     public void Wait() => _work.GetAwaiter().GetResult();
