@@ -3,37 +3,23 @@ using Color = Burrowline.Engine.Rendering.Color;
 
 namespace Vantrel.Burrowline.Content;
 
-/// <summary>The drill's own sprites, painted once per process.</summary>
+/// <summary>The drill's own sprites; the drill templates paint them once for the content they belong to.</summary>
 public static class DrillArt
 {
     private const int Size = 64;
 
-    private static readonly Dictionary<Color, Sprite> _hulls = [];
-    private static readonly Lazy<Sprite> _bit = new(() => Paint("drill.bit", PaintBit));
-    private static readonly Lazy<Sprite> _flame = new(() => Paint("drill.flame", PaintFlame));
+    public static Sprite PaintHull(Color colour) => Paint($"drill.hull.{colour}", (x, y) => Hull(x, y, colour));
 
-    public static Sprite Bit => _bit.Value;
-    public static Sprite Flame => _flame.Value;
+    public static Sprite PaintBit() => Paint("drill.bit", Bit);
 
-    public static Sprite Hull(Color colour)
-    {
-        lock (_hulls)
-        {
-            if (!_hulls.TryGetValue(colour, out var sprite))
-            {
-                sprite = Paint($"drill.hull.{colour}", (x, y) => PaintHull(x, y, colour));
-                _hulls[colour] = sprite;
-            }
-            return sprite;
-        }
-    }
+    public static Sprite PaintFlame() => Paint("drill.flame", Flame);
 
     private static Sprite Paint(string name, Func<float, float, Color> paint) => Sprite.FromTexture(ProceduralArt.Paint(Size, name, paint), name);
 
     private static float Edge(float inside) => Math.Clamp(inside * 24f, 0f, 1f);
 
     /// <summary>A rounded capsule with a dark outline, a lit top edge, a porthole and a rivet band.</summary>
-    private static Color PaintHull(float x, float y, Color colour)
+    private static Color Hull(float x, float y, Color colour)
     {
         var dx = MathF.Max(MathF.Abs(x) - 0.35f, 0f);
         var inside = 0.62f - MathF.Sqrt((dx * dx) + (y * y * 1.1f));
@@ -53,7 +39,7 @@ public static class DrillArt
     }
 
     /// <summary>A steel cone pointing right with slanted grooves, so a vertical flip reads as a turn.</summary>
-    private static Color PaintBit(float x, float y)
+    private static Color Bit(float x, float y)
     {
         var halfHeight = 0.7f * (1f - ((x + 0.9f) / 1.9f));
         var inside = MathF.Min(halfHeight - MathF.Abs(y), x + 0.9f);
@@ -69,7 +55,7 @@ public static class DrillArt
     }
 
     /// <summary>A flame tongue pointing left: white-hot at the nozzle, gold, then ember at the tip.</summary>
-    private static Color PaintFlame(float x, float y)
+    private static Color Flame(float x, float y)
     {
         var along = (x + 1f) * 0.5f;
         var halfHeight = 0.75f * MathF.Sqrt(MathF.Max(along, 0f));

@@ -29,14 +29,20 @@ public static class DrillTemplate
     /// <summary>Sorting order of the drill's hull; its other parts sit just below or above it.</summary>
     internal const int DrillOrder = 20;
 
+    /// <summary>Paints the drill's sprites for this content, once, and registers a template per band.</summary>
     public static void Register(AssetDatabase assets)
     {
-        foreach (var (id, hull, scale) in Bands)
-            assets.Add(new TemplateAsset(id, parent => BuildModel(parent, hull, scale)));
+        var bit = DrillArt.PaintBit();
+        var flame = DrillArt.PaintFlame();
+        foreach (var (id, hullColour, scale) in Bands)
+        {
+            var hull = DrillArt.PaintHull(hullColour);
+            assets.Add(new TemplateAsset(id, parent => BuildModel(parent, hull, bit, flame, scale)));
+        }
     }
 
     /// <summary>One drill model, facing right: the hull behind, the bit ahead, the flame and streak out the back.</summary>
-    private static SceneObject BuildModel(Transform? parent, Color hullColour, float scale)
+    private static SceneObject BuildModel(Transform? parent, Sprite hullSprite, Sprite bitSprite, Sprite flameSprite, float scale)
     {
         var root = new SceneObject("Model", parent);
         root.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -45,8 +51,8 @@ public static class DrillTemplate
         animator.AddParameter(DrillAnimation.DrillRotationSpeedParameter, AnimatorParameterType.Float);
 
         var shake = new SceneObject("Shake", root.Transform);
-        var hull = Sprite(shake.Transform, "Hull", DrillArt.Hull(hullColour), new Vector3(-0.14f, 0f, 0f), new Vector3(1.05f, 1.05f, 1f), DrillOrder + 1);
-        var bit = Sprite(shake.Transform, "Bit", DrillArt.Bit, new Vector3(0.42f, 0f, 0f), new Vector3(0.62f, 0.62f, 1f), DrillOrder + 2);
+        var hull = Sprite(shake.Transform, "Hull", hullSprite, new Vector3(-0.14f, 0f, 0f), new Vector3(1.05f, 1.05f, 1f), DrillOrder + 1);
+        var bit = Sprite(shake.Transform, "Bit", bitSprite, new Vector3(0.42f, 0f, 0f), new Vector3(0.62f, 0.62f, 1f), DrillOrder + 2);
         bit.SceneObject.Attach(new DrillBitSpinner { Animator = animator, Bit = bit });
         hull.SceneObject.Name = "Hull";
 
@@ -83,7 +89,7 @@ public static class DrillTemplate
         flameObject.Transform.LocalPosition = new Vector3(-0.62f, 0f, 0f);
         var flameAnimator = flameObject.AddComponent<AnimatorComponent>();
         flameAnimator.AddParameter(BurstParticle.IsPlayingParameter, AnimatorParameterType.Bool);
-        Sprite(flameObject.Transform, "Cone", DrillArt.Flame, new Vector3(-0.38f, 0f, 0f), new Vector3(0.8f, 0.55f, 1f), DrillOrder);
+        Sprite(flameObject.Transform, "Cone", flameSprite, new Vector3(-0.38f, 0f, 0f), new Vector3(0.8f, 0.55f, 1f), DrillOrder);
         var flameSparks = Particles(flameObject.Transform, "Embers", Vector3.Zero, DrillOrder - 1);
         flameSparks.RateOverTime = 30f;
         flameSparks.StartLifetime = new MinMax(0.15f, 0.3f);
