@@ -9,10 +9,6 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Burrowline.Engine;
-using Burrowline.Engine.Hosting;
-using Vantrel.Burrowline.Areas;
-using Vantrel.Burrowline.Content;
-using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Bench.World;
 
@@ -32,8 +28,7 @@ public class StageEntryFrameBenchmarks
     // Filled in the benchmark, read by the columns of the summary: both in this process.
     private static readonly Dictionary<int, List<double>> _longestFrames = [];
 
-    private HeadlessHost _host = null!;
-    private WorldGenerator _generator = null!;
+    private EntryGame _game = null!;
 
     [Params(0, 2, 4, 6, 8)]
     public int From { get; set; }
@@ -41,25 +36,17 @@ public class StageEntryFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
-        Log.ConsoleLevel = LogLevel.Warning;
-        Prefs.SetInt("seed", 100);
-        Prefs.SetInt("si", From);
-        GameScenes.Register(_host.Runtime, GameContent.Load(BenchContent.DataFolder()));
-        _host.Runtime.Scenes.LoadScene(GameScenes.Game);
-        _host.Step(2);
-        _generator = SceneObject.FindObjectOfType<WorldGenerator>()!;
+        _game = new EntryGame(From);
         _longestFrames[From] = [];
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
     [IterationSetup]
     public void Rewind()
     {
-        while (_generator.ActiveWorld!.StageInProgress != null)
-            _host.Step(1);
+        _game.StepUntilBuilt();
         Prefs.SetInt("si", From);
     }
 
@@ -79,8 +66,8 @@ public class StageEntryFrameBenchmarks
     {
         var start = Stopwatch.GetTimestamp();
         if (enter)
-            _generator.ActiveWorld!.ActiveStageInstances[1].Platform.StageEntrance!.GetComponent<StageEntranceArea>()!.Enter();
-        _host.Step(1);
+            _game.Entrance.Enter();
+        _game.Host.Step(1);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
