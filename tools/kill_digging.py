@@ -39,6 +39,29 @@ def read_store(folder):
         return {key: value for key, value in db.execute("SELECT key, value FROM prefs")}
 
 
+def kill_after(command, wait):
+    """Starts the game, kills it with SIGKILL after `wait` seconds; says whether it had already finished."""
+    game = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(wait)
+    finished = game.poll() is not None
+    game.kill()
+    game.wait()
+    return finished
+
+
+def kill_arguments(description, kills, earliest, latest):
+    """The command line both kill tools share: how many kills, the seed, and the window of the wait."""
+    parser = argparse.ArgumentParser(description=description)
+    parser.add_argument("--kills", type=int, default=kills)
+    parser.add_argument("--seed", type=int, default=int(time.time()))
+    parser.add_argument("--earliest", type=float, default=earliest, help="seconds after start")
+    parser.add_argument("--latest", type=float, default=latest, help="seconds after start")
+    args = parser.parse_args()
+    if not os.path.exists(GAME):
+        sys.exit(f"build the game first: dotnet build src/Burrowline.Desktop -c Release ({GAME} is missing)")
+    return args
+
+
 def dig_script(rng):
     """Down first, then sideways sweeps with a downward lean, changing every few seconds."""
     events, at = [{"at": 0.3, "stick": [0, -1]}], 4.0
@@ -67,14 +90,7 @@ def check(store, slots, when):
 
 
 def main():
-    parser = argparse.ArgumentParser(description=__doc__.split("\n")[0])
-    parser.add_argument("--kills", type=int, default=30)
-    parser.add_argument("--seed", type=int, default=int(time.time()))
-    parser.add_argument("--earliest", type=float, default=0.45, help="seconds after start")
-    parser.add_argument("--latest", type=float, default=1.1, help="seconds after start")
-    args = parser.parse_args()
-    if not os.path.exists(GAME):
-        sys.exit(f"build the game first: dotnet build src/Burrowline.Desktop -c Release ({GAME} is missing)")
+    args = kill_arguments(__doc__.split("\n")[0], kills=30, earliest=0.45, latest=1.1)
     rng = random.Random(args.seed)
     slots = slot_counts()
     print(f"seed {args.seed}")
@@ -85,12 +101,7 @@ def main():
         with open(script, "w") as f:
             json.dump(dig_script(rng), f)
         wait = rng.uniform(args.earliest, args.latest)
-        game = subprocess.Popen(["dotnet", GAME, "--headless", "--data-dir", folder, "--input", script, "--frames", "30000"],
-                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-        time.sleep(wait)
-        finished = game.poll() is not None
-        game.kill()
-        game.wait()
+        finished = kill_after(["dotnet", GAME, "--headless", "--data-dir", folder, "--input", script, "--frames", "30000"], wait)
         print(f"kill {kill:2} after {wait:.2f} s{' (had already finished)' if finished else ''}")
         faults += not check(read_store(folder), slots, "killed")
         subprocess.run(["dotnet", GAME, "--headless", "--data-dir", folder, "--frames", "30"],

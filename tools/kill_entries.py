@@ -10,17 +10,15 @@ one the kill left.
     dotnet build src/Burrowline.Desktop -c Release
     python3 tools/kill_entries.py [--kills 20] [--seed N]
 """
-import argparse
 import os
 import random
 import sqlite3
 import subprocess
 import sys
 import tempfile
-import time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from kill_digging import GAME, read_store, slot_counts  # noqa: E402
+from kill_digging import GAME, kill_after, kill_arguments, read_store, slot_counts  # noqa: E402
 
 # Levels enough for the gates of the first stages, and a tank that lasts a dive to the bottom and back.
 START = {"ev.firstLevel": 1, "seed": 7, "u_sp": 12, "u_f": 12, "u_si": 0, "u_dc": 0}
@@ -45,14 +43,7 @@ def check(store, slots, when, floor):
 
 
 def main():
-    parser = argparse.ArgumentParser(description=__doc__.split("\n")[0])
-    parser.add_argument("--kills", type=int, default=20)
-    parser.add_argument("--seed", type=int, default=int(time.time()))
-    parser.add_argument("--earliest", type=float, default=0.5, help="seconds after start")
-    parser.add_argument("--latest", type=float, default=2.5, help="seconds after start")
-    args = parser.parse_args()
-    if not os.path.exists(GAME):
-        sys.exit(f"build the game first: dotnet build src/Burrowline.Desktop -c Release ({GAME} is missing)")
+    args = kill_arguments(__doc__.split("\n")[0], kills=20, earliest=0.5, latest=2.5)
     rng = random.Random(args.seed)
     slots = slot_counts()
     print(f"seed {args.seed}")
@@ -61,12 +52,7 @@ def main():
         folder = tempfile.mkdtemp(prefix="burrowline-entry-")
         prepare(folder)
         wait = rng.uniform(args.earliest, args.latest)
-        game = subprocess.Popen(["dotnet", GAME, "--headless", "--autoplay", "--data-dir", folder, "--frames", "400000"],
-                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-        time.sleep(wait)
-        finished = game.poll() is not None
-        game.kill()
-        game.wait()
+        finished = kill_after(["dotnet", GAME, "--headless", "--autoplay", "--data-dir", folder, "--frames", "400000"], wait)
         print(f"kill {kill:2} after {wait:.2f} s{' (had already finished)' if finished else ''}")
         stage, ok = check(read_store(folder), slots, "killed", 0)
         entered += stage > 0
