@@ -20,7 +20,10 @@ namespace Burrowline.Bench.Engine;
 /// straight on Aether would build: one static body per block, no contact callbacks. Both are stepped 300 times
 /// before measuring. Switching one block's collider off and on again is measured the same way (the pool
 /// switches a broken block off; a block taken from the pool is switched on), and so is destroying one and
-/// building it anew (the bare world takes the body out of its world and makes another).
+/// building it anew (the bare world takes the body out of its world and makes another). Each switch ends with
+/// the broad phase's pass over the proxies it moved, which the next step would make: without it the library's
+/// list of moved proxies grows with every call, and taking a proxy out scans that list, so the figure would
+/// grow with the number of calls rather than measure one switch.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -32,6 +35,7 @@ public class PhysicsStepBenchmarks
     private const float Step = 1f / 60f;
 
     private HeadlessHost? _host;
+    private PhysicsWorld _engineWorld = null!;
     private IFixedStepPhase _engineStep = null!;
     private RigidBody[] _engineBodies = [];
     private Collider _engineBlock = null!;
@@ -49,7 +53,8 @@ public class PhysicsStepBenchmarks
     {
         LayerMask.Define(BlockLayer, "Block");
         _host = new HeadlessHost();
-        _engineStep = _host.Runtime.GetSystem<PhysicsWorld>()!;
+        _engineWorld = _host.Runtime.GetSystem<PhysicsWorld>()!;
+        _engineStep = _engineWorld;
         for (var i = 0; i < Blocks; i++)
         {
             var block = new SceneObject("block") { Layer = BlockLayer };
@@ -134,6 +139,7 @@ public class PhysicsStepBenchmarks
     {
         _bareBlock.Enabled = false;
         _bareBlock.Enabled = true;
+        FindNewPairs(_bare);
     }
 
     [Benchmark]
@@ -141,6 +147,7 @@ public class PhysicsStepBenchmarks
     {
         _engineBlock.Enabled = false;
         _engineBlock.Enabled = true;
+        FindNewPairs(_engineWorld.Simulation);
     }
 
     [Benchmark]
@@ -149,6 +156,7 @@ public class PhysicsStepBenchmarks
         var position = _bareBlock.Position;
         _bare.Remove(_bareBlock);
         _bareBlock = BareBlock(position);
+        FindNewPairs(_bare);
     }
 
     [Benchmark]
@@ -157,7 +165,11 @@ public class PhysicsStepBenchmarks
         var block = _engineBlock.SceneObject;
         SceneObject.DestroyImmediate(_engineBlock);
         _engineBlock = block.AddComponent<BoxCollider>();
+        FindNewPairs(_engineWorld.Simulation);
     }
+
+    private static void FindNewPairs(AetherWorld world) =>
+        world.ContactManager.BroadPhase.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
 
     private Body BareBlock(AetherVector position)
     {

@@ -35,6 +35,11 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
 
     private const float PoseTolerance = 1e-5f;
 
+    // Static bodies are made in batches of a quarter of those made so far, within these bounds: big batches lie
+    // together over more of the body list, and a small world keeps few spare ones (each is walked every step).
+    private const int SmallestStaticBatch = 64;
+    private const int LargestStaticBatch = 1024;
+
     private readonly EngineRuntime _runtime;
     private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
@@ -43,6 +48,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
     // step costs the same however many blocks stand still.
     private readonly List<Transform> _movedStatics = new(64);
     private readonly Stack<Body> _spareStaticBodies = [];
+    private int _staticBodiesMade;
     private readonly int[] _collidesWith = new int[32];
     private readonly Dictionary<long, PairState> _pairs = [];
     private readonly List<ContactEvent> _events = [];
@@ -81,6 +87,9 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
         get => PhysicsVectors.ToVector3(_world.Gravity);
         set => _world.Gravity = PhysicsVectors.ToAether(value);
     }
+
+    /// <summary>The library's world underneath, for benchmarks that compare with a bare one.</summary>
+    internal World Simulation => _world;
 
     /// <summary>Rigid bodies taking part in the simulation.</summary>
     public int BodyCount => _bodies.Count;
@@ -318,10 +327,28 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
 
     private Body CreateStaticBody(Collider collider)
     {
-        var body = _spareStaticBodies.Count > 0 ? _spareStaticBodies.Pop() : _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
+        if (_spareStaticBodies.Count == 0)
+            AddSpareStaticBodies();
+        var body = _spareStaticBodies.Pop();
         body.Tag = collider;
-        body.Enabled = false;
         return body;
+    }
+
+    /// <summary>
+    /// Makes static bodies a batch at a time. Every step walks the library's whole body list, still blocks
+    /// included; bodies made one by one between each block's own objects lie scattered in memory and that walk
+    /// misses the cache at every body (a third of a step at 6,000 blocks), while a batch lies together.
+    /// </summary>
+    private void AddSpareStaticBodies()
+    {
+        var batch = Math.Clamp(_staticBodiesMade / 4, SmallestStaticBatch, LargestStaticBatch);
+        _staticBodiesMade += batch;
+        for (var i = 0; i < batch; i++)
+        {
+            var body = _world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
+            body.Enabled = false;
+            _spareStaticBodies.Push(body);
+        }
     }
 
     /// <summary>
