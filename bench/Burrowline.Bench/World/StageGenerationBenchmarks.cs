@@ -14,6 +14,7 @@ namespace Burrowline.Bench.World;
 /// colliders) on a warm block pool, then removing it again so the next one reuses its blocks.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 public class StageGenerationBenchmarks
 {
     private HeadlessHost _host = null!;

@@ -15,6 +15,7 @@ namespace Burrowline.Bench.World;
 /// first-use compilation and everything else a first call pays is in the figure.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class StageGenerationColdBenchmarks
 {
