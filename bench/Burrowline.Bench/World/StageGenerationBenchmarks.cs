@@ -61,7 +61,10 @@ public class StageGenerationBenchmarks
         _generated = null;
     }
 
-    /// <summary>Generation alone: one call per iteration, the removal outside the measurement.</summary>
+    /// <summary>
+    /// Generation alone: one call per iteration, the removal outside the measurement. Its process makes only a few
+    /// stages, so it measures the code as first compiled: the game's compilation settings make that the optimized code.
+    /// </summary>
     [Benchmark]
     [InvocationCount(1)]
     public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);

@@ -12,7 +12,8 @@ namespace Burrowline.Bench.World;
 /// <summary>
 /// The first stage a fresh process generates, to read beside <see cref="StageGenerationBenchmarks"/>: each
 /// launch loads the content and readies the block pool as loading does, then times one generation, so
-/// first-use compilation and everything else a first call pays is in the figure.
+/// first-use compilation and everything else a first call pays is in the figure (compilation is about nine tenths
+/// of it; the game compiles that code on spare cores while it loads).
 /// </summary>
 [MemoryDiagnoser]
 [GameRuntime]
