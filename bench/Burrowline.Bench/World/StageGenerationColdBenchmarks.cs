@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Burrowline.Desktop;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline.Content;
@@ -27,7 +28,7 @@ public class StageGenerationColdBenchmarks
     [Params("10x15", "20x100")]
     public string Size { get; set; } = "10x15";
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(FirstGeneration))]
     public void Setup()
     {
         _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
@@ -44,4 +45,15 @@ public class StageGenerationColdBenchmarks
 
     [Benchmark]
     public StageInstance FirstGeneration() => new WorldType().GenerateStage(_stage, _settings, 3, 1, 0f);
+
+    /// <summary>The game's loading compiles its code on spare cores before the first frame: what a first generation pays after that.</summary>
+    [GlobalSetup(Target = nameof(FirstGenerationAfterCodeWarmup))]
+    public void SetupWithCodeWarmup()
+    {
+        CodeWarmup.Start(workers: 3).Wait();
+        Setup();
+    }
+
+    [Benchmark]
+    public StageInstance FirstGenerationAfterCodeWarmup() => new WorldType().GenerateStage(_stage, _settings, 3, 1, 0f);
 }
