@@ -1,3 +1,4 @@
+using Burrowline.Desktop;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline.Areas;
@@ -13,6 +14,8 @@ internal sealed class EntryGame : IDisposable
 
     public EntryGame(int stageIndex)
     {
+        // As the game's loading does: no frame measured here stops to compile a method the first time it runs.
+        CodeWarmup.Start(workers: 3).Wait();
         Host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
         Log.ConsoleLevel = LogLevel.Warning;
         Prefs.SetInt("seed", 100);

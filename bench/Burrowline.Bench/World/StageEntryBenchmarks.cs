@@ -12,6 +12,7 @@ namespace Burrowline.Bench.World;
 /// below is finished and the stage index set back, so every entry of a run is of the same size.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
 public class StageEntryBenchmarks
 {

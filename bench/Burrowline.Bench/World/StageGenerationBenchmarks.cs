@@ -14,6 +14,7 @@ namespace Burrowline.Bench.World;
 /// colliders) on a warm block pool, then removing it again so the next one reuses its blocks.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 public class StageGenerationBenchmarks
 {
     private HeadlessHost _host = null!;
@@ -60,7 +61,10 @@ public class StageGenerationBenchmarks
         _generated = null;
     }
 
-    /// <summary>Generation alone: one call per iteration, the removal outside the measurement.</summary>
+    /// <summary>
+    /// Generation alone: one call per iteration, the removal outside the measurement. Its process makes only a few
+    /// stages, so it measures the code as first compiled: the game's compilation settings make that the optimized code.
+    /// </summary>
     [Benchmark]
     [InvocationCount(1)]
     public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);

@@ -26,6 +26,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for this many children at once, for a parent about to take many (a stage's blocks).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Changes whenever the world pose or scale of this transform may have changed, so services
     /// that mirror it (physics) compare one number instead of matrices.</summary>
     internal int Version { get; private set; }

@@ -17,6 +17,7 @@ public class Chunk
     private ChunkGrid _grid = new(default);
     private TreasurePlacer _treasures;
     private ChunkSaveState _saveState;
+    private int? _returnBelow;
 
     public Chunk(int seed)
     {
@@ -84,12 +85,8 @@ public class Chunk
             _saveState.MarkDug(block.PositionIndex);
     }
 
-    /// <summary>
-    /// Gives the treasures' open windows and every block still in the grid back to the pool (the stage is
-    /// going away), the blocks last slot first:
-    /// each then leaves the end of its parent's child list, and the next stage takes them in slot order.
-    /// </summary>
-    internal void ReturnBlocks()
+    /// <summary>Gives the treasures' open windows back to the pool (the stage is going away).</summary>
+    internal void ReturnTreasureWindows()
     {
         var treasures = _treasures.Treasures;
         for (var i = 0; i < treasures.Count; i++)
@@ -97,14 +94,30 @@ public class Chunk
             if (treasures[i].IsAlive)
                 Pool.Instance.DespawnChildren(treasures[i].Transform);
         }
+    }
+
+    /// <summary>Slots, from the first, that may still hold a block to give back.</summary>
+    internal int BlocksToReturn => _returnBelow ?? _grid.Blocks.Length;
+
+    /// <summary>
+    /// Gives up to <paramref name="count"/> of the blocks still in the grid back to the pool (the stage is going
+    /// away), last slot first: each then leaves the end of its parent's child list, and the next stage takes them
+    /// in slot order. Returns how many slots are left to look at.
+    /// </summary>
+    internal int ReturnLastBlocks(int count)
+    {
         var blocks = _grid.Blocks;
-        for (var i = blocks.Length - 1; i >= 0; i--)
+        var i = BlocksToReturn - 1;
+        for (; i >= 0 && count > 0; i--)
         {
             var block = blocks[i];
             if (block == null)
                 continue;
             blocks[i] = null;
             Pool.Despawn(block.SceneObject);
+            count--;
         }
+        _returnBelow = i + 1;
+        return i + 1;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vantrel.Burrowline.Data.Datasets;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -17,7 +18,9 @@ public static class ChunkDecoration
         if (set == null)
             return;
         var blocks = grid.Blocks;
-        var decorated = new bool[blocks.Length];
+        // Only needed while the chunk is decorated: borrowed, so a stage made during play allocates none.
+        var decorated = ArrayPool<bool>.Shared.Rent(blocks.Length);
+        Array.Clear(decorated, 0, blocks.Length);
         for (var index = 0; index < blocks.Length; index++)
         {
             var block = blocks[index];
@@ -28,6 +31,7 @@ public static class ChunkDecoration
             if (visual != null)
                 decorated[index] = true;
         }
+        ArrayPool<bool>.Shared.Return(decorated);
     }
 
     /// <summary>Slots are one unit apart, so only the decorated cells of this row and the two above can be too close.</summary>

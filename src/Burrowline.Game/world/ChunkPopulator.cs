@@ -39,6 +39,8 @@ public sealed class ChunkPopulator
 
     public bool IsDone => _nextRow >= Grid.Size.Y;
 
+    public int RowsLeft => Math.Max(0, Grid.Size.Y - _nextRow);
+
     public static ChunkGrid Populate(Chunk chunk, StageInstance stageInstance, ChunkContainer container)
     {
         var populator = new ChunkPopulator(chunk, stageInstance, container);

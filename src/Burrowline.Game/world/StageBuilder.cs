@@ -6,7 +6,7 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// Fills the hidden stage below over several frames, a fixed number of blocks a frame, so making it never
 /// stalls play; the last frame places its treasures and decoration (one run of the stage's random
 /// sequence), its gate and its walls. The stage stays hidden meanwhile, and entering it before it is done
-/// finishes it at once. A fixed share a frame rather than a time budget keeps a run the same on any machine.
+/// finishes it at once. The stage the entry left behind goes back to the pool over the same frames. A fixed share a frame rather than a time budget keeps a run the same on any machine.
 /// </summary>
 public sealed class StageBuilder
 {
@@ -34,11 +34,16 @@ public sealed class StageBuilder
             return;
         if (!_populator.IsDone)
         {
-            _populator.PopulateRows(Math.Max(1, BLOCKS_PER_FRAME / _populator.Grid.Size.X));
+            var rows = RowsPerFrame;
+            // The stage left behind gives its blocks back over the same frames, first, so the pool it feeds never runs dry.
+            _world.StepRemoval((_populator.RowsLeft + rows - 1) / rows);
+            _populator.PopulateRows(rows);
             return;
         }
         Complete();
     }
+
+    private int RowsPerFrame => Math.Max(1, BLOCKS_PER_FRAME / _populator.Grid.Size.X);
 
     /// <summary>Builds whatever is left now.</summary>
     public void Finish()

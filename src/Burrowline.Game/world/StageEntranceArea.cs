@@ -54,7 +54,8 @@ public class StageEntranceArea : Component
         _invoked = true;
         // The stage entered may still be being filled in if it was made only moments ago.
         _world.FinishStageInProgress();
-        _world.RemoveStage(_world.ActiveStageInstances[0]);
+        // The stage left behind goes out of sight now and back to the pool over the next frames.
+        _world.RemoveStageOverFrames(_world.ActiveStageInstances[0]);
         _world.ActiveStageInstances[0].Show();
 
         // The stage after it is filled in over the next frames, hidden under the gate until then.

@@ -86,6 +86,8 @@ public class StageInstance : Component
         var container = ChunkContainer.Create(chunk);
         _hidden = hidden;
         container.Transform.SetParent(Transform, false);
+        // Room for every block, the gate, its slab and the walls: the list grows no copy after copy as the grid fills.
+        container.Transform.EnsureChildCapacity((size.X * size.Y) + 4);
         container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, hidden ? HiddenDepth : 0f);
         _chunkContainer = container;
         _ownedChunk = chunk;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Vantrel.Burrowline.Data.Datasets;
@@ -18,7 +19,12 @@ public sealed class TreasurePlacer
 
     private readonly ChunkGrid _grid;
     private readonly int _seed;
+    // The distribution curve's log line is the same for every stage of a run: written out once per curve.
+    private static readonly ConditionalWeakTable<AnimationCurve, string> _curveLines = [];
+
     private readonly List<Block> _rangeBuffer = [];
+    private readonly List<Block> _covered = [];
+    private readonly List<int> _used = [];
     private readonly List<TreasureInstance> _treasures = [];
 
     public TreasurePlacer(ChunkGrid grid, int seed)
@@ -42,11 +48,12 @@ public sealed class TreasurePlacer
             curve = curves[distributionIndex];
         }
         Log.Info("DistributionIndex: " + distributionIndex);
-        Log.Info("Distribution: " + (curve?.ToString() ?? "none"));
+        Log.Info(curve == null ? "Distribution: none" : _curveLines.GetValue(curve, static c => "Distribution: " + c));
         if (collectableGold <= 0)
             return;
 
-        var used = new List<int>();
+        var used = _used;
+        used.Clear();
         var placed = 0;
         var attempts = 0;
         var emptyDraws = 0;
@@ -138,7 +145,8 @@ public sealed class TreasurePlacer
         var size = treasure.Size;
         var x = blockIndex % _grid.Size.X;
         var y = blockIndex / _grid.Size.X;
-        var covered = new List<Block>(size * size);
+        var covered = _covered;
+        covered.Clear();
         var claimedBefore = usedBlockIndices.Count;
         for (var i = 0; i < size; i++)
         {

@@ -11,11 +11,15 @@ public class World : DataAsset
 {
     private readonly List<StageInstance> _activeStageInstances = [];
     private StageBuilder? _building;
+    private StageRemoval? _removing;
 
     public IReadOnlyList<StageInstance> ActiveStageInstances => _activeStageInstances;
 
     /// <summary>The hidden stage whose grid is still being filled, if any.</summary>
     public StageBuilder? StageInProgress => _building;
+
+    /// <summary>The stage left behind by the last entry while its blocks are still going back to the pool, if any.</summary>
+    public StageRemoval? StageBeingRemoved => _removing;
 
     public StageInstance GenerateStage(Stage stage, WorldGenerationSettings settings, int stageIndex, int seed, float offset)
     {
@@ -43,7 +47,7 @@ public class World : DataAsset
     /// </summary>
     public StageBuilder BeginStageAtEnd(Stage stage, WorldGenerationSettings settings, int stageIndex, int seed)
     {
-        FinishStageInProgress();
+        _building?.Finish();
         var offset = OffsetBelowLast(stage);
         Log.Info("Generated level with seed: " + seed);
         var instance = StageInstance.Create(stage, stageIndex, seed, settings);
@@ -56,13 +60,35 @@ public class World : DataAsset
         return _building;
     }
 
-    /// <summary>Completes the stage still being built, if any (it is about to be entered, or another goes below it).</summary>
-    public void FinishStageInProgress() => _building?.Finish();
+    /// <summary>
+    /// Completes the stage still being built and the removal still going, if any (the stage below is about to be
+    /// entered, or another goes below it).
+    /// </summary>
+    public void FinishStageInProgress()
+    {
+        _building?.Finish();
+        FinishRemoval();
+    }
 
     internal void StageBuilt(StageBuilder builder)
     {
         if (_building == builder)
             _building = null;
+        FinishRemoval();
+    }
+
+    /// <summary>One frame's share of the blocks of the stage being removed, so it is gone in <paramref name="frames"/> frames.</summary>
+    internal void StepRemoval(int frames)
+    {
+        _removing?.Step(frames);
+        if (_removing is { IsDone: true })
+            _removing = null;
+    }
+
+    private void FinishRemoval()
+    {
+        _removing?.Finish();
+        _removing = null;
     }
 
     private float OffsetBelowLast(Stage stage)
@@ -79,15 +105,32 @@ public class World : DataAsset
         DestroyStage(instance);
     }
 
+    /// <summary>
+    /// The entry's removal of the stage left behind: it leaves the live stages and the sight now, and its blocks
+    /// go back to the pool over the frames in which the next stage below is filled in (see <see cref="StageRemoval"/>).
+    /// </summary>
+    public void RemoveStageOverFrames(StageInstance instance)
+    {
+        _activeStageInstances.Remove(instance);
+        if (_building?.Instance == instance)
+            _building = null;
+        FinishRemoval();
+        _removing = StageRemoval.Begin(instance);
+    }
+
     /// <summary>Gives the stage's remaining blocks back to the pool, then destroys the stage with everything under it.</summary>
     public void DestroyStage(StageInstance instance)
     {
         if (_building?.Instance == instance)
+        {
             _building = null;
+            FinishRemoval();
+        }
         // Switched off first, the whole stage leaves the physics world and the drawing lists at once, and its
         // blocks go back to the pool already asleep, which costs a fraction of putting back awake ones.
         instance.SceneObject.SetActive(false);
-        instance.OwnedChunk?.ReturnBlocks();
+        instance.OwnedChunk?.ReturnTreasureWindows();
+        instance.OwnedChunk?.ReturnLastBlocks(int.MaxValue);
         SceneObject.DestroyImmediate(instance.SceneObject);
     }
 }

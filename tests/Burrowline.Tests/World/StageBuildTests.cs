@@ -127,6 +127,8 @@ public sealed class StageBuildTests
         var template = half.Stage.Block.Template;
         var placed = half.ChunkContainer!.Transform.Children.Count(child => child.SceneObject.GetComponent<Block>() != null);
         Assert.InRange(placed, 1, (half.Stage.ChunkSize.X * half.Stage.ChunkSize.Y) - 1);
+        // The stage the entry left behind is still giving its blocks back: it is not counted here.
+        world.StageBeingRemoved!.Finish();
         var idle = Pool.Instance.IdleCount(template);
 
         world.RemoveStage(half);
@@ -135,6 +137,42 @@ public sealed class StageBuildTests
         Assert.Null(world.StageInProgress);
         host.Step(1);
     }
+
+    [Fact]
+    public void The_stage_left_behind_leaves_the_sight_at_once_and_gives_its_blocks_back_while_the_next_is_filled_in()
+    {
+        using var host = new HeadlessHost();
+        var generator = StartAt(host, 4, 7);
+        var world = generator.ActiveWorld!;
+        var left = world.ActiveStageInstances[0];
+        var chunk = left.ChunkContainer!;
+        var slots = left.Chunk!.Blocks.Length;
+        var gate = left.Obstacle!.SceneObject;
+        var template = left.Stage.Block.Template;
+        var idle = Pool.Instance.IdleCount(template);
+
+        Enter(generator);
+
+        // Gone from the world's stages and from sight, its gate with it; its blocks still wait in the physics world.
+        Assert.False(left.IsAlive);
+        Assert.DoesNotContain(left, world.ActiveStageInstances);
+        Assert.True(chunk.IsAlive);
+        Assert.Equal(0, StageSight.DrawnRenderers(chunk.Transform));
+        Assert.False(gate.ActiveInHierarchy);
+        Assert.True(Pool.Instance.IdleCount(template) < idle + slots);
+
+        // A share of them each frame of the build, none left once it is done.
+        var before = BlocksUnder(chunk);
+        host.Step(1);
+        Assert.InRange(BlocksUnder(chunk), 1, before - 1);
+        FramesUntilBuilt(host, world);
+        Assert.False(chunk.IsAlive);
+        Assert.Null(world.StageBeingRemoved);
+        Assert.Equal(idle + slots - world.ActiveStageInstances[1].Chunk!.Blocks.Length, Pool.Instance.IdleCount(template));
+    }
+
+    private static int BlocksUnder(ChunkContainer chunk) =>
+        chunk.Transform.Children.Count(child => child.SceneObject.GetComponent<Block>() != null);
 
     [Fact]
     public void Loading_readies_blocks_for_the_largest_stage_so_the_stages_made_in_play_build_none()

@@ -11,9 +11,11 @@ namespace Burrowline.Tests.World;
 internal static class StageSight
 {
     /// <summary>How many of the chunk's renderers a camera at the game camera's depth, wide enough to see the whole chunk, draws.</summary>
-    public static int DrawnRenderers(StageInstance stage)
+    public static int DrawnRenderers(StageInstance stage) => DrawnRenderers(stage.ChunkContainer!.Transform);
+
+    /// <summary>How many renderers under the chunk object such a camera draws.</summary>
+    public static int DrawnRenderers(Transform container)
     {
-        var container = stage.ChunkContainer!.Transform;
         var owner = new SceneObject("sight camera");
         try
         {
