@@ -6,7 +6,8 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// Fills the hidden stage below over several frames, a fixed number of blocks a frame, so making it never
 /// stalls play; the last frame places its treasures and decoration (one run of the stage's random
 /// sequence), its gate and its walls. The stage stays hidden meanwhile, and entering it before it is done
-/// finishes it at once. The stage the entry left behind goes back to the pool over the same frames. A fixed share a frame rather than a time budget keeps a run the same on any machine.
+/// finishes it at once. The stage the entry left behind goes back to the pool over the same frames. A fixed
+/// share a frame rather than a time budget keeps a run the same on any machine.
 /// </summary>
 public sealed class StageBuilder
 {
