@@ -14,6 +14,18 @@ public sealed class CodeWarmupTests
 
     internal static int Closed() => 1;
 
+    internal struct Cell
+    {
+        public int Row;
+    }
+
+    internal static int CountCells()
+    {
+        var cells = new List<Cell>();
+        cells.Add(new Cell { Row = 1 });
+        return cells.Count;
+    }
+
     [Fact]
     public void Only_methods_that_compile_without_type_arguments_are_taken()
     {
@@ -29,5 +41,17 @@ public sealed class CodeWarmupTests
     {
         Assert.NotEmpty(CodeWarmup.MethodsOf(CodeWarmup.Assemblies));
         CodeWarmup.Start(workers: 2).Wait();
+    }
+
+    [Fact]
+    public void The_generic_calls_of_a_method_are_found_with_their_type_arguments_and_the_calls_they_make_in_turn()
+    {
+        var calls = GenericCalls.Of([typeof(CodeWarmupTests).Assembly]);
+
+        var add = typeof(List<Cell>).GetMethod(nameof(List<Cell>.Add))!;
+        Assert.Contains(add, calls);
+        // List.Add grows the list through a method of its own, reached one call further.
+        Assert.Contains(calls, m => m.DeclaringType == typeof(List<Cell>) && m.Name == "AddWithResize");
+        Assert.DoesNotContain(calls, m => m.ContainsGenericParameters);
     }
 }
