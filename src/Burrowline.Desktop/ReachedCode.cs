@@ -4,20 +4,27 @@ using System.Reflection.Emit;
 namespace Burrowline.Desktop;
 
 /// <summary>
-/// Finds the generic code the game's methods call with their own type arguments (a list of contacts, a
-/// dictionary keyed by a tuple, a tween of a colour) by reading their IL, and the generic code those call
-/// in turn, a few calls deep. Such code is compiled per set of type arguments, so it cannot be compiled
-/// from the generic definition alone, and the runtime's precompiled library code does not hold it.
+/// Finds the code outside the game's own methods that they reach, by reading their IL: the library
+/// methods they call, the generic code they use with their own type arguments (a list of contacts, a
+/// dictionary keyed by a tuple, a tween of a colour), the physics library's types they use, and what
+/// those call in turn. Generic code is compiled per set of type arguments, so it cannot be compiled
+/// from its definition, and the runtime library's precompiled code does not hold it; the physics
+/// library ships no precompiled code, and the game uses a small part of it.
 /// </summary>
-public static class GenericCalls
+public static class ReachedCode
 {
     /// <summary>How many calls deep from the game's own methods the search follows generic code.</summary>
-    public const int Depth = 3;
+    public const int Depth = 6;
+
+    /// <summary>How many calls deep from the game's own methods library code that is not generic is followed.</summary>
+    public const int LibraryDepth = 2;
+
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     private static readonly OpCode[] _oneByte = new OpCode[0x100];
     private static readonly OpCode[] _twoByte = new OpCode[0x100];
 
-    static GenericCalls()
+    static ReachedCode()
     {
         foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
@@ -30,44 +37,81 @@ public static class GenericCalls
         }
     }
 
-    /// <summary>The distinct closed generic methods (of a generic type, or generic themselves) reached from the methods of <paramref name="assemblies"/>.</summary>
-    public static List<MethodBase> Of(IEnumerable<Assembly> assemblies)
+    /// <summary>
+    /// The distinct methods reached from the methods of <paramref name="own"/> that compiling those
+    /// assemblies whole does not cover: library methods they call, closed generic methods, and the types
+    /// they reach in <paramref name="unprecompiled"/>, libraries that ship no precompiled code, whole (a
+    /// type's overrides are called through its base, which the IL names instead).
+    /// </summary>
+    public static List<MethodBase> Of(IReadOnlyCollection<Assembly> own, IReadOnlyCollection<Assembly> unprecompiled) =>
+        [.. Levels(own, unprecompiled).SelectMany(level => level)];
+
+    /// <summary>The same, one call deeper at a time: each level is ready to compile while the next is read.</summary>
+    public static IEnumerable<List<MethodBase>> Levels(IReadOnlyCollection<Assembly> own, IReadOnlyCollection<Assembly> unprecompiled)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var seen = new HashSet<MethodBase>();
-        var found = new List<MethodBase>();
+        var wholeTypes = new HashSet<Type>();
         var frontier = new List<MethodBase>();
-        foreach (var assembly in assemblies)
+        foreach (var assembly in own)
         {
             foreach (var type in CodeWarmup.Types(assembly))
             {
                 if (type.ContainsGenericParameters)
                     continue;
-                frontier.AddRange(type.GetMethods(all).Where(m => !m.ContainsGenericParameters));
-                frontier.AddRange(type.GetConstructors(all));
+                frontier.AddRange(type.GetMethods(All).Where(m => !m.ContainsGenericParameters));
+                frontier.AddRange(type.GetConstructors(All));
             }
         }
-        for (var depth = 0; depth <= Depth && frontier.Count > 0; depth++)
+        // Unprecompiled code is followed however deep it goes (it is finite); generic library code a few calls deep.
+        for (var depth = 0; frontier.Count > 0; depth++)
         {
             var next = new List<MethodBase>();
             foreach (var caller in frontier)
             {
                 foreach (var callee in Callees(caller))
                 {
-                    if (!IsClosedGeneric(callee) || !seen.Add(callee))
+                    if (callee.IsAbstract || callee.ContainsGenericParameters || callee.DeclaringType is not { IsArray: false } declaring)
                         continue;
-                    found.Add(callee);
+                    var assembly = declaring.Assembly;
+                    var whole = unprecompiled.Contains(assembly) || (declaring.IsConstructedGenericType && own.Contains(assembly));
+                    // Near the game's own calls any library method is taken, further on only generic code: the
+                    // library's own code is precompiled, apart from a few methods the runtime will not take
+                    // precompiled on this processor.
+                    var taken = whole
+                        || (IsClosedGeneric(callee) && depth <= Depth)
+                        || (depth <= LibraryDepth && !own.Contains(assembly));
+                    if (!taken || !seen.Add(callee))
+                        continue;
                     next.Add(callee);
+                    if (!whole || !wholeTypes.Add(declaring))
+                        continue;
+                    foreach (var member in MembersOf(declaring))
+                    {
+                        if (seen.Add(member))
+                            next.Add(member);
+                    }
                 }
             }
+            if (next.Count > 0)
+                yield return next;
             frontier = next;
         }
-        return found;
+    }
+
+    /// <summary>A type's methods and constructors, its type initializer included (compiled, not run).</summary>
+    private static IEnumerable<MethodBase> MembersOf(Type type)
+    {
+        foreach (var method in type.GetMethods(All))
+        {
+            if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() != null)
+                yield return method;
+        }
+        foreach (var constructor in type.GetConstructors(All))
+            yield return constructor;
     }
 
     private static bool IsClosedGeneric(MethodBase method) =>
-        !method.IsAbstract && !method.ContainsGenericParameters
-        && (method.IsGenericMethod || method.DeclaringType is { IsConstructedGenericType: true });
+        method.IsGenericMethod || method.DeclaringType is { IsConstructedGenericType: true };
 
     /// <summary>The declaring type's type arguments, then the method's own: what compiling it needs beside its handle.</summary>
     public static RuntimeTypeHandle[] Instantiation(MethodBase method)
