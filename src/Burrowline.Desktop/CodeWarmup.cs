@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -7,7 +8,9 @@ namespace Burrowline.Desktop;
 /// Compiles the game's code, the engine's and the physics library's on spare cores while the game
 /// loads, so that no frame of play stops to compile a method the first time it runs (the first block
 /// broken, the first sale, the first stage entered). It only compiles: no code of the game runs, so no
-/// state changes. Generic code is compiled where it is first used, with its type arguments.
+/// state changes. The library code and the generic code the game's code calls are compiled too, generic
+/// code with the type arguments it is called with (<see cref="ReachedCode"/>); what neither reaches is
+/// compiled where it is first used.
 /// </summary>
 public sealed class CodeWarmup
 {
@@ -15,41 +18,56 @@ public sealed class CodeWarmup
 
     private CodeWarmup(Task work) => _work = work;
 
-    /// <summary>The assemblies whose methods are compiled: those that run every frame.</summary>
+    /// <summary>The assemblies whose methods are all compiled: the game's, the engine's and this one (hosts, drawing, report).</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(Burrowline.Engine.EngineRuntime).Assembly,
         typeof(Vantrel.Burrowline.Content.GameContent).Assembly,
+        typeof(CodeWarmup).Assembly,
+    ];
+
+    /// <summary>Libraries without precompiled code of which only what the game reaches is compiled: the physics library.</summary>
+    public static IReadOnlyList<Assembly> Libraries { get; } =
+    [
         typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
     ];
 
-    /// <summary>Starts compiling on the thread pool, a few cores at a time, and returns at once: even the
-    /// list of methods is gathered off the calling thread, which goes on loading.</summary>
+    /// <summary>Starts compiling on <paramref name="workers"/> threads of their own and returns at once: even
+    /// the list of methods is gathered off the calling thread, which goes on loading.</summary>
     public static CodeWarmup Start(int workers) => new(Task.Run(() =>
     {
-        var methods = MethodsOf(Assemblies);
+        // The game's own methods go first; the code they reach follows one level of calls at a time, each
+        // level compiling while the next is read from the IL.
+        using var queue = new BlockingCollection<MethodBase>();
         var parts = Math.Max(1, workers);
         var tasks = new Task[parts];
         for (var p = 0; p < parts; p++)
         {
-            var part = p;
-            tasks[p] = Task.Run(() =>
+            tasks[p] = Task.Factory.StartNew(() =>
             {
-                for (var i = part; i < methods.Count; i += parts)
-                    Prepare(methods[i]);
-            });
+                foreach (var method in queue.GetConsumingEnumerable())
+                    Prepare(method);
+            }, TaskCreationOptions.LongRunning);
         }
-        return Task.WhenAll(tasks);
+        foreach (var method in MethodsOf(Assemblies))
+            queue.Add(method);
+        foreach (var level in ReachedCode.Levels(Assemblies, Libraries))
+        {
+            foreach (var method in level)
+                queue.Add(method);
+        }
+        queue.CompleteAdding();
+        Task.WaitAll(tasks);
     }));
 
     /// <summary>Waits until every method has been compiled.</summary>
     public void Wait() => _work.GetAwaiter().GetResult();
 
     /// <summary>The methods with a body of their own that can be compiled without type arguments.</summary>
-    public static List<RuntimeMethodHandle> MethodsOf(IEnumerable<Assembly> assemblies)
+    public static List<MethodBase> MethodsOf(IEnumerable<Assembly> assemblies)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var methods = new List<RuntimeMethodHandle>();
+        var methods = new List<MethodBase>();
         foreach (var assembly in assemblies)
         {
             foreach (var type in Types(assembly))
@@ -59,20 +77,20 @@ public sealed class CodeWarmup
                 foreach (var method in type.GetMethods(all))
                 {
                     if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() != null)
-                        methods.Add(method.MethodHandle);
+                        methods.Add(method);
                 }
+                // Type initializers are compiled, not run: they run when compiled code first touches the type.
                 foreach (var constructor in type.GetConstructors(all))
                 {
-                    // Type initializers run when compiled code first touches the type; they are not called here.
-                    if (!constructor.IsStatic && constructor.GetMethodBody() != null)
-                        methods.Add(constructor.MethodHandle);
+                    if (constructor.GetMethodBody() != null)
+                        methods.Add(constructor);
                 }
             }
         }
         return methods;
     }
 
-    private static Type[] Types(Assembly assembly)
+    internal static Type[] Types(Assembly assembly)
     {
         try
         {
@@ -84,11 +102,16 @@ public sealed class CodeWarmup
         }
     }
 
-    private static void Prepare(RuntimeMethodHandle method)
+    private static void Prepare(MethodBase method)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method);
+            // Under tiered compilation a virtual method gets its entry point lazily, and until it has one
+            // PrepareMethod passes over it; asking for its address first gives it one, so it is compiled here
+            // and not on its first call in play (the first touch of the stick, the first block broken).
+            var handle = method.MethodHandle;
+            handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle, ReachedCode.Instantiation(method));
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or InvalidOperationException)
         {

@@ -55,8 +55,9 @@ public static class DesktopApp
             return ExitUsage;
         }
 
-        // Compiling the game's code on spare cores overlaps the loading below; play waits for it.
-        var warmup = CodeWarmup.Start(workers: 3);
+        // Compiling the game's code on spare cores overlaps the loading below; play waits for it. It takes
+        // about five cores to be done as soon as the loading is.
+        var warmup = CodeWarmup.Start(workers: Math.Clamp(Environment.ProcessorCount - 3, 3, 6));
 
         // The authored content is read before anything else: a malformed data file stops here with one line.
         GameContent content;

@@ -41,6 +41,10 @@ public sealed class RunReport
     [JsonPropertyName("allocatedBytesPerFrame")]
     public double AllocatedBytesPerFrame { get; init; }
 
+    /// <summary>The longest frames (counted from the first game frame), longest first, each with the collections, compiling and allocation in it.</summary>
+    [JsonPropertyName("slowestFrames")]
+    public SlowFrame[] SlowestFrames { get; init; } = [];
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement> Extra { get; } = [];
 
@@ -62,6 +66,9 @@ public sealed class FrameStats : IFrameMeter
     /// <summary>Frames at the start whose allocations are not counted (caches filling, first layouts).</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>How many of the longest frames the report lists.</summary>
+    public const int SlowestFrameCount = 5;
+
     private readonly FrameTimeHistogram _milliseconds = new();
     private long _startTicks;
     private long _startBytes;
@@ -70,11 +77,24 @@ public sealed class FrameStats : IFrameMeter
     private double _maxMilliseconds;
     private long _over4;
     private long _over8;
+    private long _frameBytes;
+    private readonly SlowestFrames _slowest = new(SlowestFrameCount);
+    private bool _inFrame;
+    private int _collectionsBefore;
+    private long _compiledBefore;
+    private TimeSpan _compileTimeBefore;
 
     public long Frames => _milliseconds.Count;
 
     public void BeginSpan()
     {
+        if (!_inFrame)
+        {
+            _inFrame = true;
+            _collectionsBefore = GC.CollectionCount(0);
+            _compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            _compileTimeBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        }
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
@@ -85,14 +105,23 @@ public sealed class FrameStats : IFrameMeter
         var ticks = Stopwatch.GetTimestamp() - _startTicks;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         _frameTicks += ticks;
+        _frameBytes += bytes;
         if (_milliseconds.Count >= WarmUpFrames)
             _allocatedAfterWarmUp += bytes;
     }
 
     public void EndFrame()
     {
-        RecordFrame(_frameTicks * 1000.0 / Stopwatch.Frequency);
+        var collections = GC.CollectionCount(0);
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compileTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var milliseconds = _frameTicks * 1000.0 / Stopwatch.Frequency;
+        _slowest.Offer(new SlowFrame(Frames, milliseconds, collections - _collectionsBefore, compiled - _compiledBefore,
+            (compileTime - _compileTimeBefore).TotalMilliseconds, _frameBytes));
+        RecordFrame(milliseconds);
+        _inFrame = false;
         _frameTicks = 0;
+        _frameBytes = 0;
     }
 
     /// <summary>Counts one frame that took <paramref name="milliseconds"/> of update work.</summary>
@@ -120,6 +149,7 @@ public sealed class FrameStats : IFrameMeter
             FramesOver4Ms = _over4,
             FramesOver8Ms = _over8,
             AllocatedBytesPerFrame = counted > 0 ? (double)_allocatedAfterWarmUp / counted : 0,
+            SlowestFrames = _slowest.Longest(),
         };
     }
 }

@@ -139,6 +139,8 @@ public sealed class EngineRuntime : IDisposable
     {
         MakeCurrent(this);
         Lifecycle.RunPendingStarts();
+        foreach (var system in _systems)
+            (system as ILoadingPhase)?.FinishLoading();
     }
 
     /// <summary>Asks the host to close the game at the end of this frame.</summary>

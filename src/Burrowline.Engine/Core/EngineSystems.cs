@@ -30,3 +30,10 @@ public interface IEndOfFramePhase
     /// <summary>Runs after drawing and the end-of-frame routines, before deferred destruction.</summary>
     void EndOfFrame();
 }
+
+public interface ILoadingPhase
+{
+    /// <summary>Does, once the scene is loaded, what the first frame would otherwise do first (bring the
+    /// built scene into the simulation, size buffers to it), so that frame costs what any other costs.</summary>
+    void FinishLoading();
+}

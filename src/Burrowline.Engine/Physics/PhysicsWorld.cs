@@ -27,7 +27,7 @@ namespace Burrowline.Engine.Physics;
 /// <para>Contacts, triggers included, need a dynamic body on one side: static colliders and kinematic bodies
 /// never touch each other. A collider switched off while touching a trigger is reported as leaving it.</para>
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITransformWatcher, IDisposable
 {
     /// <summary>Units a body may travel in one step, less than one block: faster bodies are slowed to this
     /// before each step (60 units a second at 1/60 s).</summary>
@@ -50,9 +50,12 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
     private readonly Stack<Body> _spareStaticBodies = [];
     private int _staticBodiesMade;
     private readonly int[] _collidesWith = new int[32];
-    private readonly Dictionary<long, PairState> _pairs = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<Component> _receivers = [];
+    // Sized for the most contacts a scene keeps at once, so that the first crowded step does not grow them.
+    private const int ContactCapacity = 64;
+
+    private readonly Dictionary<long, PairState> _pairs = new(ContactCapacity);
+    private readonly List<ContactEvent> _events = new(ContactCapacity);
+    private readonly List<Component> _receivers = new(ContactCapacity);
     private readonly List<Shape> _shapeScratch = new(3);
     private readonly List<Collider> _colliderScratch = [];
     private readonly Collision _collision = new();
@@ -131,6 +134,14 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ITransformWatcher, I
 
     /// <summary>Pushes transforms moved since the last step to the simulation now, for queries that must see them.</summary>
     public void SyncTransforms() => PushMovedTransforms();
+
+    void ILoadingPhase.FinishLoading()
+    {
+        // Every collider of the built scene moved into place: pushed now, not by the first step.
+        PushMovedTransforms();
+        // The solver's island is sized to every body of the world, on its first step unless done here.
+        _world.Island.Reset(_world.BodyList.Count, ContactCapacity, _world.JointList.Count, _world.ContactManager);
+    }
 
     void IFixedStepPhase.FixedStep(float step)
     {

@@ -14,8 +14,15 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The longest a returned write waits before the writer commits it.</summary>
     public static readonly TimeSpan WriteBehind = TimeSpan.FromMilliseconds(150);
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // Room made at open for every key the game writes and for the strings it writes in place, so the
+    // first write of a key in play (the first block paid, the first save) does not grow them on the game thread.
+    private const int KeyCapacity = 512;
+    private const int SpareBufferCount = 16;
+    private const int SpareBufferChars = 512;
+
+    private readonly Dictionary<string, Entry> _values = new(KeyCapacity, StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(KeyCapacity, StringComparer.Ordinal);
+    private readonly Stack<CharBuffer> _spareBuffers = new(SpareBufferCount);
     private readonly object _gate = new();
     private readonly object _writeGate = new();
     private readonly SqliteConnection? _connection;
@@ -31,6 +38,8 @@ public sealed class PreferenceStore : IDisposable
     {
         _connection = connection;
         Path = path;
+        for (var i = 0; i < SpareBufferCount; i++)
+            _spareBuffers.Push(new CharBuffer(SpareBufferChars));
         if (connection == null)
             return;
         try
@@ -173,7 +182,7 @@ public sealed class PreferenceStore : IDisposable
                 return;
             var buffer = found ? entry.Buffer : null;
             if (buffer == null || buffer.Capacity < value.Length)
-                buffer = new CharBuffer(value.Length);
+                buffer = value.Length <= SpareBufferChars && _spareBuffers.TryPop(out var spare) ? spare : new CharBuffer(value.Length);
             buffer.Set(value);
             _values[key] = new Entry(Kind.String, 0, 0f, null, buffer);
             MarkDirty(key);

@@ -116,6 +116,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Keys_first_written_in_play_and_strings_first_written_in_place_allocate_nothing()
+    {
+        using var store = PreferenceStore.Open(StorePath);
+        var keys = Enumerable.Range(0, 200).Select(i => $"key{i}").ToArray();
+        var texts = Enumerable.Range(0, 8).Select(i => $"text{i}").ToArray();
+        Span<char> value = stackalloc char[40];
+        "2026-12-23T21:50:06.0000000Z".AsSpan().CopyTo(value);
+        // Every method on the way compiled, and the writer's first commit out of the way.
+        store.SetInt("warm", 1);
+        store.SetString("warm text", value[..28]);
+        store.Flush();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in keys)
+            store.SetInt(key, 1);
+        foreach (var text in texts)
+            store.SetString(text, value[..28]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("2026-12-23T21:50:06.0000000Z", store.GetString(texts[^1]));
+    }
+
+    [Fact]
     public void Characters_written_in_a_batch_reach_the_file_with_the_batch_and_not_with_later_writes()
     {
         var cells = "111".ToCharArray();

@@ -21,7 +21,11 @@ public sealed class FuelDisplay : Component
     private Action<float>? _onFuelChanged;
     private Action<bool>? _onFuelLow;
     private FloatEventChannel? _subscribedChanged;
-    private Tween? _warningTween;
+    // The warning pulse runs here, not as a tween: the tank goes low again and again in a session, and a
+    // tween would be made (with its closures) each time.
+    private bool _pulsing;
+    private float _pulseSeconds;
+    private Color _pulseFrom;
     private readonly LabelFormat _label = new();
 
     public PlayerFuel? PlayerFuel { get; set; }
@@ -59,6 +63,19 @@ public sealed class FuelDisplay : Component
     {
         if (Bar != null && _fill.Advance(Time.DeltaTime, out var fill))
             Bar.FillAmount = fill;
+        if (_pulsing && Bar != null)
+        {
+            _pulseSeconds += Time.DeltaTime;
+            Bar.Color = Color.Lerp(_pulseFrom, Color.Red, PulseAt(_pulseSeconds));
+        }
+    }
+
+    /// <summary>0 to 1 and back, each way over <see cref="WarningPulseSeconds"/>, eased like a tween.</summary>
+    private static float PulseAt(float seconds)
+    {
+        var legs = seconds / WarningPulseSeconds;
+        var leg = legs % 2f;
+        return Easing.Evaluate(Tweens.DefaultEase, leg <= 1f ? leg : 2f - leg);
     }
 
     private void OnFuelChanged(float fraction)
@@ -75,15 +92,14 @@ public sealed class FuelDisplay : Component
     private void OnFuelLow(bool low)
     {
         Animator?.SetBool("IsPlaying", low);
-        _warningTween?.Kill();
-        _warningTween = null;
+        _pulsing = false;
         if (Bar == null)
             return;
         if (low)
         {
-            var bar = Bar;
-            _warningTween = Tweens.To(bar, () => bar.Color, color => bar.Color = color, Color.Red, WarningPulseSeconds)
-                .SetLoops(-1, LoopType.Yoyo);
+            _pulsing = true;
+            _pulseSeconds = 0f;
+            _pulseFrom = Bar.Color;
         }
         else
         {

@@ -15,6 +15,9 @@ internal sealed class ValueGlide
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>Where the glide is going (or went).</summary>
+    public float Target => _to;
+
     /// <summary>Starts a glide to <paramref name="to"/>; a glide already on its way there keeps going.</summary>
     public void Start(float from, float to, float duration)
     {

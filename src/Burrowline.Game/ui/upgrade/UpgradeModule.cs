@@ -1,6 +1,5 @@
 using System.Globalization;
 using Burrowline.Engine;
-using Burrowline.Engine.Tweening;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Data.Game;
@@ -19,6 +18,10 @@ public class UpgradeModule : Component
     public const float FillSeconds = 0.5f;
 
     private readonly LabelFormat _caption = new();
+    // The bar glides here rather than in a tween, which would be made with its closures on every purchase.
+    private readonly ValueGlide _fill = new();
+    private Action? _onPay;
+    private Action? _onRewarded;
 
     /// <summary>The track's level entry ("u_sp", "u_f", "u_si", "u_dc", or a companion's "com.u_sp").</summary>
     public IntDataEntry? Module { get; set; }
@@ -86,8 +89,14 @@ public class UpgradeModule : Component
             _caption.Show(Text, Format, TrackName, Math.Min(level + 1, Limit), Limit);
         if (FillBar != null)
         {
-            Tweens.Kill(FillBar, complete: true);
-            FillBar.TweenFill(Limit > 0 ? (float)level / Limit : 1f, FillSeconds);
+            var fill = Limit > 0 ? (float)level / Limit : 1f;
+            // A glide still on its way lands first; a row not on screen shows its level at once.
+            if (_fill.IsRunning)
+                FillBar.FillAmount = _fill.Target;
+            if (IsActiveAndEnabled)
+                _fill.Start(FillBar.FillAmount, fill, FillSeconds);
+            else
+                FillBar.FillAmount = fill;
         }
         var cost = CostData?.GetCost(level) ?? 0;
         if (CostText != null)
@@ -132,15 +141,23 @@ public class UpgradeModule : Component
         UpdateUI();
     }
 
+    protected override void Update()
+    {
+        if (FillBar != null && _fill.Advance(Time.DeltaTime, out var fill))
+            FillBar.FillAmount = fill;
+    }
+
     protected override void OnEnable()
     {
-        PayButton?.OnClick.AddListener(OnUpgradePayButtonPressed);
-        RewardedButton?.OnClick.AddListener(OnRewardedButtonPressed);
+        PayButton?.OnClick.AddListener(_onPay ??= OnUpgradePayButtonPressed);
+        RewardedButton?.OnClick.AddListener(_onRewarded ??= OnRewardedButtonPressed);
     }
 
     protected override void OnDisable()
     {
-        PayButton?.OnClick.RemoveListener(OnUpgradePayButtonPressed);
-        RewardedButton?.OnClick.RemoveListener(OnRewardedButtonPressed);
+        if (_onPay != null)
+            PayButton?.OnClick.RemoveListener(_onPay);
+        if (_onRewarded != null)
+            RewardedButton?.OnClick.RemoveListener(_onRewarded);
     }
 }

@@ -1,0 +1,38 @@
+using Burrowline.Desktop;
+
+namespace Burrowline.Tests.Desktop;
+
+public sealed class SlowestFramesTests
+{
+    [Fact]
+    public void The_longest_frames_are_kept_longest_first_whatever_order_they_come_in()
+    {
+        var slowest = new SlowestFrames(3);
+        double[] milliseconds = [1.0, 9.0, 0.5, 4.0, 12.0, 4.0, 3.0];
+        for (var i = 0; i < milliseconds.Length; i++)
+            slowest.Offer(new SlowFrame(i, milliseconds[i], 0, 0, 0, 0));
+
+        var kept = slowest.Longest();
+
+        Assert.Equal([12.0, 9.0, 4.0], kept.Select(f => f.Milliseconds));
+        Assert.Equal([4L, 1L], kept.Take(2).Select(f => f.Frame));
+    }
+
+    [Fact]
+    public void The_report_lists_each_frame_with_what_happened_in_it()
+    {
+        var stats = new FrameStats();
+        stats.BeginSpan();
+        var garbage = new byte[10_000];
+        GC.KeepAlive(garbage);
+        GC.Collect(0);
+        stats.EndSpan();
+        stats.EndFrame();
+
+        var frame = Assert.Single(stats.ToReport(1.0).SlowestFrames);
+
+        Assert.Equal(0, frame.Frame);
+        Assert.True(frame.Collections >= 1);
+        Assert.InRange(frame.AllocatedBytes, 10_000, 11_000);
+    }
+}
