@@ -16,6 +16,7 @@ namespace Burrowline.Bench.Content;
 /// every data file), and generating the first stage of the shipped sequence on an empty block pool.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 8, warmupCount: 0, iterationCount: 1, id: "ColdStart")]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 5, id: "Warm")]
 public class FirstCallBenchmarks

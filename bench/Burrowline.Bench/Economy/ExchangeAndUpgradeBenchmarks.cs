@@ -13,6 +13,7 @@ namespace Burrowline.Bench.Economy;
 /// two seconds before the measured frames.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 public class ExchangeAndUpgradeBenchmarks
 {
     private const int FramesPerIteration = 240;

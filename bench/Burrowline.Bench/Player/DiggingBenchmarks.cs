@@ -14,6 +14,7 @@ namespace Burrowline.Bench.Player;
 /// no block stops the run: then it would have measured a drill standing still.
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 public class DiggingBenchmarks
 {
     private const int FramesPerIteration = 540;

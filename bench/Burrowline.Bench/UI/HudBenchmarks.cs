@@ -15,6 +15,7 @@ namespace Burrowline.Bench.UI;
 /// drill sinks (the depth label and lines move), and blocks break in bursts (the combo counts up and fades).
 /// </summary>
 [MemoryDiagnoser]
+[GameRuntime]
 public class HudBenchmarks
 {
     private HeadlessHost _host = null!;

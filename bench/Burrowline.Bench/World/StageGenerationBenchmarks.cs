@@ -11,7 +11,10 @@ namespace Burrowline.Bench.World;
 
 /// <summary>
 /// Generating one stage of the shipped content (population, treasures, decoration, gate and side
-/// colliders) on a warm block pool, then removing it again so the next one reuses its blocks.
+/// colliders) on a warm block pool, then removing it again so the next one reuses its blocks. Warm means the
+/// game's steady state: before measuring, the setup makes enough stages that code run once a stage has been
+/// recompiled optimized, as the compiled-ahead build players run has it from the start (a plain build gets
+/// there after thirty stages). The first call of a process is measured apart (<see cref="StageGenerationColdBenchmarks"/>).
 /// </summary>
 [MemoryDiagnoser]
 [GameRuntime]
@@ -39,8 +42,14 @@ public class StageGenerationBenchmarks
         Log.ConsoleLevel = LogLevel.Warning;
         // Two stages' worth of blocks in the pool, as after the first stage change.
         Pool.Instance.Prewarm(_stage.Block.Template, 2 * _stage.ChunkSize.X * _stage.ChunkSize.Y);
-        _world.DestroyStage(_world.GenerateStage(_stage, _settings, 3, 1, 0f));
+        for (var i = 0; i < CallsBeforeOptimized; i++)
+            _world.DestroyStage(_world.GenerateStage(_stage, _settings, 3, 1, 0f));
+        // The optimized code is compiled on a background thread once a method reaches its count of calls.
+        Thread.Sleep(500);
     }
+
+    // The runtime recompiles a method optimized after 30 calls; a few more make sure every one got there.
+    private const int CallsBeforeOptimized = 40;
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
