@@ -72,14 +72,14 @@ public sealed class AutoPlayerTests : IDisposable
         var player = new AutoPlayer();
         var upgradesOnFirstStage = -1;
 
-        Play(player, 60 * 60 * 4, () =>
+        Play(player, 60 * 60 * 20, () =>
         {
             if (upgradesOnFirstStage < 0 && Prefs.GetInt("si", 0) > 0)
                 upgradesOnFirstStage = player.Upgrades;
         });
 
-        // The first stage allows six combined levels: the cheapest six are two of each 30-gold track,
-        // never the 150-gold size level.
+        // The first stage allows six combined levels: the cheapest six are two of each 100-gold track,
+        // never the size level, priced as five levels of the later stages.
         Assert.Equal(6, upgradesOnFirstStage);
         Assert.True(Prefs.GetInt("si", 0) >= 2, $"stage index {Prefs.GetInt("si", 0)}");
         Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
@@ -117,7 +117,7 @@ public sealed class AutoPlayerTests : IDisposable
         _host.Step();
         view.Look(_host.Runtime);
         Assert.Equal(6, view.RemainingUpgrades);
-        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "30");
+        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "100");
 
         // The unlock button follows a gate far below the screen: a person cannot see it there.
         var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
@@ -172,7 +172,7 @@ public sealed class AutoPlayerTests : IDisposable
 
     /// <summary>With gold it cannot spend, the window shows nothing to buy: it must still leave the hole and dig on.</summary>
     [Theory]
-    [InlineData(200, 3)]
+    [InlineData(500, 3)]
     [InlineData(5, 0)]
     public void With_the_ground_under_the_upgrade_building_dug_away_it_looks_in_there_and_goes_on_to_dig(int gold, int levels)
     {
