@@ -53,6 +53,7 @@ public sealed class AutoPlayer : IInputSource
     private bool _wentDown;
     private int _returnStartFuel = -1;
     private int _returnStartRow;
+    private int _returnStartStuck;
     private bool _dry;
     private int _lastFuel = -1;
     private double _lastFind;
@@ -140,6 +141,7 @@ public sealed class AutoPlayer : IInputSource
     {
         _returnStartFuel = View.Fuel;
         _returnStartRow = DrillRow;
+        _returnStartStuck = StuckMoments;
     }
 
     private void Think()
@@ -196,8 +198,9 @@ public sealed class AutoPlayer : IInputSource
         {
             _wentDown = false;
             SurfaceTrips++;
-            // What the climb cost is what the next one is planned with.
-            if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0)
+            // What the climb cost is what the next one is planned with. A climb that got stuck on the way
+            // says nothing about climbing: learnt from, it would keep the drill out of the deep rows.
+            if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0 && StuckMoments == _returnStartStuck)
                 ReturnCostPerRow = Math.Max(ReturnCostPerRow, (_returnStartFuel - View.Fuel) / (float)(_returnStartRow + 1));
             _returnStartFuel = -1;
         }

@@ -324,6 +324,8 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.ExchangeBuilding) is not { } exchange)
             {
+                // Sunk into the hole under the exchange after parking there: this visit's sale is over.
+                goals._soldThisVisit |= _lastChange >= 0;
                 goals.NextOnSurface();
                 return;
             }
@@ -377,6 +379,8 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.UpgradeBuilding) is not { } building)
             {
+                // Sunk into the hole under the building while its window was open: the window was seen, go on.
+                goals._upgradedThisVisit |= _arrived >= 0;
                 goals.NextOnSurface();
                 return;
             }
@@ -457,6 +461,8 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.FuelBuilding) is not { } pump)
             {
+                // Sunk into the hole under the pump after parking there: take what it gave and go on.
+                goals._refuelledThisVisit |= _arrived >= 0;
                 goals.NextOnSurface();
                 return;
             }

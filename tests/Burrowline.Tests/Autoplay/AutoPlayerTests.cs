@@ -72,14 +72,14 @@ public sealed class AutoPlayerTests : IDisposable
         var player = new AutoPlayer();
         var upgradesOnFirstStage = -1;
 
-        Play(player, 60 * 60 * 4, () =>
+        Play(player, 60 * 60 * 20, () =>
         {
             if (upgradesOnFirstStage < 0 && Prefs.GetInt("si", 0) > 0)
                 upgradesOnFirstStage = player.Upgrades;
         });
 
-        // The first stage allows six combined levels: the cheapest six are two of each 30-gold track,
-        // never the 150-gold size level.
+        // The first stage allows six combined levels: the cheapest six are two of each 100-gold track,
+        // never the size level, priced as five levels of the later stages.
         Assert.Equal(6, upgradesOnFirstStage);
         Assert.True(Prefs.GetInt("si", 0) >= 2, $"stage index {Prefs.GetInt("si", 0)}");
         Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
@@ -117,7 +117,7 @@ public sealed class AutoPlayerTests : IDisposable
         _host.Step();
         view.Look(_host.Runtime);
         Assert.Equal(6, view.RemainingUpgrades);
-        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "30");
+        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "100");
 
         // The unlock button follows a gate far below the screen: a person cannot see it there.
         var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
@@ -170,8 +170,11 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.False(map.IsWall(0, 0));
     }
 
-    [Fact]
-    public void With_the_ground_under_the_upgrade_building_dug_away_it_buys_there_and_goes_on_to_dig()
+    /// <summary>With gold it cannot spend, the window shows nothing to buy: it must still leave the hole and dig on.</summary>
+    [Theory]
+    [InlineData(500, 3)]
+    [InlineData(5, 0)]
+    public void With_the_ground_under_the_upgrade_building_dug_away_it_looks_in_there_and_goes_on_to_dig(int gold, int levels)
     {
         var world = Start(5).ActiveWorld!;
         var stage = world.ActiveStageInstances[0];
@@ -179,14 +182,19 @@ public sealed class AutoPlayerTests : IDisposable
         var column = (int)MathF.Round(stage.ChunkContainer!.Transform.InverseTransformPoint(building).X);
         for (var c = column - 1; c <= column + 1; c++)
             stage.Chunk!.GetBlock(c, 0)?.ApplyDamage(1000f);
-        _shipped.Content.Assets.Get<IntDataEntry>("entry.gold").Value = 200;
+        _shipped.Content.Assets.Get<IntDataEntry>("entry.gold").Value = gold;
         var player = new AutoPlayer();
-        var dugAfterUpgrading = false;
+        var lookedIn = false;
+        var dugAfterLooking = false;
 
-        Play(player, 60 * 150, () => dugAfterUpgrading |= player.Upgrades > 0 && player.Goal == "DigGoal");
+        Play(player, 60 * 150, () =>
+        {
+            lookedIn |= player.Goal == "UpgradeGoal";
+            dugAfterLooking |= lookedIn && player.Goal == "DigGoal";
+        });
 
-        Assert.True(player.Upgrades >= 3, $"{player.Upgrades} levels bought");
-        Assert.True(dugAfterUpgrading, $"still {player.Goal} with {player.SurfaceTrips} trips");
+        Assert.True(player.Upgrades >= levels, $"{player.Upgrades} levels bought");
+        Assert.True(dugAfterLooking, $"still {player.Goal} with {player.SurfaceTrips} trips");
     }
 
     [Fact]

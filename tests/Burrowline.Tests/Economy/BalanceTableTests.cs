@@ -3,7 +3,10 @@ using Vantrel.Burrowline.Content;
 
 namespace Burrowline.Tests.Economy;
 
-/// <summary>The shipped tables leave no dead end: every stage's gems pay for the levels its gate asks for.</summary>
+/// <summary>
+/// The shipped tables leave no dead end, and no runaway: every stage's gems pay for the levels its gate
+/// asks for, and not for much of the next gate's.
+/// </summary>
 public sealed class BalanceTableTests
 {
     /// <summary>Past this stage the gate's level stops growing (the cap is reached), so later stages ask nothing new.</summary>
@@ -19,6 +22,8 @@ public sealed class BalanceTableTests
         var tracks = economy.Tracks;
         var levels = new int[tracks.Length];
         var purse = 0L;
+        var spent = new long[StagesChecked];
+        var leftOver = new long[StagesChecked];
         for (var stage = 0; stage < StagesChecked; stage++)
         {
             var bonus = setup.WorldGenerationSettings.IsBonusStage(stage);
@@ -41,9 +46,17 @@ public sealed class BalanceTableTests
                     break;
                 Assert.True(price <= purse, $"stage {stage}: {purse} gold left after level {Combined(levels)} of {cap}, the next costs {price}");
                 purse -= price;
+                spent[stage] += price;
                 levels[best]++;
             }
+            leftOver[stage] = purse;
         }
+
+        // Gold must not run ahead: what is left when a gate opens never pays for half of the next gate's
+        // levels, on every stage whose next gate still asks for a full stage's worth of them.
+        var gate = economy.DrillUpgradeData!;
+        for (var stage = 0; gate.GetMaxLevelByStageIndex(stage + 1) - gate.GetMaxLevelByStageIndex(stage) == gate.UpgradeAmountBylevel; stage++)
+            Assert.True(leftOver[stage] * 2 < spent[stage + 1], $"stage {stage}: {leftOver[stage]} gold left over, the next stage's levels cost {spent[stage + 1]}");
 
         int Combined(int[] l)
         {

@@ -67,21 +67,21 @@ public sealed class IdleIncomeTests : IDisposable
     public void Gems_in_the_dug_blocks_are_collected_and_the_popup_closes_on_claim_without_paying_again()
     {
         Prefs.SetString(Idle.TIME_KEY, RoundTrip(Now.AddHours(-10)));
-        Prefs.SetInt("com", 3);
+        Prefs.SetInt("com", 12);
         var generator = _shipped.StartGame(_host);
         var chunk = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!;
         var popup = Popup.GetPopup<WelcomeBackPopup>()!;
 
-        // 150 dug of a 10 x 15 chunk: every gem of the stage lies in them.
+        // 600 dug of a 12 x 50 chunk: every gem of the stage lies in them.
         Assert.All(chunk.Blocks, b => Assert.Null(b));
         var gems = chunk.Treasures.Sum(t => t.Treasure!.Value);
         Assert.True(gems > 0);
-        Assert.Equal(new IdleIncomeData(150, gems), popup.IdleIncomeData);
+        Assert.Equal(new IdleIncomeData(600, gems), popup.IdleIncomeData);
 
         popup.ClaimButton!.OnClick.Invoke();
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal(gems, Prefs.GetInt("treasure"));
-        Assert.Equal(150, Prefs.GetInt("soil"));
+        Assert.Equal(600, Prefs.GetInt("soil"));
     }
 
     [Fact]

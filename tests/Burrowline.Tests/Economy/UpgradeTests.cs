@@ -365,13 +365,13 @@ public sealed class UpgradeSceneTests : IDisposable
         Start();
         var popup = Popup.GetPopup<UpgradePopup>()!;
         var power = popup.Modules[0];
-        Economy.Gold.Value = 29;
+        Economy.Gold.Value = 99;
         popup.Open();
 
         Assert.Equal("本关还可升级 6 次", popup.RemainingUpgradeText!.Value);
         Assert.False(power.PayButton!.Interactable);
 
-        Economy.Gold.Value = 30;
+        Economy.Gold.Value = 100;
         Assert.True(power.PayButton.Interactable);
 
         power.PayButton.OnClick.Invoke();

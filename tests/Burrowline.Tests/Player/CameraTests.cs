@@ -56,8 +56,9 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(surface.Z, _camera.Transform.Position.Z);
 
         // Near the gate the view stops where the lower edge of its part the HUD leaves free meets the bottom of the stage.
-        _host.StepSeconds(12f);
         var bottom = SceneObject.FindObjectOfType<Vantrel.Burrowline.WorldGeneration.WorldGenerator>()!.ActiveWorld!.ActiveStageInstances[0].Bounds.Min.Y;
+        for (var second = 0; second < 120 && _drill.Transform.Position.Y > bottom + 3f; second++)
+            _host.StepSeconds(1f);
         var free = SceneObject.FindObjectOfType<CameraStageFitter>()!.FreeView;
         Assert.Equal(bottom, _camera.ViewportToWorldPoint(new Vector3(0f, free.Y, 0f)).Y, 2);
     }

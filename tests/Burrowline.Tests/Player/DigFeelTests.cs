@@ -44,7 +44,7 @@ public sealed class DigFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_full_tank_lasts_about_a_minute_of_digging()
+    public void A_full_tank_lasts_about_forty_seconds_of_digging()
     {
         var fuel = _drill.GetComponent<PlayerFuel>()!;
         var breaker = _drill.GetComponent<BlockBreaker>()!;
@@ -59,6 +59,6 @@ public sealed class DigFeelTests : IDisposable
 
         var burntPerSecond = (before - fuel.Fuel) / 4f;
         Assert.True(hits >= 8, $"{hits} hits in 4 s");
-        Assert.InRange(fuel.MaxFuel / burntPerSecond, 50f, 75f);
+        Assert.InRange(fuel.MaxFuel / burntPerSecond, 32f, 48f);
     }
 }

@@ -141,7 +141,7 @@ public sealed class PlayerSceneTests : IDisposable
         area.Refilled.AddListener(refills.Add);
         var pump = area.ScaleEffectTarget!;
         var rest = pump.LocalScale;
-        fuel.Fuel = 5f;
+        fuel.Fuel = fuel.MaxFuel / 4f;
 
         HoldStick(new Vector2(-1f, 0f));
         for (var frame = 0; frame < 180 && refills.Count == 0; frame++)

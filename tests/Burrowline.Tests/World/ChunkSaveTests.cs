@@ -103,7 +103,7 @@ public sealed class ChunkSaveTests : IDisposable
     [InlineData(3)]
     public void A_large_gem_collected_before_a_restart_neither_pays_nor_flies_again_when_its_last_blocks_break(int size)
     {
-        var stage = _shipped.Content.Setup.Stages[0];
+        var stage = _shipped.Content.Setup.Stages.First(s => s.TreasureSet.Data.Any(d => d.Weight > 0 && d.Value?.Size == size));
         var (world, seed, treasure) = Enumerable.Range(1, 200)
             .Select(seed => (World: WorldWith(stage, seed), Seed: seed))
             .Select(w => (w.World, w.Seed, Treasure: w.World.ActiveStageInstances[0].Chunk!.Treasures.FirstOrDefault(t => t.Treasure!.Size == size)))
@@ -137,16 +137,16 @@ public sealed class ChunkSaveTests : IDisposable
     public void The_game_start_restores_the_saved_blocks_of_the_current_stage()
     {
         Prefs.SetInt("seed", 12);
-        var zeros = new[] { 0, 5, 33, 149 };
-        var text = new char[150];
+        var zeros = new[] { 0, 5, 33, 599 };
+        var text = new char[600];
         Array.Fill(text, '1');
         foreach (var slot in zeros)
             text[slot] = '0';
         Prefs.SetString(GameData.ChunkDataKey, new string(text));
 
         var stage = _shipped.StartGame(_host).ActiveWorld!.ActiveStageInstances[0];
-        Assert.Equal(150, stage.Chunk!.Blocks.Length);
-        Assert.Equal(zeros, Enumerable.Range(0, 150).Where(i => stage.Chunk.Blocks[i] == null));
+        Assert.Equal(600, stage.Chunk!.Blocks.Length);
+        Assert.Equal(zeros, Enumerable.Range(0, 600).Where(i => stage.Chunk.Blocks[i] == null));
         Assert.Equal(4, stage.DestroyedBlockCount);
         Assert.Equal(0, Prefs.GetInt("soil"));
     }

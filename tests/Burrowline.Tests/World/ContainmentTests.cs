@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -35,7 +36,7 @@ public sealed class ContainmentTests : IDisposable
 
     private static Vector3 Drill => SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.Transform.Position;
 
-    // Stage 0 is 10 columns wide, 2 (the bonus stage) 12, 3 is 11 and 12 (with seed 2, from the random pool) 15.
+    // Stages 0, 2 (the bonus stage) and 3 are 12 columns wide, 12 (with seed 2, from the random pool) 15.
     [Theory]
     [InlineData(0, -1)]
     [InlineData(0, 1)]
@@ -46,7 +47,7 @@ public sealed class ContainmentTests : IDisposable
     public void Holding_sideways_on_the_surface_keeps_the_drill_on_the_platform(int stageIndex, int side)
     {
         var stage = Start(stageIndex, 2);
-        Assert.Equal(stageIndex == 12 ? 15 : stageIndex == 0 ? 10 : stageIndex == 2 ? 12 : 11, stage.Stage.ChunkSize.X);
+        Assert.Equal(stageIndex == 12 ? 15 : 12, stage.Stage.ChunkSize.X);
         var platform = stage.Platform;
         var halfWidth = MathF.Max(platform.Width, stage.Stage.ChunkSize.X) * 0.5f;
 
@@ -90,8 +91,13 @@ public sealed class ContainmentTests : IDisposable
         var top = stage.Platform.Transform.Position.Y;
 
         HoldStick(new Vector2(0f, -1f));
-        for (var frame = 0; frame < 3600 && Drill.Y > top - 2f; frame++)
+        // Stage 3's ground is slow to cut with a new drill, and its tank would run dry first.
+        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        for (var frame = 0; frame < 60 * 120 && Drill.Y > top - 2f; frame++)
+        {
+            fuel.Fill();
             _host.Step();
+        }
         Assert.True(Drill.Y <= top - 2f, $"the drill did not dig down: {Drill}");
         HoldStick(new Vector2(side, 0f));
         _host.StepSeconds(20f);

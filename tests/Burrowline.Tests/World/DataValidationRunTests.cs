@@ -13,13 +13,13 @@ public sealed class DataValidationRunTests : IDisposable
 
     public static TheoryData<string, string, string, string> Faults() => new()
     {
-        { "upgrades.json", "\"baseValue\": 20}", "\"baseValue\": -5}", "upgrades.json: assets[3].baseValue: must be above 0, up to 1000000, found -5" },
+        { "upgrades.json", "\"baseValue\": 12}", "\"baseValue\": -5}", "upgrades.json: assets[3].baseValue: must be above 0, up to 1000000, found -5" },
         { "drill.json", "\"speed\": 4,", "\"speed\": 1e39,", "drill.json: assets[2].speed: the number 1e39 is out of range of a single-precision number" },
         { "drill.json", "\"physicsStep\": 0.016666668", "\"physicsStep\": 0", "drill.json: assets[2].physicsStep: must be from 0.001 to 0.1, found 0" },
         { "drill.json", "\"physicsStep\": 0.016666668", "\"physicsStep\": -0.02", "drill.json: assets[2].physicsStep: must be from 0.001 to 0.1, found -0.02" },
-        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [0, 15]", ".chunkSize[0]: must be from 1 to 64, found 0" },
-        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [10, -3]", ".chunkSize[1]: must be from 1 to 512, found -3" },
-        { "stages.json", "\"chunkSize\": [10, 15]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
+        { "stages.json", "\"chunkSize\": [12, 50]", "\"chunkSize\": [0, 15]", ".chunkSize[0]: must be from 1 to 64, found 0" },
+        { "stages.json", "\"chunkSize\": [12, 50]", "\"chunkSize\": [10, -3]", ".chunkSize[1]: must be from 1 to 512, found -3" },
+        { "stages.json", "\"chunkSize\": [12, 50]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
         { "drill.json", "\"type\": \"DrillSetup\", \"id\": \"drill\"", "\"type\": \"DrillSetup\", \"id\": \"drill.old\"", "content: drill: no DrillSetup asset with the id 'drill'" },
         { "ui/hud.json", "\"id\": \"hud\"", "\"id\": \"hud.old\"", "content: hud: no HudSetup asset with the id 'hud'" },
     };
