@@ -8,7 +8,7 @@ namespace Burrowline.Bench.World;
 /// Entering the stage below on the game scene of the shipped content: removing the old stage, showing
 /// the entered one, beginning the one after it (its platform and empty chunk; its grid is filled over the
 /// next frames) and saving the entry. From stages 0 to 8 the stages begun are 2 to 10, so the sizes of
-/// stages 0 to 10 are covered (10 is the largest, 13 x 36). One entry per iteration; before each the stage
+/// stages 0 to 10 are covered (550 to 600 blocks each). One entry per iteration; before each the stage
 /// below is finished and the stage index set back, so every entry of a run is of the same size.
 /// </summary>
 [MemoryDiagnoser]
