@@ -1,13 +1,14 @@
 #!/usr/bin/env python3
 """Plays fresh saves with the autoplayer, headless, and prints when each stage was entered.
 
-    tools/balance.py [--minutes 90] [--seeds 1 2 3] [--build]
+    tools/balance.py [--minutes 90] [--seeds 1 2 3] [--content DIR] [--build]
 
 For each seed: the game-clock second each stage index was entered at, how long each stage took and
 the ratio of each stage's time to the one before; then whether stage 2 was reached within 600-900 s
 and whether stages 1 to 6 each took 1.1 to 1.6 times as long as the one before.
 """
 import argparse
+import concurrent.futures
 import json
 import os
 import subprocess
@@ -22,12 +23,13 @@ GROWING_STAGES = range(1, 7)
 SHOWN_STAGES = 12
 
 
-def run(seed, minutes):
+def run(seed, minutes, content=None):
     with tempfile.TemporaryDirectory() as data:
         report = os.path.join(data, "report.json")
         frames = str(int(minutes * 60 * 60))
         subprocess.run(["dotnet", DLL, "--headless", "--autoplay", "--frames", frames, "--random-seed", str(seed),
-                        "--data-dir", data, "--report", report], check=True, stdout=subprocess.DEVNULL)
+                        "--data-dir", data, "--report", report] + (["--content", content] if content else []),
+                       check=True, stdout=subprocess.DEVNULL)
         with open(report, encoding="utf-8") as f:
             return json.load(f)
 
@@ -67,12 +69,15 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--minutes", type=float, default=90)
     parser.add_argument("--seeds", type=int, nargs="+", default=[1, 2, 3])
+    parser.add_argument("--content", help="the folder of data files to play (default: the shipped ones)")
     parser.add_argument("--build", action="store_true", help="build the Release desktop first")
     args = parser.parse_args()
     if args.build or not os.path.exists(DLL):
         subprocess.run(["dotnet", "build", os.path.join(ROOT, "src", "Burrowline.Desktop"), "-c", "Release",
                         "-v", "quiet", "-nologo"], check=True)
-    results = [table(seed, run(seed, args.minutes)) for seed in args.seeds]
+    with concurrent.futures.ThreadPoolExecutor(max_workers=len(args.seeds)) as pool:
+        reports = list(pool.map(lambda seed: run(seed, args.minutes, args.content), args.seeds))
+    results = [table(seed, report) for seed, report in zip(args.seeds, reports)]
     sys.exit(0 if all(results) else 1)
 
 
