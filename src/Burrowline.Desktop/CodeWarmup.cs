@@ -57,6 +57,8 @@ public sealed class CodeWarmup
                 queue.Add(method);
         }
         queue.CompleteAdding();
+        // The runtime's cache of type checks is shared by all threads: brought to full size here, off the game's.
+        CastCacheWarmup.Fill([.. Assemblies, .. Libraries]);
         Task.WaitAll(tasks);
     }));
 

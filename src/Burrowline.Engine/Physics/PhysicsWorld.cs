@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
     {
         _runtime = runtime;
         _world = new World(new AetherVector(0f, -9.81f));
+        PrimeContactPool();
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         // Triggers are solid fixtures whose contacts are switched off before solving: the library's sensors
@@ -82,6 +83,29 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         _sweepReport = ReportSweep;
         _overlapReport = ReportOverlap;
         _rayReport = ReportRay;
+    }
+
+    /// <summary>
+    /// The library makes a contact object (and grows its solver's and broad phase's arrays) each time more
+    /// bodies touch at once than ever before, and keeps the contacts that end for reuse. One step of a heap
+    /// of overlapping bodies, while the world is still empty and before the game's callbacks are set,
+    /// leaves <see cref="ContactCapacity"/> contacts to reuse, so a crowded moment of play makes none.
+    /// </summary>
+    private void PrimeContactPool()
+    {
+        // n bodies overlapping in one spot touch in n(n-1)/2 pairs.
+        var count = 2;
+        while (count * (count - 1) / 2 < ContactCapacity)
+            count++;
+        var heap = new Body[count];
+        for (var i = 0; i < count; i++)
+        {
+            heap[i] = _world.CreateBody(AetherVector.Zero, 0f, BodyType.Dynamic);
+            heap[i].CreateFixture(new CircleShape(1f, 1f));
+        }
+        _world.Step(_runtime.Clock.FixedDeltaTime);
+        for (var i = count - 1; i >= 0; i--)
+            _world.Remove(heap[i]);
     }
 
     /// <summary>Acceleration of every body that uses gravity (default 9.81 down).</summary>

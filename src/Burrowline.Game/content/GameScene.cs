@@ -93,6 +93,7 @@ public static class GameScene
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
         Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
+        ParticlePlayer.Prepare(EngineRuntime.Current);
         Prime(MaskCreator.WindowTemplate, MaskWindows);
         Prime(TreasurePiece.Template, TreasurePieces);
         Prime(content.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
@@ -115,6 +116,9 @@ public static class GameScene
 
         // The upgrade building's window, over the HUD.
         UpgradePopupBuilder.Build(content.Assets.Get<EconomySetup>(EconomySetup.AssetId));
+
+        // Gem pieces fly in the camera's space, as its children.
+        cameraObject.Transform.EnsureChildCapacity(cameraObject.Transform.ChildCount + TreasurePieces);
     }
 
     /// <summary>

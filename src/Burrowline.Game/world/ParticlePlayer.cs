@@ -17,7 +17,7 @@ public sealed class ParticlePlayer : IBlockDeathHandler
         if (Particle == null)
             return;
         var effect = Pool.Spawn(Particle, block.Transform.Position, Quaternion.Identity);
-        var systems = EngineRuntime.Current.Services.GetOrAdd(static () => new BurstSystems()).Items;
+        var systems = Scratch(EngineRuntime.Current);
         systems.Clear();
         effect.GetComponentsInChildren(systems);
         for (var i = 0; i < systems.Count; i++)
@@ -26,6 +26,11 @@ public sealed class ParticlePlayer : IBlockDeathHandler
         if (AutoDestroy)
             Pool.Despawn(effect, AutoDestroyDelay);
     }
+
+    /// <summary>Makes the running game's scratch list while the scene loads, so the first break of play makes nothing.</summary>
+    public static void Prepare(EngineRuntime runtime) => Scratch(runtime);
+
+    private static List<ParticleSystem> Scratch(EngineRuntime runtime) => runtime.Services.GetOrAdd(static () => new BurstSystems()).Items;
 }
 
 /// <summary>

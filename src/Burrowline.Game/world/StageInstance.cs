@@ -87,7 +87,8 @@ public class StageInstance : Component
         _hidden = hidden;
         container.Transform.SetParent(Transform, false);
         // Room for every block, the gate, its slab and the walls: the list grows no copy after copy as the grid fills.
-        container.Transform.EnsureChildCapacity((size.X * size.Y) + 4);
+        // One more for a gem that comes loose into the chunk just before the block under it leaves.
+        container.Transform.EnsureChildCapacity((size.X * size.Y) + 5);
         container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, hidden ? HiddenDepth : 0f);
         _chunkContainer = container;
         _ownedChunk = chunk;

@@ -102,6 +102,8 @@ public sealed class TreasurePlacer
             }
             for (var i = 0; i < _rangeBuffer.Count; i++)
                 AddMaskCreator(instance, _rangeBuffer[i]);
+            // Each of these blocks opens a window under the gem when it breaks: room for them all now, not during play.
+            instance.Transform.EnsureChildCapacity(instance.Transform.ChildCount + _rangeBuffer.Count);
             instance.WillDestroyRemoveFromParentObjects = true;
             _treasures.Add(instance);
             used.Add(index);

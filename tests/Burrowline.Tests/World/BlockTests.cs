@@ -178,6 +178,37 @@ public sealed class BlockTests : IDisposable
     }
 
     [Fact]
+    public void The_windows_around_a_square_gem_open_without_making_garbage()
+    {
+        var world = new WorldType();
+        // The same stage once before, dug open and gone: its windows wait in the pool and the code has run.
+        var first = world.GenerateStage(_shipped.MakeStage(8, 12, stageCost: 1, gemSize: 2, gemHealth: 4), _shipped.Settings, 0, 21, 0f);
+        OpenAll(Openers(first.Chunk!, first.Chunk!.Treasures[0]));
+        world.DestroyStage(first);
+
+        var instance = world.GenerateStage(_shipped.MakeStage(8, 12, stageCost: 1, gemSize: 2, gemHealth: 4), _shipped.Settings, 0, 21, 0f);
+        var treasure = instance.Chunk!.Treasures[0];
+        var openers = Openers(instance.Chunk, treasure);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        OpenAll(openers);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // More windows than a child list starts with room for: a gem that grew its list would show here.
+        Assert.True(openers.Length > 8, $"only {openers.Length} blocks open onto the gem");
+        Assert.Equal(openers.Length, treasure.SceneObject.GetComponentsInChildren<SpriteMask>().Length);
+        Assert.Equal(0, allocated);
+
+        static MaskCreator[] Openers(Chunk chunk, TreasureInstance treasure) =>
+            [.. chunk.Blocks.Select(b => b?.GetComponent<MaskCreator>()).OfType<MaskCreator>().Where(m => m.Enabled && m.Targets.Contains(treasure))];
+
+        static void OpenAll(MaskCreator[] openers)
+        {
+            foreach (var opener in openers)
+                opener.ApplyMask();
+        }
+    }
+
+    [Fact]
     public void A_broken_top_row_block_opens_the_platform_above_it_and_takes_its_grass_along()
     {
         var stage = _shipped.MakeStage(6, 6, postProcessors: new MaskBlockPostProcessor());

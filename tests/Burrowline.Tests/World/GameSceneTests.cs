@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
+using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
@@ -14,6 +15,34 @@ public sealed class GameSceneTests : IDisposable
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Collecting_the_richest_gem_in_sight_makes_no_garbage_from_the_break_to_the_pieces_landing()
+    {
+        Prefs.SetInt("seed", 40);
+        var generator = _shipped.StartGame(_host);
+        var (chunk, treasure) = generator.ActiveWorld!.ActiveStageInstances
+            .SelectMany(s => s.Chunk!.Treasures.Select(t => (s.Chunk, Treasure: t)))
+            .MaxBy(p => p.Treasure.Treasure!.Value);
+        var covered = ShippedContent.CoveredBlocks(chunk, treasure);
+        var pool = Pool.Instance;
+        int Flying() => SceneObject.FindObjectsOfType<TreasurePiece>().Count(p => pool.IsSpawned(p.SceneObject));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var block in covered)
+            block.ApplyDamage(float.MaxValue);
+        _host.Step(1);
+        var allocatedByBreak = GC.GetAllocatedBytesForCurrentThread() - before;
+        var inFlight = Flying();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepSeconds(1f);
+        var allocatedByFlight = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // More pieces at once than the camera has room for children unless the scene made room.
+        Assert.True(inFlight > 4, $"only {inFlight} pieces fly");
+        Assert.Equal(0, Flying());
+        Assert.Equal((0L, 0L), (allocatedByBreak, allocatedByFlight));
+    }
 
     [Fact]
     public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_a_drill_exists()
