@@ -54,7 +54,18 @@ public sealed class InputSystem : IInputPhase
 
     internal void Register(InputAction action) => _actions.Add(action);
 
-    internal void Unregister(InputAction action) => _actions.Remove(action);
+    // By reference: the list's own removal would make the type's default comparer on the first call, in play.
+    internal void Unregister(InputAction action)
+    {
+        for (var i = 0; i < _actions.Count; i++)
+        {
+            if (ReferenceEquals(_actions[i], action))
+            {
+                _actions.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal bool HandleCallbackException(Exception exception, InputAction action) =>
         _runtime.HandleHookException(exception, null, $"input action {action}");

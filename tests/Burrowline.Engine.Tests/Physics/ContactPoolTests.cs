@@ -5,6 +5,7 @@ using Burrowline.Engine.Physics;
 namespace Burrowline.Engine.Tests.Physics;
 
 /// <summary>The library's contact objects are made while a world is built, not when play first crowds bodies together.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class ContactPoolTests
 {
     // 55 pairs: a crowd within the contacts a world is built to keep at once.

@@ -16,6 +16,7 @@ using Vantrel.Burrowline.WorldGeneration;
 namespace Burrowline.Tests.Player;
 
 /// <summary>The way back from an empty tank, in the game scene on the shipped content, played through the pointer.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class FuelRescueTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -116,6 +117,25 @@ public sealed class FuelRescueTests : IDisposable
 
         Assert.True(hits > 0, "the drill cuts again");
         Assert.True(Drill.Transform.Position.Y < StationTop.Y - 1f, $"the drill went down again, to {Drill.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void Running_dry_makes_no_garbage_from_the_last_drop_to_the_button_showing()
+    {
+        var fuel = Get<PlayerFuel>();
+        HoldStickDown();
+        _host.StepSeconds(3f);
+        fuel.Fuel = 0.05f;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 600 && !ButtonShown; frame++)
+            _host.Step();
+        _host.StepSeconds(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ButtonShown);
+        Assert.IsType<FuelDepletedState>(Get<PlayerState>().CurrentState);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

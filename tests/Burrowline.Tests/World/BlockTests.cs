@@ -10,6 +10,7 @@ using WorldType = Vantrel.Burrowline.WorldGeneration.World;
 
 namespace Burrowline.Tests.World;
 
+[Collection(AllocationCollection.Name)]
 public sealed class BlockTests : IDisposable
 {
     private readonly ShippedContent _shipped = new();

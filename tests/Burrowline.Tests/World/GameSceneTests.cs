@@ -9,6 +9,7 @@ using Vantrel.Core.Cameras;
 
 namespace Burrowline.Tests.World;
 
+[Collection(AllocationCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
     private readonly ShippedContent _shipped = new();
