@@ -14,12 +14,12 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 # Every class but those with jobs of their own.
-mapfile -t classes < <("${bench[@]}" --list flat | sed -n 's/^\(.*\)\.[^.]*$/\1/p' | sort -u | grep -v -e 'FirstCallBenchmarks$' -e 'StageEntryBenchmarks$' -e 'FrameDrawBenchmarks$')
+mapfile -t classes < <("${bench[@]}" --list flat | sed -n 's/^\(.*\)\.[^.]*$/\1/p' | sort -u | grep -v -e 'FirstCallBenchmarks$' -e 'StageEntryBenchmarks$' -e 'StageEntryFrameBenchmarks$' -e 'StageGenerationColdBenchmarks$' -e 'FrameDrawBenchmarks$')
 filters=()
 for class in "${classes[@]}"; do filters+=("$class.*"); done
 
 "${bench[@]}" --filter "${filters[@]}" --job short --exporters github --artifacts "$work" "$@"
-"${bench[@]}" --filter '*FirstCallBenchmarks*' '*StageEntryBenchmarks*' --exporters github --artifacts "$work" "$@"
+"${bench[@]}" --filter '*FirstCallBenchmarks*' '*StageEntryBenchmarks*' '*StageEntryFrameBenchmarks*' '*StageGenerationColdBenchmarks*' --exporters github --artifacts "$work" "$@"
 xvfb-run -a -s '-screen 0 1280x1024x24' "${bench[@]}" --filter '*FrameDrawBenchmarks*' --exporters github --artifacts "$work" "$@"
 
 results=bench/RESULTS.md
