@@ -26,6 +26,9 @@ public class StageInstance : Component
     /// </summary>
     public const float HiddenDepth = -1000f;
 
+    // The gate, its slab, the two walls, and one gem come loose into the chunk just before the block under it leaves.
+    private const int ChunkChildrenBesideBlocks = 5;
+
     public IntEngineEvent DestroyedBlockCountChanged { get; } = new();
     public Stage Stage { get; private set; } = null!;
     public int StageIndex { get; private set; }
@@ -86,9 +89,8 @@ public class StageInstance : Component
         var container = ChunkContainer.Create(chunk);
         _hidden = hidden;
         container.Transform.SetParent(Transform, false);
-        // Room for every block, the gate, its slab and the walls: the list grows no copy after copy as the grid fills.
-        // One more for a gem that comes loose into the chunk just before the block under it leaves.
-        container.Transform.EnsureChildCapacity((size.X * size.Y) + 5);
+        // Room for every block and the rest: the list grows no copy after copy as the grid fills.
+        container.Transform.EnsureChildCapacity((size.X * size.Y) + ChunkChildrenBesideBlocks);
         container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, hidden ? HiddenDepth : 0f);
         _chunkContainer = container;
         _ownedChunk = chunk;
