@@ -45,6 +45,10 @@ public sealed class RunReport
     [JsonPropertyName("slowestFrames")]
     public SlowFrame[] SlowestFrames { get; init; } = [];
 
+    /// <summary>The first frames after the first 60 that allocated on the game thread, in order, so a stray allocation can be found.</summary>
+    [JsonPropertyName("allocatingFrames")]
+    public SlowFrame[] AllocatingFrames { get; init; } = [];
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement> Extra { get; } = [];
 
@@ -69,6 +73,9 @@ public sealed class FrameStats : IFrameMeter
     /// <summary>How many of the longest frames the report lists.</summary>
     public const int SlowestFrameCount = 5;
 
+    /// <summary>How many allocating frames after the warm-up the report lists.</summary>
+    public const int AllocatingFrameCount = 8;
+
     private readonly FrameTimeHistogram _milliseconds = new();
     private long _startTicks;
     private long _startBytes;
@@ -79,6 +86,8 @@ public sealed class FrameStats : IFrameMeter
     private long _over8;
     private long _frameBytes;
     private readonly SlowestFrames _slowest = new(SlowestFrameCount);
+    private readonly SlowFrame[] _allocating = new SlowFrame[AllocatingFrameCount];
+    private int _allocatingCount;
     private bool _inFrame;
     private int _collectionsBefore;
     private long _compiledBefore;
@@ -116,8 +125,11 @@ public sealed class FrameStats : IFrameMeter
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var compileTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var milliseconds = _frameTicks * 1000.0 / Stopwatch.Frequency;
-        _slowest.Offer(new SlowFrame(Frames, milliseconds, collections - _collectionsBefore, compiled - _compiledBefore,
-            (compileTime - _compileTimeBefore).TotalMilliseconds, _frameBytes));
+        var frame = new SlowFrame(Frames, milliseconds, collections - _collectionsBefore, compiled - _compiledBefore,
+            (compileTime - _compileTimeBefore).TotalMilliseconds, _frameBytes);
+        _slowest.Offer(frame);
+        if (_frameBytes > 0 && Frames >= WarmUpFrames && _allocatingCount < _allocating.Length)
+            _allocating[_allocatingCount++] = frame;
         RecordFrame(milliseconds);
         _inFrame = false;
         _frameTicks = 0;
@@ -150,6 +162,7 @@ public sealed class FrameStats : IFrameMeter
             FramesOver8Ms = _over8,
             AllocatedBytesPerFrame = counted > 0 ? (double)_allocatedAfterWarmUp / counted : 0,
             SlowestFrames = _slowest.Longest(),
+            AllocatingFrames = _allocating[.._allocatingCount],
         };
     }
 }

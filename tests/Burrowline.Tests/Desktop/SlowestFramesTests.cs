@@ -35,4 +35,24 @@ public sealed class SlowestFramesTests
         Assert.True(frame.Collections >= 1);
         Assert.InRange(frame.AllocatedBytes, 10_000, 11_000);
     }
+
+    [Fact]
+    public void Allocating_frames_are_listed_from_the_end_of_the_warm_up_in_order()
+    {
+        var stats = new FrameStats();
+        int[] allocatingAt = [3, FrameStats.WarmUpFrames + 2, FrameStats.WarmUpFrames + 5];
+        for (var i = 0; i < FrameStats.WarmUpFrames + 8; i++)
+        {
+            stats.BeginSpan();
+            if (allocatingAt.Contains(i))
+                GC.KeepAlive(new byte[5_000]);
+            stats.EndSpan();
+            stats.EndFrame();
+        }
+
+        var listed = stats.ToReport(1.0).AllocatingFrames;
+
+        Assert.Equal([FrameStats.WarmUpFrames + 2L, FrameStats.WarmUpFrames + 5L], listed.Select(f => f.Frame));
+        Assert.All(listed, f => Assert.InRange(f.AllocatedBytes, 5_000, 6_000));
+    }
 }
