@@ -26,6 +26,7 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
 
     private readonly List<DelayedDespawn> _delayed = new(InitialCapacity);
     private readonly List<Transform> _parentsToEmpty = new(InitialCapacity);
+    private readonly List<SceneObject> _waking = [];
     private SceneObject? _storage;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
@@ -115,6 +116,24 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
         var idle = IdleOf(template);
         for (var i = 0; i < count; i++)
             idle.Push(Build(template));
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="count"/> instances of the template are idle. When some are missing, that many
+    /// are woken together and put back: the missing ones are built and record the state their later uses start
+    /// from, and every list that holds live objects (drawing, physics) makes room for that many at once, so
+    /// spawning up to that many later builds, records and grows nothing.
+    /// </summary>
+    public void EnsureIdle(ObjectTemplate template, int count)
+    {
+        if (IdleCount(template) >= count)
+            return;
+        _waking.Clear();
+        for (var i = 0; i < count; i++)
+            _waking.Add(Spawn(template, Vector3.Zero, Quaternion.Identity));
+        foreach (var instance in _waking)
+            Despawn(instance);
+        _waking.Clear();
     }
 
     public int IdleCount(ObjectTemplate template) => _idle.TryGetValue(template, out var idle) ? idle.Count : 0;

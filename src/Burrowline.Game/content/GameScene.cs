@@ -29,9 +29,6 @@ public static class GameScene
     /// <summary>Dust bursts alive at once while the drill cuts (each lasts a second, a tick breaks up to four blocks).</summary>
     public const int DustBursts = 12;
 
-    /// <summary>Windows onto gems open at once: those of the treasures in the stages on screen.</summary>
-    public const int MaskWindows = 64;
-
     /// <summary>Pieces of collected gems in flight at once: a 3 x 3 gem sends one per value unit.</summary>
     public const int TreasurePieces = 24;
 
@@ -92,11 +89,13 @@ public static class GameScene
         worldObject.Attach(new StageEntryRecorder { StageIndexData = setup.StageIndex, StageEnteredChannel = gate.StageEntered });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });
 
-        Prime(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
+        // Every broken block spawns a dust burst, every collected gem its flying pieces and every sale its coin:
+        // as many as play needs at once are made while the scene loads (the windows onto gems come with each
+        // stage's treasures), so the first breaks of play build and record nothing.
+        Pool.Instance.EnsureIdle(content.Assets.Get<TemplateAsset>(GameTemplates.DustId).Template, DustBursts);
         ParticlePlayer.Prepare(EngineRuntime.Current);
-        Prime(MaskCreator.WindowTemplate, MaskWindows);
-        Prime(TreasurePiece.Template, TreasurePieces);
-        Prime(content.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
+        Pool.Instance.EnsureIdle(TreasurePiece.Template, TreasurePieces);
+        Pool.Instance.EnsureIdle(content.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
         // Blocks for the largest stage the run can reach, so a stage made during play builds none.
         BlockPoolWarmUp.Prime([.. setup.Stages, .. setup.RandomStages, setup.BonusStage]);
 
@@ -121,18 +120,4 @@ public static class GameScene
         cameraObject.Transform.EnsureChildCapacity(cameraObject.Transform.ChildCount + TreasurePieces);
     }
 
-    /// <summary>
-    /// Every broken block spawns a dust burst, every broken neighbour of a gem a window onto it, and every
-    /// collected gem its flying pieces.
-    /// Bringing as many as play needs at once alive while the scene loads keeps the first breaks of play
-    /// from building and recording them.
-    /// </summary>
-    private static void Prime(ObjectTemplate template, int count)
-    {
-        var instances = new SceneObject[count];
-        for (var i = 0; i < instances.Length; i++)
-            instances[i] = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
-        foreach (var instance in instances)
-            Pool.Despawn(instance);
-    }
 }

@@ -35,6 +35,9 @@ public class Chunk
     /// <summary>The treasures placed in this chunk, in the order they were placed.</summary>
     public IReadOnlyList<TreasureInstance> Treasures => _treasures.Treasures;
 
+    /// <summary>The most windows onto its treasures the chunk's blocks can open.</summary>
+    public int TreasureWindowCount => _treasures.WindowCount;
+
     public Block? GetBlock(int x, int y) => _grid.GetBlock(x, y);
 
     public List<Block> GetBlocksInRange(int x, int y, Vector2Int range)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Utility;
 
@@ -104,6 +105,9 @@ public class StageInstance : Component
         var container = _chunkContainer!;
         chunk.CompletePopulation();
         chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
+        // Windows for every block around a gem, made now: the stage dug meanwhile takes its own windows from
+        // those idle, and gives all it opened back when this one becomes the stage dug.
+        Pool.Instance.EnsureIdle(MaskCreator.WindowTemplate, chunk.TreasureWindowCount);
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
         // The gate answers the shared unlock state: only the current stage's gate may.

@@ -36,6 +36,9 @@ public sealed class TreasurePlacer
     /// <summary>The treasures placed, in the order they were placed.</summary>
     public IReadOnlyList<TreasureInstance> Treasures => _treasures;
 
+    /// <summary>The most windows onto the treasures the stage's blocks can open: one per block around a treasure.</summary>
+    public int WindowCount { get; private set; }
+
     public void PopulateTreasures(TreasureSet set, int stageIndex, int collectableGold, WorldGenerationSettings settings)
     {
         RandomGenerator.InitState(_seed);
@@ -52,6 +55,7 @@ public sealed class TreasurePlacer
         if (collectableGold <= 0)
             return;
 
+        WindowCount = 0;
         var used = _used;
         used.Clear();
         var placed = 0;
@@ -102,6 +106,7 @@ public sealed class TreasurePlacer
             }
             for (var i = 0; i < _rangeBuffer.Count; i++)
                 AddMaskCreator(instance, _rangeBuffer[i]);
+            WindowCount += _rangeBuffer.Count;
             // Each of these blocks opens a window under the gem when it breaks: room for them all now, not during play.
             instance.Transform.EnsureChildCapacity(instance.Transform.ChildCount + _rangeBuffer.Count);
             instance.WillDestroyRemoveFromParentObjects = true;

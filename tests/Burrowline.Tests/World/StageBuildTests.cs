@@ -2,6 +2,7 @@ using System.Globalization;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Pooling;
+using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.WorldGeneration;
 using WorldType = Vantrel.Burrowline.WorldGeneration.World;
@@ -196,5 +197,27 @@ public sealed class StageBuildTests
             var made = world.ActiveStageInstances[1].Chunk!.Blocks.Length;
             Assert.Equal(idle + removed - made, Pool.Instance.IdleCount(template));
         }
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(6, 31)]
+    public void Every_window_a_stage_can_open_onto_its_gems_was_made_with_the_stage(int stageIndex, int seed)
+    {
+        using var host = new HeadlessHost();
+        var generator = StartAt(host, stageIndex, seed);
+        var chunk = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!;
+        var idle = Pool.Instance.IdleCount(MaskCreator.WindowTemplate);
+        Assert.True(idle >= chunk.TreasureWindowCount);
+
+        foreach (var block in chunk.Blocks.ToArray())
+        {
+            if (block is { Unbreakable: false } && block.GetComponent<MaskCreator>() is { Enabled: true })
+                block.Remove();
+        }
+
+        var open = chunk.Treasures.Sum(t => t.Transform.Children.Count(c => c.SceneObject.GetComponent<SpriteMask>() != null));
+        Assert.InRange(open, 65, chunk.TreasureWindowCount);
+        Assert.Equal(idle - open, Pool.Instance.IdleCount(MaskCreator.WindowTemplate));
     }
 }
