@@ -43,7 +43,7 @@ public class StageGenerationBenchmarks
         // Two stages' worth of blocks in the pool, as after the first stage change.
         Pool.Instance.Prewarm(_stage.Block.Template, 2 * _stage.ChunkSize.X * _stage.ChunkSize.Y);
         for (var i = 0; i < CallsBeforeOptimized; i++)
-            _world.DestroyStage(_world.GenerateStage(_stage, _settings, 3, 1, 0f));
+            _world.DestroyStage(_world.GenerateStage(_stage, _settings, BenchStage.Index, 1, 0f));
         // The optimized code is compiled on a background thread once a method reaches its count of calls.
         Thread.Sleep(500);
     }
@@ -57,7 +57,7 @@ public class StageGenerationBenchmarks
     [Benchmark]
     public void GenerateAndRemoveStage()
     {
-        var stage = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);
+        var stage = _world.GenerateStage(_stage, _settings, BenchStage.Index, ++_seed, 0f);
         _world.DestroyStage(stage);
     }
 
@@ -76,5 +76,5 @@ public class StageGenerationBenchmarks
     /// </summary>
     [Benchmark]
     [InvocationCount(1)]
-    public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, 3, ++_seed, 0f);
+    public void GenerateStage() => _generated = _world.GenerateStage(_stage, _settings, BenchStage.Index, ++_seed, 0f);
 }

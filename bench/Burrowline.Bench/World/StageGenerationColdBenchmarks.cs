@@ -44,7 +44,7 @@ public class StageGenerationColdBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public StageInstance FirstGeneration() => new WorldType().GenerateStage(_stage, _settings, 3, 1, 0f);
+    public StageInstance FirstGeneration() => new WorldType().GenerateStage(_stage, _settings, BenchStage.Index, 1, 0f);
 
     /// <summary>The game's loading compiles its code on spare cores before the first frame: what a first generation pays after that.</summary>
     [GlobalSetup(Target = nameof(FirstGenerationAfterCodeWarmup))]
@@ -55,5 +55,5 @@ public class StageGenerationColdBenchmarks
     }
 
     [Benchmark]
-    public StageInstance FirstGenerationAfterCodeWarmup() => new WorldType().GenerateStage(_stage, _settings, 3, 1, 0f);
+    public StageInstance FirstGenerationAfterCodeWarmup() => new WorldType().GenerateStage(_stage, _settings, BenchStage.Index, 1, 0f);
 }
