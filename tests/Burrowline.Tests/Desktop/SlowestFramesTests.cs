@@ -22,16 +22,19 @@ public sealed class SlowestFramesTests
     public void The_report_lists_each_frame_with_what_happened_in_it()
     {
         var stats = new FrameStats();
-        stats.BeginSpan();
-        var garbage = new byte[10_000];
-        GC.KeepAlive(garbage);
-        GC.Collect(0);
-        stats.EndSpan();
-        stats.EndFrame();
+        // A first frame of the same calls, so what their first use costs is not in the measured one.
+        for (var i = 0; i < 2; i++)
+        {
+            stats.BeginSpan();
+            var garbage = new byte[10_000];
+            GC.KeepAlive(garbage);
+            GC.Collect(0);
+            stats.EndSpan();
+            stats.EndFrame();
+        }
 
-        var frame = Assert.Single(stats.ToReport(1.0).SlowestFrames);
+        var frame = Assert.Single(stats.ToReport(1.0).SlowestFrames, f => f.Frame == 1);
 
-        Assert.Equal(0, frame.Frame);
         Assert.True(frame.Collections >= 1);
         Assert.InRange(frame.AllocatedBytes, 10_000, 11_000);
     }
