@@ -59,19 +59,6 @@ public static class DesktopApp
         // about five cores to be done as soon as the loading is.
         var warmup = CodeWarmup.Start(workers: Math.Clamp(Environment.ProcessorCount - 3, 3, 6));
 
-        // The authored content is read before anything else: a malformed data file stops here with one line.
-        GameContent content;
-        try
-        {
-            content = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDataFolder);
-        }
-        catch (AssetLoadException e)
-        {
-            errors.WriteLine($"burrowline: {e.Message}");
-            return ExitBadData;
-        }
-        trace.Mark("content");
-
         if (options.Autoplay && options.InputScriptPath != null)
         {
             errors.WriteLine("burrowline: --autoplay and --input both play the input; give one of them");
@@ -92,13 +79,28 @@ public static class DesktopApp
             }
         }
 
+        // The data folder (log and store) opens on another core while the content is read: neither needs the other.
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+        var opening = Task.Run(() => OpenDataFolder(dataDirectory));
+
+        // A malformed data file stops here with one line, whatever the data folder holds.
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDataFolder);
+        }
+        catch (AssetLoadException e)
+        {
+            errors.WriteLine($"burrowline: {e.Message}");
+            CloseDataFolder(opening);
+            return ExitBadData;
+        }
+        trace.Mark("content");
+
         PreferenceStore prefs;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            Log.OpenFile(Path.Combine(dataDirectory, "burrowline.log"));
-            prefs = PreferenceStore.Open(Path.Combine(dataDirectory, "prefs.db"));
+            prefs = opening.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -189,6 +191,28 @@ public static class DesktopApp
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Makes the data folder, starts the log file in it and opens its preference store.</summary>
+    private static PreferenceStore OpenDataFolder(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        Log.OpenFile(Path.Combine(dataDirectory, "burrowline.log"));
+        return PreferenceStore.Open(Path.Combine(dataDirectory, "prefs.db"));
+    }
+
+    /// <summary>Closes what <see cref="OpenDataFolder"/> opened, for a run that stops before it begins.</summary>
+    private static void CloseDataFolder(Task<PreferenceStore> opening)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or PreferenceStoreException)
+        {
+            // The run already stops for another reason, which is the one reported.
+        }
+        Log.CloseFile();
     }
 
     /// <summary>$XDG_DATA_HOME/burrowline, else ~/.local/share/burrowline.</summary>

@@ -53,6 +53,18 @@ public sealed class DataValidationRunTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_data_file_is_what_is_reported_even_when_the_data_folder_cannot_be_used_either()
+    {
+        CopyContent();
+        File.CreateSymbolicLink(Path.Combine(Content, "lost.json"), Path.Combine(_folder, "nowhere.json"));
+        File.WriteAllText(Path.Combine(_folder, "data"), "a file where the data folder should be");
+
+        var line = RunExpectingBadData();
+
+        Assert.StartsWith("burrowline: content/lost.json: cannot read the file", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_named_relative_to_the_working_folder_names_its_files_the_same_way()
     {
         // A bare folder name, as typed beside the game: it has no parent of its own in the path.
