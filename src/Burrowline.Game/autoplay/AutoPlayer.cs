@@ -13,7 +13,8 @@ public sealed record AutoplaySummary(
     int GatesOpened,
     int StuckMoments,
     int TanksRunDry,
-    int GemsCollected);
+    int GemsCollected,
+    IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
 /// A built-in player for balance runs and soaks. It looks at the game only through a
@@ -59,6 +60,9 @@ public sealed class AutoPlayer : IInputSource
     private double _lastFind;
     private (int Column, int Row) _pushed = (-1, -1);
     private double _pushedSince = -1;
+    private readonly List<AutoplayStageTally> _stages = [];
+    private AutoplayStageTally? _tally;
+    private double _lastLook = -1;
 
     public AutoPlayer()
     {
@@ -107,7 +111,7 @@ public sealed class AutoPlayer : IInputSource
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -159,6 +163,8 @@ public sealed class AutoPlayer : IInputSource
             _lastFind = Now;
             KeepGroundUnderBuildings();
             _goals.StartStage();
+            _tally = new AutoplayStageTally(_stage);
+            _stages.Add(_tally);
         }
         Map.Remember(View);
         var (column, row) = View.CellOf(View.Drill);
@@ -166,6 +172,7 @@ public sealed class AutoPlayer : IInputSource
         DrillRow = Math.Max(row, -1);
         Map.MarkEmpty(DrillColumn, DrillRow);
         Count();
+        Tally();
         // A dry tank: take the rescue the screen offers, as a person would.
         if (View.Fuel == 0 && !Finger.IsTapping && View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
             Finger.Tap(rescue.CanvasPoint);
@@ -189,6 +196,8 @@ public sealed class AutoPlayer : IInputSource
         if (View.Treasure > _lastTreasure && _lastTreasure >= 0)
         {
             GemsCollected += View.Treasure - _lastTreasure;
+            if (_tally != null)
+                _tally.GemsCollected += View.Treasure - _lastTreasure;
             _lastFind = Now;
         }
         _lastTreasure = View.Treasure;
@@ -198,6 +207,8 @@ public sealed class AutoPlayer : IInputSource
         {
             _wentDown = false;
             SurfaceTrips++;
+            if (_tally != null)
+                _tally.SurfaceTrips++;
             // What the climb cost is what the next one is planned with. A climb that got stuck on the way
             // says nothing about climbing: learnt from, it would keep the drill out of the deep rows.
             if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0 && StuckMoments == _returnStartStuck)
@@ -212,6 +223,29 @@ public sealed class AutoPlayer : IInputSource
         if (dry && !_dry)
             TanksRunDry++;
         _dry = dry;
+    }
+
+    /// <summary>Books the time since the last look to the goal that was being followed.</summary>
+    private void Tally()
+    {
+        var seconds = _lastLook >= 0 ? (float)(Now - _lastLook) : 0f;
+        _lastLook = Now;
+        if (_tally == null)
+            return;
+        var state = _mind.State;
+        if (state == _goals.Dig)
+            _tally.DigSeconds += seconds;
+        else if (state == _goals.Return)
+            _tally.ReturnSeconds += seconds;
+        else if (state == _goals.OpenGate)
+            _tally.GateSeconds += seconds;
+        else if (state == _goals.Unstick)
+            _tally.UnstickSeconds += seconds;
+        else
+            _tally.SurfaceSeconds += seconds;
+        if (View.Fuel == 0)
+            _tally.DrySeconds += seconds;
+        _tally.DeepestRow = Math.Max(_tally.DeepestRow, DrillRow);
     }
 
     private void KeepGroundUnderBuildings()
@@ -257,6 +291,8 @@ public sealed class AutoPlayer : IInputSource
         if (Now - _anchorTime < patience)
             return;
         StuckMoments++;
+        if (_tally != null)
+            _tally.StuckMoments++;
         if (pushing)
             Map.MarkWall(heading.Column, heading.Row);
         _anchor = View.Drill;

@@ -14,6 +14,9 @@ internal sealed class AutoplayGoals
     /// <summary>How close (in world units) the drill must park to a building's middle.</summary>
     public const float ParkDistance = 0.35f;
 
+    /// <summary>How far (in world units) below the platform's height the drill may sink over a hole and still drive on.</summary>
+    public const float HoleMouthDepth = 0.15f;
+
     private readonly AutoPlayer _player;
     private readonly StateMachine _mind;
 
@@ -129,6 +132,12 @@ internal sealed class AutoplayGoals
     {
         var dx = x - View.Drill.X;
         var lift = HoverLift();
+        if (lift > 0f && InHoleMouth())
+        {
+            // Sunk into a hole's mouth: driving on would push into the ground beside it; climb out first.
+            Finger.HoldStick(new Vector2(0f, 1f));
+            return false;
+        }
         if (MathF.Abs(dx) < ParkDistance)
         {
             if (lift > 0f)
@@ -139,6 +148,13 @@ internal sealed class AutoplayGoals
         }
         Finger.HoldStick(new Vector2(Math.Clamp(dx * 1.2f, -1f, 1f), lift));
         return false;
+    }
+
+    /// <summary>Sunk into the mouth of a hole, below the top of the ground beside it.</summary>
+    private bool InHoleMouth()
+    {
+        var (column, _) = View.CellOf(View.Drill);
+        return View.Drill.Y < View.CellCentre(column, -1).Y - HoleMouthDepth;
     }
 
     /// <summary>

@@ -85,6 +85,13 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
         Assert.True(Prefs.GetInt("u_sp", 0) >= 2 && Prefs.GetInt("u_f", 0) >= 2 && Prefs.GetInt("u_dc", 0) >= 2);
         Assert.Equal(0, player.TanksRunDry);
+        // The report's stage by stage tally adds up to the run's counts, one entry per stage entered.
+        var stages = player.Summary.Stages;
+        Assert.Equal(Prefs.GetInt("si", 0) + 1, stages.Count);
+        Assert.Equal(player.SurfaceTrips, stages.Sum(s => s.SurfaceTrips));
+        Assert.Equal(player.StuckMoments, stages.Sum(s => s.StuckMoments));
+        Assert.Equal(player.GemsCollected, stages.Sum(s => s.GemsCollected));
+        Assert.True(stages[0].DigSeconds > stages[0].ReturnSeconds && stages[0].ReturnSeconds > 0f, $"dig {stages[0].DigSeconds} s, return {stages[0].ReturnSeconds} s");
     }
 
     [Fact]
@@ -195,6 +202,32 @@ public sealed class AutoPlayerTests : IDisposable
 
         Assert.True(player.Upgrades >= levels, $"{player.Upgrades} levels bought");
         Assert.True(dugAfterLooking, $"still {player.Goal} with {player.SurfaceTrips} trips");
+    }
+
+    /// <summary>
+    /// Sunk into the hole under the upgrade building with a tank to fill: driving straight for the pump
+    /// pushes into the ground beside the hole and burns the tank standing still; it climbs out first.
+    /// </summary>
+    [Fact]
+    public void From_the_hole_under_a_building_it_climbs_out_and_drives_to_the_pump()
+    {
+        var world = Start(5).ActiveWorld!;
+        var stage = world.ActiveStageInstances[0];
+        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.UpgradeBuilding)!.Transform.Position;
+        var grid = stage.ChunkContainer!.Transform;
+        var column = (int)MathF.Round(grid.InverseTransformPoint(building).X);
+        stage.Chunk!.GetBlock(column, 0)?.ApplyDamage(1000f);
+        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var mouth = grid.TransformPoint(new System.Numerics.Vector3(column, 0.6f, 0f));
+        drill.Transform.Position = mouth with { Z = drill.Transform.Position.Z };
+        var fuel = drill.GetComponent<PlayerFuel>()!;
+        fuel.Fuel = fuel.MaxFuel * 0.3f;
+        var player = new AutoPlayer();
+
+        Play(player, 60 * 20);
+
+        Assert.True(player.Refuels >= 1, $"no refuel; {player.Goal} at fuel {player.View.Fuel}, drill at {player.View.Drill}");
+        Assert.Equal(0, player.StuckMoments);
     }
 
     [Fact]
