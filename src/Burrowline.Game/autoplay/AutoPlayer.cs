@@ -86,6 +86,19 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Seconds the slowest block seen so far took to break while the drill was steered into it.</summary>
     public float SlowestBreak { get; private set; }
 
+    /// <summary>Gold a unit of treasure fetched at the last sale seen; 0 before any.</summary>
+    public float GoldPerTreasure { get; internal set; }
+
+    /// <summary>What the levels this stage still allows cost at the prices last shown in the upgrade window; -1 before a look.</summary>
+    public int GoldForLevelsLeft { get; internal set; } = -1;
+
+    /// <summary>
+    /// The gold held and the treasure carried, at the last sale's rate, buy every level this stage still
+    /// allows: time to go up and buy them rather than dig on until the tank runs low.
+    /// </summary>
+    public bool CarriesEnoughForLevelsLeft =>
+        GoldForLevelsLeft > 0 && View.Treasure > 0 && View.Gold + (View.Treasure * GoldPerTreasure) >= GoldForLevelsLeft;
+
     /// <summary>The upgrade window has said this stage allows no more levels.</summary>
     public bool UpgradesDone { get; private set; }
 
@@ -160,6 +173,7 @@ public sealed class AutoPlayer : IInputSource
             _stage = View.StageNumber;
             Map.Reset(View.Columns);
             UpgradesDone = NothingLeftToDig = false;
+            GoldForLevelsLeft = -1;
             _lastFind = Now;
             KeepGroundUnderBuildings();
             _goals.StartStage();

@@ -71,12 +71,20 @@ public sealed class AutoPlayerTests : IDisposable
         Start(5);
         var player = new AutoPlayer();
         var upgradesOnFirstStage = -1;
+        var firstPriceOfLevels = -1;
 
         Play(player, 60 * 60 * 20, () =>
         {
             if (upgradesOnFirstStage < 0 && Prefs.GetInt("si", 0) > 0)
                 upgradesOnFirstStage = player.Upgrades;
+            if (firstPriceOfLevels < 0)
+                firstPriceOfLevels = player.GoldForLevelsLeft;
         });
+
+        // Six levels left at the prices first shown (100, 100, 110 and the size's 2450): each cheap track
+        // twice, its second level at a fifth more, and never the size level.
+        Assert.Equal(100 + 100 + 110 + 120 + 120 + 132, firstPriceOfLevels);
+        Assert.True(player.GoldPerTreasure > 0f);
 
         // The first stage allows six combined levels: the cheapest six are two of each 100-gold track,
         // never the size level, priced as five levels of the later stages.
