@@ -53,6 +53,9 @@ public sealed class AutoPlayer : IInputSource
     private int _lastTreasure = -1;
     private bool _wentDown;
     private int _returnStartFuel = -1;
+    private int _returnLowestFuel;
+    private int _climbs;
+    private float _climbCostSum;
     private int _returnStartRow;
     private int _returnStartStuck;
     private bool _dry;
@@ -80,7 +83,7 @@ public sealed class AutoPlayer : IInputSource
     public int DrillColumn { get; private set; }
     public int DrillRow { get; private set; } = -1;
 
-    /// <summary>Hundredths of fuel a row of climbing has been seen to cost, at most.</summary>
+    /// <summary>Hundredths of fuel a row of climbing has been seen to cost, on the mean of the climbs so far.</summary>
     public float ReturnCostPerRow { get; private set; } = -1f;
 
     /// <summary>Seconds the slowest block seen so far took to break while the drill was steered into it.</summary>
@@ -156,7 +159,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Called by the way back when it starts.</summary>
     internal void BeginReturn()
     {
-        _returnStartFuel = View.Fuel;
+        _returnStartFuel = _returnLowestFuel = View.Fuel;
         _returnStartRow = DrillRow;
         _returnStartStuck = StuckMoments;
     }
@@ -225,10 +228,20 @@ public sealed class AutoPlayer : IInputSource
                 _tally.SurfaceTrips++;
             // What the climb cost is what the next one is planned with. A climb that got stuck on the way
             // says nothing about climbing: learnt from, it would keep the drill out of the deep rows.
-            if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0 && StuckMoments == _returnStartStuck)
-                ReturnCostPerRow = Math.Max(ReturnCostPerRow, (_returnStartFuel - View.Fuel) / (float)(_returnStartRow + 1));
+            // The lowest reading on the way, not the last: a climb that comes up by the pump is topped up
+            // before the drill is over the grid, and read at the top it would seem to have cost nothing.
+            // The mean of the climbs, not the dearest: one long way round would keep every later trip
+            // short, and the way back is planned with half as much again.
+            if (_returnStartFuel >= 0 && _returnStartRow > 0 && _returnLowestFuel >= 0 && StuckMoments == _returnStartStuck)
+            {
+                _climbs++;
+                _climbCostSum += (_returnStartFuel - _returnLowestFuel) / (float)(_returnStartRow + 1);
+                ReturnCostPerRow = _climbCostSum / _climbs;
+            }
             _returnStartFuel = -1;
         }
+        if (_returnStartFuel >= 0 && View.Fuel >= 0)
+            _returnLowestFuel = Math.Min(_returnLowestFuel, View.Fuel);
         // Fuel only rises by much at the pump: a reading well above the last one is a refill.
         if (_lastFuel >= 0 && View.Fuel - _lastFuel > View.FuelMax / 20)
             Refuels++;

@@ -40,10 +40,13 @@ public sealed class AutoPlayerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again()
+    /// <summary>Seed 11's climbs come up by the pump, which tops the tank up before the drill is over the grid.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again(int seed)
     {
-        Start(7);
+        Start(seed);
         var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var player = new AutoPlayer();
         var lowest = 1f;
@@ -63,6 +66,8 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(0, player.TanksRunDry);
         Assert.True(player.GemsCollected > 0);
         Assert.True(deepestAfterFirstRefuel >= 5, $"after refuelling it went down only to row {deepestAfterFirstRefuel}");
+        // What a climb costs is learnt from the climbs made, whichever way they came up.
+        Assert.True(player.ReturnCostPerRow > 0f, $"a row of climbing is taken to cost {player.ReturnCostPerRow}");
     }
 
     [Fact]
