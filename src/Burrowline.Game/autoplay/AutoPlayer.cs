@@ -13,7 +13,8 @@ public sealed record AutoplaySummary(
     int GatesOpened,
     int StuckMoments,
     int TanksRunDry,
-    int GemsCollected);
+    int GemsCollected,
+    IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
 /// A built-in player for balance runs and soaks. It looks at the game only through a
@@ -52,6 +53,9 @@ public sealed class AutoPlayer : IInputSource
     private int _lastTreasure = -1;
     private bool _wentDown;
     private int _returnStartFuel = -1;
+    private int _returnLowestFuel;
+    private int _climbs;
+    private float _climbCostSum;
     private int _returnStartRow;
     private int _returnStartStuck;
     private bool _dry;
@@ -59,6 +63,9 @@ public sealed class AutoPlayer : IInputSource
     private double _lastFind;
     private (int Column, int Row) _pushed = (-1, -1);
     private double _pushedSince = -1;
+    private readonly List<AutoplayStageTally> _stages = [];
+    private AutoplayStageTally? _tally;
+    private double _lastLook = -1;
 
     public AutoPlayer()
     {
@@ -76,11 +83,24 @@ public sealed class AutoPlayer : IInputSource
     public int DrillColumn { get; private set; }
     public int DrillRow { get; private set; } = -1;
 
-    /// <summary>Hundredths of fuel a row of climbing has been seen to cost, at most.</summary>
+    /// <summary>Hundredths of fuel a row of climbing has been seen to cost, on the mean of the climbs so far.</summary>
     public float ReturnCostPerRow { get; private set; } = -1f;
 
     /// <summary>Seconds the slowest block seen so far took to break while the drill was steered into it.</summary>
     public float SlowestBreak { get; private set; }
+
+    /// <summary>Gold a unit of treasure fetched at the last sale seen; 0 before any.</summary>
+    public float GoldPerTreasure { get; internal set; }
+
+    /// <summary>What the levels this stage still allows cost at the prices last shown in the upgrade window; -1 before a look.</summary>
+    public int GoldForLevelsLeft { get; internal set; } = -1;
+
+    /// <summary>
+    /// The gold held and the treasure carried, at the last sale's rate, buy every level this stage still
+    /// allows: time to go up and buy them rather than dig on until the tank runs low.
+    /// </summary>
+    public bool CarriesEnoughForLevelsLeft =>
+        GoldForLevelsLeft > 0 && View.Treasure > 0 && View.Gold + (View.Treasure * GoldPerTreasure) >= GoldForLevelsLeft;
 
     /// <summary>The upgrade window has said this stage allows no more levels.</summary>
     public bool UpgradesDone { get; private set; }
@@ -107,7 +127,7 @@ public sealed class AutoPlayer : IInputSource
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -139,7 +159,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Called by the way back when it starts.</summary>
     internal void BeginReturn()
     {
-        _returnStartFuel = View.Fuel;
+        _returnStartFuel = _returnLowestFuel = View.Fuel;
         _returnStartRow = DrillRow;
         _returnStartStuck = StuckMoments;
     }
@@ -156,9 +176,12 @@ public sealed class AutoPlayer : IInputSource
             _stage = View.StageNumber;
             Map.Reset(View.Columns);
             UpgradesDone = NothingLeftToDig = false;
+            GoldForLevelsLeft = -1;
             _lastFind = Now;
             KeepGroundUnderBuildings();
             _goals.StartStage();
+            _tally = new AutoplayStageTally(_stage);
+            _stages.Add(_tally);
         }
         Map.Remember(View);
         var (column, row) = View.CellOf(View.Drill);
@@ -166,6 +189,7 @@ public sealed class AutoPlayer : IInputSource
         DrillRow = Math.Max(row, -1);
         Map.MarkEmpty(DrillColumn, DrillRow);
         Count();
+        Tally();
         // A dry tank: take the rescue the screen offers, as a person would.
         if (View.Fuel == 0 && !Finger.IsTapping && View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
             Finger.Tap(rescue.CanvasPoint);
@@ -189,6 +213,8 @@ public sealed class AutoPlayer : IInputSource
         if (View.Treasure > _lastTreasure && _lastTreasure >= 0)
         {
             GemsCollected += View.Treasure - _lastTreasure;
+            if (_tally != null)
+                _tally.GemsCollected += View.Treasure - _lastTreasure;
             _lastFind = Now;
         }
         _lastTreasure = View.Treasure;
@@ -198,12 +224,24 @@ public sealed class AutoPlayer : IInputSource
         {
             _wentDown = false;
             SurfaceTrips++;
+            if (_tally != null)
+                _tally.SurfaceTrips++;
             // What the climb cost is what the next one is planned with. A climb that got stuck on the way
             // says nothing about climbing: learnt from, it would keep the drill out of the deep rows.
-            if (_returnStartFuel >= 0 && _returnStartRow > 0 && View.Fuel >= 0 && StuckMoments == _returnStartStuck)
-                ReturnCostPerRow = Math.Max(ReturnCostPerRow, (_returnStartFuel - View.Fuel) / (float)(_returnStartRow + 1));
+            // The lowest reading on the way, not the last: a climb that comes up by the pump is topped up
+            // before the drill is over the grid, and read at the top it would seem to have cost nothing.
+            // The mean of the climbs, not the dearest: one long way round would keep every later trip
+            // short, and the way back is planned with half as much again.
+            if (_returnStartFuel >= 0 && _returnStartRow > 0 && _returnLowestFuel >= 0 && StuckMoments == _returnStartStuck)
+            {
+                _climbs++;
+                _climbCostSum += (_returnStartFuel - _returnLowestFuel) / (float)(_returnStartRow + 1);
+                ReturnCostPerRow = _climbCostSum / _climbs;
+            }
             _returnStartFuel = -1;
         }
+        if (_returnStartFuel >= 0 && View.Fuel >= 0)
+            _returnLowestFuel = Math.Min(_returnLowestFuel, View.Fuel);
         // Fuel only rises by much at the pump: a reading well above the last one is a refill.
         if (_lastFuel >= 0 && View.Fuel - _lastFuel > View.FuelMax / 20)
             Refuels++;
@@ -212,6 +250,29 @@ public sealed class AutoPlayer : IInputSource
         if (dry && !_dry)
             TanksRunDry++;
         _dry = dry;
+    }
+
+    /// <summary>Books the time since the last look to the goal that was being followed.</summary>
+    private void Tally()
+    {
+        var seconds = _lastLook >= 0 ? (float)(Now - _lastLook) : 0f;
+        _lastLook = Now;
+        if (_tally == null)
+            return;
+        var state = _mind.State;
+        if (state == _goals.Dig)
+            _tally.DigSeconds += seconds;
+        else if (state == _goals.Return)
+            _tally.ReturnSeconds += seconds;
+        else if (state == _goals.OpenGate)
+            _tally.GateSeconds += seconds;
+        else if (state == _goals.Unstick)
+            _tally.UnstickSeconds += seconds;
+        else
+            _tally.SurfaceSeconds += seconds;
+        if (View.Fuel == 0)
+            _tally.DrySeconds += seconds;
+        _tally.DeepestRow = Math.Max(_tally.DeepestRow, DrillRow);
     }
 
     private void KeepGroundUnderBuildings()
@@ -257,6 +318,8 @@ public sealed class AutoPlayer : IInputSource
         if (Now - _anchorTime < patience)
             return;
         StuckMoments++;
+        if (_tally != null)
+            _tally.StuckMoments++;
         if (pushing)
             Map.MarkWall(heading.Column, heading.Row);
         _anchor = View.Drill;

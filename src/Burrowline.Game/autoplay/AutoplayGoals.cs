@@ -14,6 +14,9 @@ internal sealed class AutoplayGoals
     /// <summary>How close (in world units) the drill must park to a building's middle.</summary>
     public const float ParkDistance = 0.35f;
 
+    /// <summary>How far (in world units) below the platform's height the drill may sink over a hole and still drive on.</summary>
+    public const float HoleMouthDepth = 0.15f;
+
     private readonly AutoPlayer _player;
     private readonly StateMachine _mind;
 
@@ -129,6 +132,12 @@ internal sealed class AutoplayGoals
     {
         var dx = x - View.Drill.X;
         var lift = HoverLift();
+        if (lift > 0f && InHoleMouth())
+        {
+            // Sunk into a hole's mouth: driving on would push into the ground beside it; climb out first.
+            Finger.HoldStick(new Vector2(0f, 1f));
+            return false;
+        }
         if (MathF.Abs(dx) < ParkDistance)
         {
             if (lift > 0f)
@@ -139,6 +148,13 @@ internal sealed class AutoplayGoals
         }
         Finger.HoldStick(new Vector2(Math.Clamp(dx * 1.2f, -1f, 1f), lift));
         return false;
+    }
+
+    /// <summary>Sunk into the mouth of a hole, below the top of the ground beside it.</summary>
+    private bool InHoleMouth()
+    {
+        var (column, _) = View.CellOf(View.Drill);
+        return View.Drill.Y < View.CellCentre(column, -1).Y - HoleMouthDepth;
     }
 
     /// <summary>
@@ -174,7 +190,7 @@ internal sealed class AutoplayGoals
                 goals._mind.State = goals.OpenGate;
                 return;
             }
-            if (goals.LowOnFuel && player.DrillRow >= 0)
+            if ((goals.LowOnFuel || player.CarriesEnoughForLevelsLeft) && player.DrillRow >= 0)
             {
                 goals._mind.State = goals.Return;
                 return;
@@ -306,11 +322,13 @@ internal sealed class AutoplayGoals
         public const float PatienceSeconds = 2f;
         private double _lastChange;
         private int _lastTreasure;
+        private int _lastGold;
 
         public void Enter()
         {
             _lastChange = -1;
             _lastTreasure = goals.View.Treasure;
+            _lastGold = goals.View.Gold;
         }
 
         public void Exit()
@@ -336,7 +354,12 @@ internal sealed class AutoplayGoals
             if (_lastChange < 0 || view.Treasure < _lastTreasure)
             {
                 if (view.Treasure < _lastTreasure)
+                {
                     goals._player.Sales += _lastTreasure - view.Treasure;
+                    if (view.Gold > _lastGold)
+                        goals._player.GoldPerTreasure = (view.Gold - _lastGold) / (float)(_lastTreasure - view.Treasure);
+                }
+                _lastGold = view.Gold;
                 _lastChange = now;
                 _lastTreasure = view.Treasure;
             }
@@ -397,6 +420,8 @@ internal sealed class AutoplayGoals
             }
             if (now < _nextTap || goals.Finger.IsTapping)
                 return;
+            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.RemainingUpgrades >= 0)
+                goals._player.GoldForLevelsLeft = PriceOfLevelsLeft(view.RemainingUpgrades);
             if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && Cheapest() is { } pay)
             {
                 _goldBeforeTap = view.Gold;
@@ -411,6 +436,38 @@ internal sealed class AutoplayGoals
                 goals.NextOnSurface();
             }
         }
+
+        /// <summary>
+        /// The levels left at the lowest prices shown: each track's next level at its price and the one
+        /// after at a fifth more, as the price lists climb, so the dear size level is not counted twice
+        /// where two levels of a cheap track cost less.
+        /// </summary>
+        private int PriceOfLevelsLeft(int levels)
+        {
+            if (levels <= 0)
+                return 0;
+            var prices = _prices;
+            prices.Clear();
+            var buttons = goals.View.Buttons;
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                var button = buttons[i];
+                if (button.Caption != null && button.Name.StartsWith(AutoplayNames.PayButton, StringComparison.Ordinal) && PlayerView.NumberIn(button.Caption, 0) is > 0 and var price)
+                {
+                    prices.Add(price);
+                    prices.Add(price + (price / 5));
+                }
+            }
+            if (prices.Count < levels)
+                return -1;
+            prices.Sort();
+            var sum = 0;
+            for (var i = 0; i < levels; i++)
+                sum += prices[i];
+            return sum;
+        }
+
+        private readonly List<int> _prices = new(8);
 
         /// <summary>The affordable pay button whose caption names the lowest price (the first when none names one).</summary>
         private SeenButton? Cheapest()

@@ -40,10 +40,13 @@ public sealed class AutoPlayerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again()
+    /// <summary>Seed 11's climbs come up by the pump, which tops the tank up before the drill is over the grid.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again(int seed)
     {
-        Start(7);
+        Start(seed);
         var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var player = new AutoPlayer();
         var lowest = 1f;
@@ -63,6 +66,8 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(0, player.TanksRunDry);
         Assert.True(player.GemsCollected > 0);
         Assert.True(deepestAfterFirstRefuel >= 5, $"after refuelling it went down only to row {deepestAfterFirstRefuel}");
+        // What a climb costs is learnt from the climbs made, whichever way they came up.
+        Assert.True(player.ReturnCostPerRow > 0f, $"a row of climbing is taken to cost {player.ReturnCostPerRow}");
     }
 
     [Fact]
@@ -71,12 +76,20 @@ public sealed class AutoPlayerTests : IDisposable
         Start(5);
         var player = new AutoPlayer();
         var upgradesOnFirstStage = -1;
+        var firstPriceOfLevels = -1;
 
         Play(player, 60 * 60 * 20, () =>
         {
             if (upgradesOnFirstStage < 0 && Prefs.GetInt("si", 0) > 0)
                 upgradesOnFirstStage = player.Upgrades;
+            if (firstPriceOfLevels < 0)
+                firstPriceOfLevels = player.GoldForLevelsLeft;
         });
+
+        // Six levels left at the prices first shown (100, 100, 110 and the size's 2450): each cheap track
+        // twice, its second level at a fifth more, and never the size level.
+        Assert.Equal(100 + 100 + 110 + 120 + 120 + 132, firstPriceOfLevels);
+        Assert.True(player.GoldPerTreasure > 0f);
 
         // The first stage allows six combined levels: the cheapest six are two of each 100-gold track,
         // never the size level, priced as five levels of the later stages.
@@ -85,6 +98,13 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
         Assert.True(Prefs.GetInt("u_sp", 0) >= 2 && Prefs.GetInt("u_f", 0) >= 2 && Prefs.GetInt("u_dc", 0) >= 2);
         Assert.Equal(0, player.TanksRunDry);
+        // The report's stage by stage tally adds up to the run's counts, one entry per stage entered.
+        var stages = player.Summary.Stages;
+        Assert.Equal(Prefs.GetInt("si", 0) + 1, stages.Count);
+        Assert.Equal(player.SurfaceTrips, stages.Sum(s => s.SurfaceTrips));
+        Assert.Equal(player.StuckMoments, stages.Sum(s => s.StuckMoments));
+        Assert.Equal(player.GemsCollected, stages.Sum(s => s.GemsCollected));
+        Assert.True(stages[0].DigSeconds > stages[0].ReturnSeconds && stages[0].ReturnSeconds > 0f, $"dig {stages[0].DigSeconds} s, return {stages[0].ReturnSeconds} s");
     }
 
     [Fact]
@@ -195,6 +215,32 @@ public sealed class AutoPlayerTests : IDisposable
 
         Assert.True(player.Upgrades >= levels, $"{player.Upgrades} levels bought");
         Assert.True(dugAfterLooking, $"still {player.Goal} with {player.SurfaceTrips} trips");
+    }
+
+    /// <summary>
+    /// Sunk into the hole under the upgrade building with a tank to fill: driving straight for the pump
+    /// pushes into the ground beside the hole and burns the tank standing still; it climbs out first.
+    /// </summary>
+    [Fact]
+    public void From_the_hole_under_a_building_it_climbs_out_and_drives_to_the_pump()
+    {
+        var world = Start(5).ActiveWorld!;
+        var stage = world.ActiveStageInstances[0];
+        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.UpgradeBuilding)!.Transform.Position;
+        var grid = stage.ChunkContainer!.Transform;
+        var column = (int)MathF.Round(grid.InverseTransformPoint(building).X);
+        stage.Chunk!.GetBlock(column, 0)?.ApplyDamage(1000f);
+        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var mouth = grid.TransformPoint(new System.Numerics.Vector3(column, 0.6f, 0f));
+        drill.Transform.Position = mouth with { Z = drill.Transform.Position.Z };
+        var fuel = drill.GetComponent<PlayerFuel>()!;
+        fuel.Fuel = fuel.MaxFuel * 0.3f;
+        var player = new AutoPlayer();
+
+        Play(player, 60 * 20);
+
+        Assert.True(player.Refuels >= 1, $"no refuel; {player.Goal} at fuel {player.View.Fuel}, drill at {player.View.Drill}");
+        Assert.Equal(0, player.StuckMoments);
     }
 
     [Fact]
