@@ -261,7 +261,14 @@ public sealed class AutoPlayer : IInputSource
             return;
         var state = _mind.State;
         if (state == _goals.Dig)
+        {
             _tally.DigSeconds += seconds;
+            var heading = _goals.Heading;
+            if (heading.Row >= 0 && Map[heading.Column, heading.Row] == CellSight.Block)
+                _tally.PushSeconds += seconds;
+            else if (heading.Row == DrillRow && heading.Column != DrillColumn)
+                _tally.SidewaysSeconds += seconds;
+        }
         else if (state == _goals.Return)
             _tally.ReturnSeconds += seconds;
         else if (state == _goals.OpenGate)

@@ -8,6 +8,10 @@ public sealed class AutoplayStageTally(int stage)
 {
     public int Stage { get; } = stage;
     public float DigSeconds { get; internal set; }
+    /// <summary>Of the digging seconds, those steered into a block; the rest is driving through dug cells.</summary>
+    public float PushSeconds { get; internal set; }
+    /// <summary>Of the digging seconds, those driving sideways through dug cells.</summary>
+    public float SidewaysSeconds { get; internal set; }
     public float ReturnSeconds { get; internal set; }
     public float SurfaceSeconds { get; internal set; }
     public float GateSeconds { get; internal set; }

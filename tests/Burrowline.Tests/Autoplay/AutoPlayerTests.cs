@@ -105,6 +105,9 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(player.StuckMoments, stages.Sum(s => s.StuckMoments));
         Assert.Equal(player.GemsCollected, stages.Sum(s => s.GemsCollected));
         Assert.True(stages[0].DigSeconds > stages[0].ReturnSeconds && stages[0].ReturnSeconds > 0f, $"dig {stages[0].DigSeconds} s, return {stages[0].ReturnSeconds} s");
+        // Digging splits into pushing blocks, driving sideways through dug cells and the rest of the driving.
+        Assert.True(stages[0].PushSeconds > 0f && stages[0].SidewaysSeconds > 0f && stages[0].PushSeconds + stages[0].SidewaysSeconds < stages[0].DigSeconds,
+            $"dig {stages[0].DigSeconds} s, pushing {stages[0].PushSeconds} s, sideways {stages[0].SidewaysSeconds} s");
     }
 
     [Fact]
