@@ -8,6 +8,7 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
+using Vantrel.Core.Patterns.Creational;
 using Animator = Burrowline.Engine.Animation.Animator;
 
 namespace Vantrel.Burrowline.Areas;
@@ -67,7 +68,7 @@ public class ATMArea : Component
     protected override void Awake()
     {
         _camera = Camera.Main;
-        _uiController = SceneObject.FindObjectOfType<UIController>();
+        _uiController = SceneLookup.Find<UIController>();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -131,7 +132,7 @@ public class ATMArea : Component
     {
         if (GoldEffect == null || GoldEffectOrigin == null)
             return;
-        _uiController ??= SceneObject.FindObjectOfType<UIController>();
+        _uiController ??= SceneLookup.Find<UIController>();
         _camera ??= Camera.Main;
         if (_uiController?.GoldIcon is not { } icon || _camera == null)
             return;

@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.UI.Popups;
+using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.Areas;
 
@@ -11,7 +12,7 @@ public class UpgradeArea : Component
 
     public UpgradePopup? Popup => _upgradePopup;
 
-    protected override void Awake() => _upgradePopup = SceneObject.FindObjectOfType<UpgradePopup>(includeInactive: true);
+    protected override void Awake() => _upgradePopup = SceneLookup.Find<UpgradePopup>(includeInactive: true);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -26,7 +27,7 @@ public class UpgradeArea : Component
     }
 
     // The stage's platform may come to life before the scene's popups are built; then the first visit finds it.
-    private UpgradePopup? FindPopup() => _upgradePopup ??= SceneObject.FindObjectOfType<UpgradePopup>(includeInactive: true);
+    private UpgradePopup? FindPopup() => _upgradePopup ??= SceneLookup.Find<UpgradePopup>(includeInactive: true);
 
     private static bool IsPlayer(Collider other) => other.AttachedRigidBody is { } body && body.SceneObject.CompareTag("Player");
 }

@@ -4,6 +4,7 @@ using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.WorldGeneration;
+using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.Areas;
 
@@ -34,7 +35,7 @@ public class StageEntranceArea : Component
     // Platforms are made after the loader has set the active world, so it is there to take.
     protected override void Awake()
     {
-        _generator = SceneObject.FindObjectOfType<WorldGenerator>();
+        _generator = SceneLookup.Find<WorldGenerator>();
         _world = _generator?.ActiveWorld;
     }
 

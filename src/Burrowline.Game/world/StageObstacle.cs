@@ -9,6 +9,7 @@ using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
 using Vantrel.Burrowline.UI;
+using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.WorldGeneration;
 
@@ -84,7 +85,7 @@ public class StageObstacle : Component
 
     protected override void Start()
     {
-        UnlockButton ??= SceneObject.FindObjectOfType<UIController>()?.StageObstacleUnlockButton;
+        UnlockButton ??= SceneLookup.Find<UIController>()?.StageObstacleUnlockButton;
         UpdateValues();
         ToggleContainers();
         // A gate opened before a restart opens again at start-up, without a tap.

@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Physics;
 using Vantrel.Core.Cameras;
+using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.Areas;
 
@@ -15,7 +16,7 @@ public class CameraArea : Component
     public string ExitState { get; set; } = "";
     public bool SetCameraTargetAsSelf { get; set; }
 
-    protected override void Awake() => _cam = SceneObject.FindObjectOfType<StateDrivenCamera>();
+    protected override void Awake() => _cam = SceneLookup.Find<StateDrivenCamera>();
 
     protected override void OnTriggerEnter(Collider other)
     {
