@@ -68,11 +68,16 @@ internal sealed class AutoplayGoals
         _mind.State = Unstick;
     }
 
-    /// <summary>The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig.</summary>
+    /// <summary>
+    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig; come
+    /// up on the reserve, it fills up first, since the tank would not last the selling and buying.
+    /// </summary>
     private void NextOnSurface()
     {
         if (_player.DrillRow >= 0)
             _mind.State = Return;
+        else if (!_refuelledThisVisit && OnReserve)
+            _mind.State = Refuel;
         else if (!_soldThisVisit && View.Treasure > 0)
             _mind.State = Sell;
         else if (!_upgradedThisVisit && View.Gold > 0)
@@ -85,6 +90,9 @@ internal sealed class AutoplayGoals
             _mind.State = Dig;
         }
     }
+
+    /// <summary>Less in the tank than the reserve every way back keeps.</summary>
+    private bool OnReserve => View.Fuel >= 0 && View.FuelMax > 0 && View.Fuel < View.FuelMax * AutoPlayer.FuelMarginShare;
 
     private bool LowOnFuel => View.Fuel >= 0 && View.FuelMax > 0 && View.Fuel < _player.FuelNeededToReturn();
 
