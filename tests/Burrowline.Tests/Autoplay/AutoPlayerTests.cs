@@ -249,7 +249,7 @@ public sealed class AutoPlayerTests : IDisposable
     /// <summary>
     /// A stage whose only gem lies in the block at the far end of a tunnel dug along <paramref name="row"/>
     /// (the row above the gate when -1), with shafts dug down from every other cell of its floor; the drill
-    /// stands at the tunnel's near end. Returns the gem's column.
+    /// stands at the tunnel's near end.
     /// </summary>
     private (StageInstance Stage, int Row) TunnelWithShafts(int stageIndex, int row)
     {
