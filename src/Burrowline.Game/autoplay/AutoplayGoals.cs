@@ -68,11 +68,16 @@ internal sealed class AutoplayGoals
         _mind.State = Unstick;
     }
 
-    /// <summary>The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig.</summary>
+    /// <summary>
+    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig; come
+    /// up on the reserve, it fills up first, since the tank would not last the selling and buying.
+    /// </summary>
     private void NextOnSurface()
     {
         if (_player.DrillRow >= 0)
             _mind.State = Return;
+        else if (!_refuelledThisVisit && OnReserve)
+            _mind.State = Refuel;
         else if (!_soldThisVisit && View.Treasure > 0)
             _mind.State = Sell;
         else if (!_upgradedThisVisit && View.Gold > 0)
@@ -86,10 +91,19 @@ internal sealed class AutoplayGoals
         }
     }
 
+    /// <summary>Less in the tank than the reserve every way back keeps.</summary>
+    private bool OnReserve => View.Fuel >= 0 && View.FuelMax > 0 && View.Fuel < View.FuelMax * AutoPlayer.FuelMarginShare;
+
     private bool LowOnFuel => View.Fuel >= 0 && View.FuelMax > 0 && View.Fuel < _player.FuelNeededToReturn();
 
     /// <summary>Steers one step along the cheapest route to a cell: through dug cells where it can, breaking blocks where it must.</summary>
-    private void SteerToward(int column, int row)
+    private void SteerToward(int column, int row) => SteerToward(column, row, holdRow: false);
+
+    /// <summary>
+    /// As <see cref="SteerToward(int, int)"/>; with <paramref name="holdRow"/>, a crossing of a dug tunnel to
+    /// a cell on the drill's own row is made at the row's height, held up over the holes in its floor.
+    /// </summary>
+    private void SteerToward(int column, int row, bool holdRow)
     {
         Map.PlanFrom(_player.DrillColumn, _player.DrillRow);
         if (!Map.StepToward(column, row, out var stepColumn, out var stepRow))
@@ -97,13 +111,37 @@ internal sealed class AutoplayGoals
             stepColumn = column;
             stepRow = row;
         }
-        SteerInto(stepColumn, stepRow);
+        var crossing = holdRow && row == _player.DrillRow && stepRow == row && stepColumn != _player.DrillColumn && Map[stepColumn, stepRow] == CellSight.Empty;
+        SteerInto(stepColumn, stepRow, crossing && CrossingLasts(column, row));
     }
 
     /// <summary>The cell the drill was last steered into.</summary>
     public (int Column, int Row) Heading { get; private set; }
 
-    private void SteerInto(int column, int row)
+    /// <summary>
+    /// The drill is held up for as long as a crossing takes at a slow drive, no longer: one that has not
+    /// arrived by then drives on at the floor's height as before.
+    /// </summary>
+    private bool CrossingLasts(int column, int row)
+    {
+        if ((column, row) != _crossingTo)
+        {
+            _crossingTo = (column, row);
+            _crossingEnds = _player.Now + (HoldRowSecondsPerColumn * (Math.Abs(column - _player.DrillColumn) + 1));
+        }
+        return _player.Now < _crossingEnds;
+    }
+
+    /// <summary>Seconds a crossing may hold the drill up, per column it has to go: about twice a slow drive.</summary>
+    public const float HoldRowSecondsPerColumn = 1f;
+
+    /// <summary>How far (in world units) below its cell's middle the drill may sag on a crossing before it pushes up.</summary>
+    public const float HoldRowSag = 0.12f;
+
+    private (int Column, int Row) _crossingTo = (-1, -1);
+    private double _crossingEnds;
+
+    private void SteerInto(int column, int row, bool holdRow)
     {
         Heading = (column, row);
         var drill = View.Drill;
@@ -116,10 +154,16 @@ internal sealed class AutoplayGoals
             var side = MathF.Abs(offset.X) > 0.12f ? Math.Clamp(offset.X * 1.5f, -0.45f, 0.45f) : 0f;
             stick = new Vector2(side, row < _player.DrillRow || (rowStep == 0 && offset.Y > 0.3f) ? 1f : -1f);
         }
-        else
+        else if (offset.Y > 0.3f)
         {
             // Sideways only at the row's height: a slanted push cuts neither block cleanly.
-            stick = offset.Y > 0.3f ? new Vector2(0f, 1f) : new Vector2(MathF.Sign(offset.X), 0f);
+            stick = new Vector2(0f, 1f);
+        }
+        else
+        {
+            // Over a hole in the tunnel's floor it pushes up while it sags, so it drives on instead of dropping in
+            // (pushing up as it rests on the floor would only lift it against the roof).
+            stick = new Vector2(MathF.Sign(offset.X), holdRow && offset.Y > HoldRowSag ? 1f : 0f);
         }
         Finger.HoldStick(stick);
     }
@@ -212,7 +256,7 @@ internal sealed class AutoplayGoals
                     return;
                 }
             }
-            goals.SteerToward(_column, _row);
+            goals.SteerToward(_column, _row, holdRow: true);
         }
 
         private bool ChooseTarget(out int column, out int row)

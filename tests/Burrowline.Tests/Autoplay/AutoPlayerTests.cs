@@ -246,6 +246,79 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(0, player.StuckMoments);
     }
 
+    /// <summary>
+    /// A stage whose only gem lies in the block at the far end of a tunnel dug along <paramref name="row"/>
+    /// (the row above the gate when -1), with shafts dug down from every other cell of its floor; the drill
+    /// stands at the tunnel's near end.
+    /// </summary>
+    private (StageInstance Stage, int Row) TunnelWithShafts(int stageIndex, int row)
+    {
+        Prefs.SetInt("si", stageIndex);
+        var stage = Start(3).ActiveWorld!.ActiveStageInstances[0];
+        var chunk = stage.Chunk!;
+        var grid = stage.ChunkContainer!.Transform;
+        if (row < 0)
+            row = chunk.ChunkSize.Y - 1;
+        var far = chunk.ChunkSize.X - 2;
+        var gem = chunk.Treasures.First(t => t.SceneObject.GetComponentsInChildren<SpriteRenderer>().Any(s => s.MaskInteraction == SpriteMaskInteraction.None && s.IsActiveAndEnabled));
+        foreach (var other in chunk.Treasures)
+            other.SceneObject.SetActive(other == gem);
+        gem.Transform.Position = grid.TransformPoint(new System.Numerics.Vector3(far, -row, 0f)) with { Z = gem.Transform.Position.Z };
+        for (var column = 0; column < far; column++)
+        {
+            chunk.GetBlock(column, row)?.ApplyDamage(1000f);
+            for (var below = row + 1; column % 2 == 1 && below <= row + 3; below++)
+                chunk.GetBlock(column, below)?.ApplyDamage(1000f);
+        }
+        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        drill.Transform.Position = grid.TransformPoint(new System.Numerics.Vector3(0f, -row, 0f)) with { Z = drill.Transform.Position.Z };
+        return (stage, row);
+    }
+
+    [Fact]
+    public void Crossing_a_tunnel_to_a_gem_on_its_row_it_drives_over_the_shafts_in_the_floor_without_dropping_in()
+    {
+        var (stage, row) = TunnelWithShafts(0, 4);
+        var far = stage.Chunk!.ChunkSize.X - 2;
+        var player = new AutoPlayer();
+        var deepest = -1;
+        var frames = 0;
+        var arrived = false;
+
+        Play(player, 60 * 10, () =>
+        {
+            arrived |= player.DrillColumn >= far - 1;
+            if (arrived)
+                return;
+            deepest = Math.Max(deepest, player.DrillRow);
+            frames++;
+        });
+
+        Assert.True(arrived, $"still at column {player.DrillColumn}, row {player.DrillRow}");
+        Assert.Equal(row, deepest);
+        Assert.Equal(0, player.StuckMoments);
+        Assert.True(frames < 60 * 4, $"{frames / 60f} s to cross {far - 1} columns");
+    }
+
+    /// <summary>Holding its row over the holes of the last row's tunnel must not keep it from the open gate under them.</summary>
+    [Fact]
+    public void Crossing_the_row_over_a_bonus_stage_gate_it_still_opens_the_gate_and_falls_through_once_it_wants_to()
+    {
+        var (_, row) = TunnelWithShafts(2, -1);
+        var player = new AutoPlayer();
+        var crossedFor = 0;
+
+        Play(player, 60 * 30, () =>
+        {
+            if (player.DrillRow == row && player.DrillColumn > 0 && crossedFor++ == 30)
+                player.NothingLeftToDig = true;
+        });
+
+        Assert.True(crossedFor > 30, "it never crossed the last row");
+        Assert.Equal(1, player.GatesOpened);
+        Assert.Equal(3, Prefs.GetInt("si", 0));
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {
