@@ -106,8 +106,11 @@ public class StageInstance : Component
         chunk.CompletePopulation();
         chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
         // Windows for every block around a gem, made now: the stage dug meanwhile takes its own windows from
-        // those idle, and gives all it opened back when this one becomes the stage dug.
-        Pool.Instance.EnsureIdle(MaskCreator.WindowTemplate, chunk.TreasureWindowCount);
+        // those idle, and gives all it opened back when this one becomes the stage dug. Made a quarter beyond
+        // the need, so a later stage with a few more does not wake them all again.
+        var windows = chunk.TreasureWindowCount;
+        if (Pool.Instance.IdleCount(MaskCreator.WindowTemplate) < windows)
+            Pool.Instance.EnsureIdle(MaskCreator.WindowTemplate, windows + (windows / 4));
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
         // The gate answers the shared unlock state: only the current stage's gate may.
