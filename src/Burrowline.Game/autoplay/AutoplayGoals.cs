@@ -643,8 +643,10 @@ internal sealed class AutoplayGoals
                 return;
             }
             goals.IsWaiting = false;
-            var target = map.GateOpen && map.GateRow >= 0 ? map.GateRow + 1 : map.GateRow >= 0 ? map.GateRow - 1 : player.DrillRow + 3;
-            goals.SteerToward(player.DrillColumn, Math.Min(target, map.Rows - 2));
+            // Down to the gate, or while it is not yet seen to the deepest row known, by the shafts already dug.
+            var target = map.GateOpen && map.GateRow >= 0 ? map.GateRow + 1 : map.GateRow >= 0 ? map.GateRow - 1 : map.Rows - 2;
+            var row = Math.Min(target, map.Rows - 2);
+            goals.SteerToward(map.CheapestColumnTo(player.DrillColumn, player.DrillRow, row), row);
         }
     }
 

@@ -140,6 +140,28 @@ public sealed class ShaftMap
     /// <summary>The cost of the planned route to a cell; <see cref="int.MaxValue"/> when there is none.</summary>
     public int CostTo(int column, int row) => Contains(column, row) && _origin >= 0 ? _cost[Index(column, row)] : Unreachable;
 
+    /// <summary>
+    /// Plans from (<paramref name="column"/>, <paramref name="row"/>) and returns the column whose cell on
+    /// <paramref name="toRow"/> is the cheapest to reach (the starting column on a tie): down a shaft already dug
+    /// rather than through new ground.
+    /// </summary>
+    public int CheapestColumnTo(int column, int row, int toRow)
+    {
+        PlanFrom(column, row);
+        var best = Math.Clamp(column, 0, _columns - 1);
+        var bestCost = CostTo(best, toRow);
+        for (var c = 0; c < _columns; c++)
+        {
+            var cost = CostTo(c, toRow);
+            if (cost < bestCost)
+            {
+                best = c;
+                bestCost = cost;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The first cell after the start on the planned route to a cell, or false when there is none (or it is the start).</summary>
     public bool StepToward(int column, int row, out int stepColumn, out int stepRow)
     {

@@ -193,6 +193,21 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.False(map.IsWall(0, 0));
     }
 
+    [Fact]
+    public void The_way_down_to_the_bottom_is_the_shaft_already_dug_not_new_ground_under_the_drill()
+    {
+        var map = new ShaftMap();
+        map.Reset(6);
+        for (var row = 0; row < 40; row++)
+            map.MarkEmpty(5, row);
+
+        Assert.Equal(5, map.CheapestColumnTo(0, -1, 40));
+        Assert.Equal(5, map.CheapestColumnTo(5, 10, 40));
+        // With nothing dug, every column costs the same and the drill keeps its own.
+        map.Reset(6);
+        Assert.Equal(2, map.CheapestColumnTo(2, -1, 40));
+    }
+
     /// <summary>With gold it cannot spend, the window shows nothing to buy: it must still leave the hole and dig on.</summary>
     [Theory]
     [InlineData(500, 3)]
