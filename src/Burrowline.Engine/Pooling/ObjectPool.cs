@@ -17,7 +17,7 @@ public interface IPoolable
 /// added during its use (pooled children go back to their own pool) and parks it inactive out of the scene.
 /// Fields of the game's components are theirs to reset, in <see cref="IPoolable.OnSpawn"/>.
 /// </summary>
-public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
+public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase, ILoadingPhase
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<ObjectTemplate, Stack<PooledObject>> _idle = [];
@@ -27,14 +27,17 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
     private readonly List<DelayedDespawn> _delayed = new(InitialCapacity);
     private readonly List<Transform> _parentsToEmpty = new(InitialCapacity);
     private readonly List<SceneObject> _waking = [];
+    private readonly List<TopUp> _topUps = [];
     private SceneObject? _storage;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>Takes an idle instance of the template (or builds one), places it and wakes it.</summary>
-    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Wake(TakeIdle(template) ?? Build(template), position, rotation, parent);
+
+    private SceneObject Wake(PooledObject marker, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var marker = TakeIdle(template) ?? Build(template);
         var instance = marker.SceneObject;
         instance.Transform.SetParent(parent, false);
         if (parent == null)
@@ -136,12 +139,50 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
         _waking.Clear();
     }
 
+    /// <summary>
+    /// Builds idle instances of the template, at most <paramref name="perFrame"/> a frame, until
+    /// <paramref name="count"/> are idle; each is woken and put back once, so it records the state its later uses
+    /// start from. For making ahead, during play, what a coming need will take without a stall; the end of the
+    /// loading builds all that is asked at once. A second call for the same template before the first is done
+    /// asks for the larger count.
+    /// </summary>
+    public void TopUpOverFrames(ObjectTemplate template, int count, int perFrame)
+    {
+        for (var i = 0; i < _topUps.Count; i++)
+        {
+            if (_topUps[i].Template == template)
+            {
+                _topUps[i] = new TopUp(template, Math.Max(count, _topUps[i].Count), perFrame);
+                return;
+            }
+        }
+        if (IdleCount(template) < count)
+            _topUps.Add(new TopUp(template, count, perFrame));
+    }
+
+    private void StepTopUps(bool all)
+    {
+        for (var i = _topUps.Count - 1; i >= 0; i--)
+        {
+            var topUp = _topUps[i];
+            var idle = IdleOf(topUp.Template);
+            for (var built = 0; idle.Count < topUp.Count && (all || built < topUp.PerFrame); built++)
+                Despawn(Wake(Build(topUp.Template), Vector3.Zero, Quaternion.Identity, null));
+            if (idle.Count >= topUp.Count)
+                _topUps.RemoveAt(i);
+        }
+    }
+
+    void ILoadingPhase.FinishLoading() => StepTopUps(all: true);
+
     public int IdleCount(ObjectTemplate template) => _idle.TryGetValue(template, out var idle) ? idle.Count : 0;
 
     public bool IsSpawned(SceneObject instance) => instance.GetComponent<PooledObject>() is { IsSpawned: true } marker && marker.Pool == this;
 
     void IUpdatePhase.Update(float scaledDelta, float unscaledDelta)
     {
+        if (_topUps.Count > 0)
+            StepTopUps(all: false);
         var now = _runtime.Clock.Time;
         for (var i = _delayed.Count - 1; i >= 0; i--)
         {
@@ -211,6 +252,8 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase
         }
         return idle;
     }
+
+    private readonly record struct TopUp(ObjectTemplate Template, int Count, int PerFrame);
 
     private readonly record struct DelayedDespawn(PooledObject Marker, int Generation, double At);
 }

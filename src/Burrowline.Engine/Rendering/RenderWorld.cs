@@ -75,6 +75,9 @@ public sealed class RenderWorld : ILateUpdatePhase
         renderer.WorldSlot = -1;
     }
 
+    /// <summary>Makes room for <paramref name="more"/> sprite masks beside those alive, so as many coming alive later grow nothing.</summary>
+    public void ReserveMasks(int more) => _masks.EnsureCapacity(_masks.Count + more);
+
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Pooling;
+using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Utility;
 
@@ -98,6 +99,9 @@ public class StageInstance : Component
         return chunk.BeginPopulation(this, container);
     }
 
+    /// <summary>Windows onto gems made a frame for a stage filled in during play: a third of a millisecond or so.</summary>
+    public const int WindowsPerFrame = 48;
+
     /// <summary>Once every row is filled: treasures and decoration (one run of the stage's random sequence), the gate and the walls.</summary>
     public void FinishChunk()
     {
@@ -105,12 +109,15 @@ public class StageInstance : Component
         var container = _chunkContainer!;
         chunk.CompletePopulation();
         chunk.PopulateTreasures(Stage.TreasureSet, StageIndex, Stage.TotalRequiredGold(StageIndex), _settings);
-        // Windows for every block around a gem, made now: the stage dug meanwhile takes its own windows from
-        // those idle, and gives all it opened back when this one becomes the stage dug. Made a quarter beyond
-        // the need, so a later stage with a few more does not wake them all again.
+        // Windows for every block around a gem, made over the next frames (at once while loading): the stage
+        // dug meanwhile takes its own windows from those idle, and gives all it opened back when this one
+        // becomes the stage dug.
         var windows = chunk.TreasureWindowCount;
         if (Pool.Instance.IdleCount(MaskCreator.WindowTemplate) < windows)
-            Pool.Instance.EnsureIdle(MaskCreator.WindowTemplate, windows + (windows / 4));
+        {
+            Pool.Instance.TopUpOverFrames(MaskCreator.WindowTemplate, windows, WindowsPerFrame);
+            RenderWorld.Of(EngineRuntime.Current).ReserveMasks(windows);
+        }
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
         // The gate answers the shared unlock state: only the current stage's gate may.

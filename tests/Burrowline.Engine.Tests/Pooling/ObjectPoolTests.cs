@@ -161,6 +161,30 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_top_up_builds_a_share_a_frame_takes_the_larger_of_two_asks_and_ends_at_once_when_loading_ends()
+    {
+        Pool.TopUpOverFrames(_block, 5, perFrame: 2);
+        Pool.TopUpOverFrames(_block, 3, perFrame: 2);
+        Assert.Equal(0, Pool.IdleCount(_block));
+
+        _host.Step();
+        Assert.Equal(2, Pool.IdleCount(_block));
+        _host.Step();
+        Assert.Equal(4, Pool.IdleCount(_block));
+
+        // Each made one has been awake once: taking it out wakes it without a first Awake.
+        var taken = Pool.Spawn(_block, Vector3.Zero, Quaternion.Identity).GetComponent<Health>()!;
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable"], taken.Calls.Where(c => c is "Awake" or "OnEnable" or "OnDisable"));
+        Pool.Despawn(taken);
+
+        Pool.TopUpOverFrames(_block, 9, perFrame: 2);
+        _host.Runtime.FinishLoading();
+        Assert.Equal(9, Pool.IdleCount(_block));
+        _host.Step();
+        Assert.Equal(9, Pool.IdleCount(_block));
+    }
+
+    [Fact]
     public void An_instance_destroyed_with_its_stage_is_not_handed_out_again()
     {
         var stage = new SceneObject("stage");

@@ -45,6 +45,8 @@ public sealed class ShippedContent
     {
         GameScenes.Register(host.Runtime, Content, options);
         host.Runtime.Scenes.LoadScene(GameScenes.Game);
+        // As the game starts: the loading is finished before the first frame.
+        host.Runtime.FinishLoading();
         host.Step(1);
         return SceneObject.FindObjectOfType<WorldGenerator>()!;
     }
