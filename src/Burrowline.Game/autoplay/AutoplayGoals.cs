@@ -106,6 +106,12 @@ internal sealed class AutoplayGoals
     private void SteerToward(int column, int row, bool holdRow)
     {
         Map.PlanFrom(_player.DrillColumn, _player.DrillRow);
+        SteerAlongPlan(column, row, holdRow);
+    }
+
+    /// <summary>As <see cref="SteerToward(int, int, bool)"/>, on the routes the map last planned from the drill's cell.</summary>
+    private void SteerAlongPlan(int column, int row, bool holdRow)
+    {
         if (!Map.StepToward(column, row, out var stepColumn, out var stepRow))
         {
             stepColumn = column;
@@ -646,7 +652,7 @@ internal sealed class AutoplayGoals
             // Down to the gate, or while it is not yet seen to the deepest row known, by the shafts already dug.
             var target = map.GateOpen && map.GateRow >= 0 ? map.GateRow + 1 : map.GateRow >= 0 ? map.GateRow - 1 : map.Rows - 2;
             var row = Math.Min(target, map.Rows - 2);
-            goals.SteerToward(map.CheapestColumnTo(player.DrillColumn, player.DrillRow, row), row);
+            goals.SteerAlongPlan(map.CheapestColumnTo(player.DrillColumn, player.DrillRow, row), row, holdRow: false);
         }
     }
 

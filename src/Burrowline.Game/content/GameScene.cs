@@ -119,5 +119,4 @@ public static class GameScene
         // Gem pieces fly in the camera's space, as its children.
         cameraObject.Transform.EnsureChildCapacity(cameraObject.Transform.ChildCount + TreasurePieces);
     }
-
 }

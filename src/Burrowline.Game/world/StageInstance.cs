@@ -113,11 +113,8 @@ public class StageInstance : Component
         // dug meanwhile takes its own windows from those idle, and gives all it opened back when this one
         // becomes the stage dug.
         var windows = chunk.TreasureWindowCount;
-        if (Pool.Instance.IdleCount(MaskCreator.WindowTemplate) < windows)
-        {
-            Pool.Instance.TopUpOverFrames(MaskCreator.WindowTemplate, windows, WindowsPerFrame);
-            RenderWorld.Of(EngineRuntime.Current).ReserveMasks(windows);
-        }
+        Pool.Instance.TopUpOverFrames(MaskCreator.WindowTemplate, windows, WindowsPerFrame);
+        RenderWorld.Of(EngineRuntime.Current).ReserveMasks(windows);
         chunk.PopulateBlockVisuals(Stage.BlockVisualSet);
         _obstacle = chunk.CreateObstacle(container, _settings);
         // The gate answers the shared unlock state: only the current stage's gate may.

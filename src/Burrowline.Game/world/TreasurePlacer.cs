@@ -41,6 +41,7 @@ public sealed class TreasurePlacer
 
     public void PopulateTreasures(TreasureSet set, int stageIndex, int collectableGold, WorldGenerationSettings settings)
     {
+        WindowCount = 0;
         RandomGenerator.InitState(_seed);
         var curves = settings.DistributionDataset;
         AnimationCurve? curve = null;
@@ -55,7 +56,6 @@ public sealed class TreasurePlacer
         if (collectableGold <= 0)
             return;
 
-        WindowCount = 0;
         var used = _used;
         used.Clear();
         var placed = 0;

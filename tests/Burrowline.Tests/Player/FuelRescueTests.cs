@@ -65,6 +65,16 @@ public sealed class FuelRescueTests : IDisposable
         _host.Step();
     }
 
+    /// <summary>Digs down for three seconds with the stick held, then leaves the tank at <paramref name="left"/>.</summary>
+    private PlayerFuel DigDownWithFuelLeft(float left)
+    {
+        var fuel = Get<PlayerFuel>();
+        HoldStickDown();
+        _host.StepSeconds(3f);
+        fuel.Fuel = left;
+        return fuel;
+    }
+
     private void Release()
     {
         _host.Runtime.Devices.SetPointer(_host.Runtime.Screen.Size * 0.5f, false);
@@ -85,10 +95,7 @@ public sealed class FuelRescueTests : IDisposable
     [Fact]
     public void A_dry_tank_deep_in_the_shaft_is_rescued_by_one_tap_and_the_drill_digs_again_from_the_gas_station()
     {
-        var fuel = Get<PlayerFuel>();
-        HoldStickDown();
-        _host.StepSeconds(3f);
-        fuel.Fuel = 0.1f;
+        var fuel = DigDownWithFuelLeft(0.1f);
         for (var second = 0; second < 30 && fuel.Fuel > 0f; second++)
             _host.StepSeconds(1f);
         Release();
@@ -122,10 +129,7 @@ public sealed class FuelRescueTests : IDisposable
     [Fact]
     public void Running_dry_makes_no_garbage_from_the_last_drop_to_the_button_showing()
     {
-        var fuel = Get<PlayerFuel>();
-        HoldStickDown();
-        _host.StepSeconds(3f);
-        fuel.Fuel = 0.05f;
+        var fuel = DigDownWithFuelLeft(0.05f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 600 && !ButtonShown; frame++)
