@@ -29,6 +29,8 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase, ILoadingPhase
     private readonly List<SceneObject> _waking = [];
     private readonly List<TopUp> _topUps = [];
     private SceneObject? _storage;
+    private readonly Dictionary<ObjectTemplate, int> _builtOf = [];
+    private int _built;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
 
@@ -237,6 +239,14 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase, ILoadingPhase
         // Built under the inactive storage, so nothing wakes before it is placed.
         var instance = template.Instantiate(Storage.Transform);
         instance.SetActive(false);
+        // Every instance built may come back at once (a stage's windows when the stage is left): the storage's
+        // children and the template's idle stack get room for all of them now, while building allocates anyway,
+        // and not in the frame the one past a doubling comes back.
+        _built++;
+        Storage.Transform.EnsureChildCapacity(_built);
+        var builtOfTemplate = _builtOf.TryGetValue(template, out var count) ? count + 1 : 1;
+        _builtOf[template] = builtOfTemplate;
+        IdleOf(template).EnsureCapacity(builtOfTemplate);
         var marker = instance.AddComponent<PooledObject>();
         marker.Template = template;
         marker.Pool = this;

@@ -160,6 +160,31 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(1, Pool.IdleCount(_block));
     }
 
+    /// <summary>
+    /// Instances built on demand, more than the storage and the idle stack have ever held, all come back:
+    /// the last one must not grow either (the room is made as they are built, when building allocates anyway).
+    /// </summary>
+    [Fact]
+    public void Instances_built_in_play_all_come_back_without_growing_the_pool()
+    {
+        var plain = new ObjectTemplate("plain", parent => new SceneObject("plain", parent));
+        var spawned = new List<SceneObject>();
+        // One past a doubling of the lists that hold the idle ones.
+        for (var i = 0; i < 257; i++)
+            spawned.Add(Pool.Spawn(plain, Vector3.Zero, Quaternion.Identity));
+        var last = spawned[^1];
+        spawned.RemoveAt(spawned.Count - 1);
+        foreach (var instance in spawned)
+            Pool.Despawn(instance);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pool.Despawn(last);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(257, Pool.IdleCount(plain));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_top_up_builds_a_share_a_frame_takes_the_larger_of_two_asks_and_ends_at_once_when_loading_ends()
     {
