@@ -48,6 +48,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly AutoplayGoals _goals;
     private double _nextThink;
     private int _stage = -1;
+    private int _rateStage = -1;
     private Vector2 _anchor;
     private double _anchorTime;
     private int _lastTreasure = -1;
@@ -90,17 +91,36 @@ public sealed class AutoPlayer : IInputSource
     public float SlowestBreak { get; private set; }
 
     /// <summary>Gold a unit of treasure fetched at the last sale seen; 0 before any.</summary>
-    public float GoldPerTreasure { get; internal set; }
+    public float GoldPerTreasure { get; private set; }
 
     /// <summary>What the levels this stage still allows cost at the prices last shown in the upgrade window; -1 before a look.</summary>
     public int GoldForLevelsLeft { get; internal set; } = -1;
 
+    /// <summary>What the cheapest level on offer costs at the prices last shown in the upgrade window; -1 before a look.</summary>
+    public int GoldForNextLevel { get; internal set; } = -1;
+
     /// <summary>
     /// The gold held and the treasure carried, at the last sale's rate, buy every level this stage still
-    /// allows: time to go up and buy them rather than dig on until the tank runs low.
+    /// allows: time to go up and buy them rather than dig on until the tank runs low. Before the first sale
+    /// of a stage the rate is the last stage's, and a stage's stones are worth more than the last's: what is
+    /// carried is then taken up once it surely buys one level, and that sale tells the new rate (on a stage
+    /// that costs no fuel nothing else would send the drill up before it had dug out everything in sight).
     /// </summary>
-    public bool CarriesEnoughForLevelsLeft =>
-        GoldForLevelsLeft > 0 && View.Treasure > 0 && View.Gold + (View.Treasure * GoldPerTreasure) >= GoldForLevelsLeft;
+    public bool CarriesEnoughForLevelsLeft
+    {
+        get
+        {
+            var goal = _rateStage == _stage ? GoldForLevelsLeft : GoldForNextLevel;
+            return goal > 0 && View.Treasure > 0 && View.Gold + (View.Treasure * GoldPerTreasure) >= goal;
+        }
+    }
+
+    /// <summary>Called by a sale with the gold a unit of treasure fetched.</summary>
+    internal void SoldAt(float goldPerTreasure)
+    {
+        GoldPerTreasure = goldPerTreasure;
+        _rateStage = _stage;
+    }
 
     /// <summary>The upgrade window has said this stage allows no more levels.</summary>
     public bool UpgradesDone { get; private set; }
@@ -176,7 +196,10 @@ public sealed class AutoPlayer : IInputSource
             _stage = View.StageNumber;
             Map.Reset(View.Columns);
             UpgradesDone = NothingLeftToDig = false;
-            GoldForLevelsLeft = -1;
+            GoldForLevelsLeft = GoldForNextLevel = -1;
+            // The fall into a new stage is neither a trip nor a climb.
+            _wentDown = false;
+            _returnStartFuel = -1;
             _lastFind = Now;
             KeepGroundUnderBuildings();
             _goals.StartStage();

@@ -51,6 +51,9 @@ internal sealed class AutoplayGoals
     /// <summary>Parked on purpose (at a building, or with a dry tank): standing still is not being stuck.</summary>
     public bool IsWaiting { get; set; }
 
+    // The upgrade window has been visited on this stage: a new stage's prices are seen before the first dig.
+    private bool _lookedAtPrices;
+
     // What this visit to the surface has done already.
     private bool _soldThisVisit;
     private bool _upgradedThisVisit;
@@ -60,7 +63,11 @@ internal sealed class AutoplayGoals
     private ShaftMap Map => _player.Map;
     private VirtualFinger Finger => _player.Finger;
 
-    public void StartStage() => _mind.State = Dig;
+    public void StartStage()
+    {
+        _lookedAtPrices = false;
+        _mind.State = Dig;
+    }
 
     public void GetUnstuck()
     {
@@ -80,7 +87,7 @@ internal sealed class AutoplayGoals
             _mind.State = Refuel;
         else if (!_soldThisVisit && View.Treasure > 0)
             _mind.State = Sell;
-        else if (!_upgradedThisVisit && View.Gold > 0)
+        else if (!_upgradedThisVisit && (View.Gold > 0 || !_lookedAtPrices))
             _mind.State = Upgrade;
         else if (!_refuelledThisVisit && View.Fuel < View.FuelMax)
             _mind.State = Refuel;
@@ -200,6 +207,20 @@ internal sealed class AutoplayGoals
         return false;
     }
 
+    /// <summary>
+    /// Parked over the hole under a building, the drill sags into the hole's first row now and then as it
+    /// hovers: it climbs straight back and stays, as a person would, instead of taking the dip for the end of
+    /// the visit (a long sale was cut into a dozen short ones, each starting slow again).
+    /// </summary>
+    private bool ClimbBackIfSagged()
+    {
+        if (_player.DrillRow != 0 || View.Fuel == 0)
+            return false;
+        IsWaiting = false;
+        Finger.HoldStick(new Vector2(0f, 1f));
+        return true;
+    }
+
     /// <summary>Sunk into the mouth of a hole, below the top of the ground beside it.</summary>
     private bool InHoleMouth()
     {
@@ -214,8 +235,22 @@ internal sealed class AutoplayGoals
     private float HoverLift()
     {
         var (column, _) = View.CellOf(View.Drill);
-        return Map[column, 0] == CellSight.Empty && View.Drill.Y < View.CellCentre(column, -1).Y ? 1f : 0f;
+        var y = View.Drill.Y;
+        var falling = y < _lastHoverY;
+        _lastHoverY = y;
+        if (Map[column, 0] != CellSight.Empty)
+            return 0f;
+        // Pushing up only once below the platform's height comes too late to stop a fall that has gathered
+        // speed, and the drill dropped into the hole under the building it waited at; it pushes up already
+        // while it falls through the lower part of the air row.
+        var floor = View.CellCentre(column, -1).Y;
+        return y < floor || (falling && y < floor + HoverCatchHeight) ? 1f : 0f;
     }
+
+    /// <summary>How far (in world units) above the platform's height a falling drill starts pushing up over a hole.</summary>
+    public const float HoverCatchHeight = 0.5f;
+
+    private float _lastHoverY = float.MaxValue;
 
     /// <summary>Digs toward the cheapest gem in sight; with none, downwards, and at the bottom, sideways to what is left.</summary>
     private sealed class DigGoal(AutoplayGoals goals) : IState
@@ -243,6 +278,12 @@ internal sealed class AutoplayGoals
             if ((goals.LowOnFuel || player.CarriesEnoughForLevelsLeft) && player.DrillRow >= 0)
             {
                 goals._mind.State = goals.Return;
+                return;
+            }
+            // On a new stage's platform: what its levels cost decides how much to bring up, so look first.
+            if (player.DrillRow < 0 && !goals._lookedAtPrices)
+            {
+                goals.NextOnSurface();
                 return;
             }
             goals.IsWaiting = goals.View.Fuel == 0;
@@ -390,6 +431,8 @@ internal sealed class AutoplayGoals
         public void Update()
         {
             var view = goals.View;
+            if (goals.ClimbBackIfSagged())
+                return;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.ExchangeBuilding) is not { } exchange)
             {
                 // Sunk into the hole under the exchange after parking there: this visit's sale is over.
@@ -407,7 +450,7 @@ internal sealed class AutoplayGoals
                 {
                     goals._player.Sales += _lastTreasure - view.Treasure;
                     if (view.Gold > _lastGold)
-                        goals._player.GoldPerTreasure = (view.Gold - _lastGold) / (float)(_lastTreasure - view.Treasure);
+                        goals._player.SoldAt((view.Gold - _lastGold) / (float)(_lastTreasure - view.Treasure));
                 }
                 _lastGold = view.Gold;
                 _lastChange = now;
@@ -439,6 +482,7 @@ internal sealed class AutoplayGoals
             _arrived = -1;
             _nextTap = 0;
             _goldBeforeTap = -1;
+            goals._lookedAtPrices = true;
         }
 
         public void Exit()
@@ -450,6 +494,8 @@ internal sealed class AutoplayGoals
         public void Update()
         {
             var view = goals.View;
+            if (goals.ClimbBackIfSagged())
+                return;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.UpgradeBuilding) is not { } building)
             {
                 // Sunk into the hole under the building while its window was open: the window was seen, go on.
@@ -471,7 +517,10 @@ internal sealed class AutoplayGoals
             if (now < _nextTap || goals.Finger.IsTapping)
                 return;
             if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.RemainingUpgrades >= 0)
+            {
                 goals._player.GoldForLevelsLeft = PriceOfLevelsLeft(view.RemainingUpgrades);
+                goals._player.GoldForNextLevel = PriceOfLevelsLeft(Math.Min(view.RemainingUpgrades, 1));
+            }
             if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && Cheapest() is { } pay)
             {
                 _goldBeforeTap = view.Gold;
@@ -566,6 +615,8 @@ internal sealed class AutoplayGoals
         public void Update()
         {
             var view = goals.View;
+            if (goals.ClimbBackIfSagged())
+                return;
             if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.FuelBuilding) is not { } pump)
             {
                 // Sunk into the hole under the pump after parking there: take what it gave and go on.

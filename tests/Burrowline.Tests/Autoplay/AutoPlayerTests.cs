@@ -262,6 +262,82 @@ public sealed class AutoPlayerTests : IDisposable
     }
 
     /// <summary>
+    /// Waiting in the exchange over the hole dug under it, the drill must hover there until the load is
+    /// sold: it dropped into the hole now and then, and each drop ended the sale (a big load went in a dozen
+    /// short visits, each starting slow again).
+    /// </summary>
+    [Fact]
+    public void Over_the_hole_under_the_exchange_it_sells_a_big_load_in_one_visit()
+    {
+        var world = Start(5).ActiveWorld!;
+        var stage = world.ActiveStageInstances[0];
+        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.ExchangeBuilding)!.Transform.Position;
+        var column = (int)MathF.Round(stage.ChunkContainer!.Transform.InverseTransformPoint(building).X);
+        for (var row = 0; row < 4; row++)
+        {
+            for (var c = column - 1; c <= column + 1; c++)
+                stage.Chunk!.GetBlock(c, row)?.ApplyDamage(1000f);
+        }
+        var treasure = _shipped.Content.Assets.Get<IntDataEntry>("entry.treasure");
+        treasure.Value = 150;
+        var player = new AutoPlayer();
+        var deepest = -1;
+        var soldOutAfter = -1f;
+
+        Play(player, 60 * 60, () =>
+        {
+            if (soldOutAfter >= 0f)
+                return;
+            deepest = Math.Max(deepest, player.DrillRow);
+            if (treasure.Value == 0)
+                soldOutAfter = (float)player.Now;
+        });
+
+        Assert.True(soldOutAfter > 0f, $"{treasure.Value} left after a minute");
+        Assert.True(deepest < 1, $"it dropped to row {deepest} while selling");
+        Assert.True(soldOutAfter < 20f, $"sold out after {soldOutAfter} s");
+    }
+
+    /// <summary>
+    /// A new stage's stones fetch more than the last one's, and until a sale there the rate known is the old
+    /// one: it must take up a load that surely buys a level, not dig until it carries all the stage's levels
+    /// at the old rate (on a stage that costs no fuel nothing else sends it up).
+    /// </summary>
+    [Fact]
+    public void On_a_new_stage_it_looks_at_the_prices_first_and_sells_early_to_learn_what_its_stones_fetch()
+    {
+        // Come to the first bonus stage with the four levels of each track the two stages before it allow.
+        Prefs.SetInt("si", 2);
+        foreach (var track in new[] { "u_sp", "u_f", "u_dc" })
+            Prefs.SetInt(track, 4);
+        Start(5);
+        var player = new AutoPlayer();
+        player.SoldAt(3f);
+        var treasure = _shipped.Content.Assets.Get<IntDataEntry>("entry.treasure");
+        var gold = _shipped.Content.Assets.Get<IntDataEntry>("entry.gold");
+        var carriedToFirstSale = 0;
+        var cheapestLevel = -1;
+        var lookedBeforeDigging = false;
+
+        Play(player, 60 * 60 * 8, () =>
+        {
+            if (player.Sales == 0)
+            {
+                carriedToFirstSale = Math.Max(carriedToFirstSale, treasure.Value);
+                cheapestLevel = player.GoldForNextLevel;
+            }
+            if (player.DeepestRow < 0)
+                lookedBeforeDigging |= player.GoldForNextLevel > 0;
+        });
+
+        Assert.True(lookedBeforeDigging, "it went down before looking at the prices");
+        Assert.True(player.Sales > 0, $"no sale in eight minutes, carrying {treasure.Value}");
+        // The cheapest level at the old rate, and not the stage's six levels (about 500 stones at it).
+        Assert.InRange(carriedToFirstSale * 3, cheapestLevel - gold.Value, cheapestLevel + 60);
+        Assert.True(player.GoldPerTreasure > 3f, $"the new rate is {player.GoldPerTreasure}");
+    }
+
+    /// <summary>
     /// A stage whose only gem lies in the block at the far end of a tunnel dug along <paramref name="row"/>
     /// (the row above the gate when -1), with shafts dug down from every other cell of its floor; the drill
     /// stands at the tunnel's near end.
@@ -380,6 +456,13 @@ public sealed class AutoPlayerTests : IDisposable
 
         // A gem on screen whose glint is gone shows only its masked stone, which needs a window.
         var gem = stage.Chunk!.Treasures.First(t => rect.Contains(new System.Numerics.Vector2(t.Transform.Position.X, t.Transform.Position.Y)) && t.Health == 1);
+        // The gems beside it would be seen where it is: out of the way.
+        foreach (var other in stage.Chunk.Treasures)
+        {
+            if (other != gem && System.Numerics.Vector3.Distance(other.Transform.Position, gem.Transform.Position) < 1.5f)
+                other.SceneObject.SetActive(false);
+        }
+        view.Look(_host.Runtime);
         Assert.True(InView(gem));
         foreach (var sprite in gem.SceneObject.GetComponentsInChildren<SpriteRenderer>())
         {
