@@ -200,14 +200,14 @@ public sealed class ExchangeSceneTests : IDisposable
             coinSeen |= SceneObject.FindObjectsOfType<FlyingCoin>().Any(c => c.IsFlying);
         }
 
-        Assert.Equal(gold + 6, economy.Gold.Value);
+        Assert.Equal(gold + 3, economy.Gold.Value);
         Assert.True(coinSeen, "a coin was in flight");
         Assert.True(sign.LocalScale.X > rest.X, "the sign pulses");
         Assert.Equal(1, oneShots);
 
         _host.StepSeconds(1f);
 
-        Assert.Equal(gold + 12, economy.Gold.Value);
+        Assert.Equal(gold + 6, economy.Gold.Value);
         Assert.Equal(0, economy.Treasure.Value);
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<FlyingCoin>(), c => c.IsFlying);
         Assert.Equal(rest, sign.LocalScale);

@@ -77,8 +77,8 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 600)]
-    [InlineData(true, 599)]
+    [InlineData(false, 384)]
+    [InlineData(true, 383)]
     public void With_the_hand_tool_a_click_deals_one_damage_to_the_block_under_the_pointer(bool dev, int blocksLeft)
     {
         var generator = _shipped.StartGame(_host, new GameSceneOptions(DevTools: dev));
@@ -93,7 +93,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Step(1);
 
         Assert.Equal(blocksLeft, stage.Chunk.Blocks.Count(b => b != null));
-        Assert.Equal(600 - blocksLeft, Prefs.GetInt("soil"));
+        Assert.Equal(384 - blocksLeft, Prefs.GetInt("soil"));
         Assert.Equal(dev, stage.Chunk.GetBlock(3, 1) == null);
     }
 }

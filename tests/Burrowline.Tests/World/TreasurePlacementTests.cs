@@ -25,7 +25,7 @@ public sealed class TreasurePlacementTests : IDisposable
     public void Shipped_stages_place_their_required_gold_below_row_two_on_free_squares(string stageId)
     {
         var stage = _shipped.Content.Assets.Get<Stage>(stageId);
-        foreach (var (stageIndex, seed) in new[] { (0, 1), (3, 77), (7, 640), (12, 1238) })
+        foreach (var (stageIndex, seed) in PlayedAt(stage).SelectMany(i => new[] { (i, 1), (i, 640), (i, 1238) }))
         {
             var instance = Generate(stage, stageIndex, seed);
             var chunk = instance.Chunk!;
@@ -50,6 +50,28 @@ public sealed class TreasurePlacementTests : IDisposable
                 Assert.Equal(treasure.Treasure.Health, treasure.Health);
             }
             new WorldType().DestroyStage(instance);
+        }
+    }
+
+    /// <summary>
+    /// Where the game plays a stage: its place in the fixed sequence, every bonus index up to the sequence's
+    /// end for the bonus stage, and two indices past it for the random pool. Each stage's grid is sized for
+    /// the gold of the indices it is played at: the first stage's holds the first stage's.
+    /// </summary>
+    private IEnumerable<int> PlayedAt(Stage stage)
+    {
+        var setup = _shipped.Content.Setup;
+        var sequence = setup.Stages.Data;
+        for (var i = 0; i < sequence.Count; i++)
+        {
+            var bonus = _shipped.Settings.IsBonusStage(i);
+            if (bonus ? stage == setup.BonusStage : stage == sequence[i])
+                yield return i;
+        }
+        if (setup.RandomStages.Data.Contains(stage))
+        {
+            yield return sequence.Count + 1;
+            yield return sequence.Count + 8;
         }
     }
 
