@@ -517,10 +517,7 @@ internal sealed class AutoplayGoals
             if (now < _nextTap || goals.Finger.IsTapping)
                 return;
             if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.RemainingUpgrades >= 0)
-            {
-                goals._player.GoldForLevelsLeft = PriceOfLevelsLeft(view.RemainingUpgrades);
-                goals._player.GoldForNextLevel = PriceOfLevelsLeft(Math.Min(view.RemainingUpgrades, 1));
-            }
+                ReadPrices(view.RemainingUpgrades);
             if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && Cheapest() is { } pay)
             {
                 _goldBeforeTap = view.Gold;
@@ -537,14 +534,19 @@ internal sealed class AutoplayGoals
         }
 
         /// <summary>
-        /// The levels left at the lowest prices shown: each track's next level at its price and the one
+        /// Reads the window's prices once for what the levels left cost and what the cheapest one costs. The
+        /// levels left are taken at the lowest prices shown: each track's next level at its price and the one
         /// after at a fifth more, as the price lists climb, so the dear size level is not counted twice
         /// where two levels of a cheap track cost less.
         /// </summary>
-        private int PriceOfLevelsLeft(int levels)
+        private void ReadPrices(int levels)
         {
+            var player = goals._player;
             if (levels <= 0)
-                return 0;
+            {
+                player.GoldForLevelsLeft = player.GoldForNextLevel = 0;
+                return;
+            }
             var prices = _prices;
             prices.Clear();
             var buttons = goals.View.Buttons;
@@ -557,13 +559,17 @@ internal sealed class AutoplayGoals
                     prices.Add(price + (price / 5));
                 }
             }
-            if (prices.Count < levels)
-                return -1;
             prices.Sort();
+            player.GoldForNextLevel = prices.Count > 0 ? prices[0] : -1;
+            if (prices.Count < levels)
+            {
+                player.GoldForLevelsLeft = -1;
+                return;
+            }
             var sum = 0;
             for (var i = 0; i < levels; i++)
                 sum += prices[i];
-            return sum;
+            player.GoldForLevelsLeft = sum;
         }
 
         private readonly List<int> _prices = new(8);
