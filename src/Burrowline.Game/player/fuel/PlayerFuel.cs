@@ -16,11 +16,11 @@ public class PlayerFuel : Component
     /// <summary>Below this share of the tank the low-fuel warning is on.</summary>
     public const float LowFuelShare = 0.4f;
 
+    private readonly Action<float> _onTankSizeChanged;
     private bool _invokedLowFuelEvent;
     private float _maxFuel = 1f;
     private float _fuel = 1f;
     private bool _invokedFuelDepleted;
-    private readonly Action<float> _onTankSizeChanged;
 
     public PlayerFuel() => _onTankSizeChanged = OnTankSizeChanged;
 
