@@ -29,13 +29,14 @@ public class HudBenchmarks
         _host = new HeadlessHost(exceptionPolicy: HookExceptionPolicy.Log);
         var tankObject = new SceneObject("Drill");
         tankObject.SetActive(false);
-        var tank = tankObject.AddComponent<PlayerFuel>();
+        var stats = tankObject.AddComponent<DrillStats>();
+        var tank = tankObject.Attach(new PlayerFuel { Stats = stats });
         tank.PlayerFuelChangedEventChannel = new FloatEventChannel();
         tank.PlayerLowFuelEventChannel = new BoolEventChannel();
         // Slow enough to stay above the low-fuel mark for every run of the benchmark.
         tank.Consumption = 0.0005f;
-        tank.MaxFuel = 20f;
-        _breaker = tankObject.AddComponent<BlockBreaker>();
+        stats.TankSize.Base = 20f;
+        _breaker = tankObject.Attach(new BlockBreaker { Stats = stats });
         _breaker.Enabled = false;
         tankObject.SetActive(true);
         _drill = tankObject.Transform;

@@ -43,13 +43,17 @@ public static class PlayerBuilder
         var body = drill.AddComponent<RigidBody>();
         body.Mass = setup.Mass;
         body.Constraints = RigidBodyConstraints.FreezeRotationZ;
-        drill.AddComponent<SphereCollider>().Radius = setup.HullRadius;
+        var hull = drill.AddComponent<SphereCollider>();
         drill.AddComponent<AudioSource>();
+        // The drill's numbers: the setup gives the bases that no upgrade sets.
+        var stats = drill.Attach(new DrillStats { Hull = hull });
+        stats.MovementSpeed.Base = setup.Speed;
+        stats.HullReach.Base = setup.HullRadius;
 
         var movement = drill.Attach(new PlayerMovement
         {
             Rigidbody = body,
-            Speed = setup.Speed,
+            Stats = stats,
             CounterGravitySpeed = setup.CounterGravitySpeed,
             YUpVelocityMultiplier = setup.YUpVelocityMultiplier,
             CanBounce = true,
@@ -58,6 +62,7 @@ public static class PlayerBuilder
         var input = drill.AddComponent<PlayerInput>();
         var fuel = drill.Attach(new PlayerFuel
         {
+            Stats = stats,
             PlayerFuelChangedEventChannel = setup.FuelChanged,
             PlayerLowFuelEventChannel = setup.LowFuel,
             Consumption = setup.Consumption,
@@ -72,6 +77,7 @@ public static class PlayerBuilder
         var breaker = drill.Attach(new BlockBreaker
         {
             Rigidbody = body,
+            Stats = stats,
             PlayerGraphics = graphics,
             Power = setup.Power,
             IsComboEnabled = setup.ComboEnabled,
@@ -85,9 +91,9 @@ public static class PlayerBuilder
         drill.Attach(new UpgradeController
         {
             DrillUpgradeDataEntry = economy.DrillLevel,
+            Stats = stats,
             BlockBreaker = breaker,
             PlayerGraphics = graphics,
-            PlayerFuel = fuel,
             SpeedUpgradeData = economy.Speed,
             FuelUpgradeData = economy.Fuel,
             ModelUpgradeData = economy.Size,
@@ -129,7 +135,7 @@ public static class PlayerBuilder
             PlayerFuel = fuel,
             PlayerState = state,
         });
-        drill.Attach(new SpeedPowerUp { FXTrailRenderer = boostTrail, DrillMovement = movement, BlockBreaker = breaker, PlayerGraphics = graphics });
+        drill.Attach(new SpeedPowerUp { FXTrailRenderer = boostTrail, Stats = stats, PlayerGraphics = graphics });
         drill.Attach(new ComboModeEventController { BlockBreaker = breaker });
 
         // The editor's event wiring of the drill.

@@ -14,7 +14,7 @@ public sealed class BlockBreakerTests : IDisposable
     private BlockBreaker Breaker(Vector2 at, float erosionRate = 0.41f)
     {
         var breaker = _fixture.AddDrill(at, breaker: true, kinematic: true).GetComponent<BlockBreaker>()!;
-        breaker.ErosionRate = erosionRate;
+        breaker.Stats.ErosionRate.Base = erosionRate;
         breaker.Power = 0.1f;
         return breaker;
     }

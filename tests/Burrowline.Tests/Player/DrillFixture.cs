@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Physics;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Movement;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -11,7 +12,7 @@ namespace Burrowline.Tests.Player;
 
 /// <summary>
 /// A bare shaft for the drill's rules: a headless host stepping one physics step per frame, blocks placed
-/// by hand on the block layer, and a drill with a body, a hull and (when asked) movement and a breaker.
+/// by hand on the block layer, and a drill with a body, a hull, its stats and (when asked) movement and a breaker.
 /// </summary>
 public sealed class DrillFixture : IDisposable
 {
@@ -46,11 +47,12 @@ public sealed class DrillFixture : IDisposable
         var body = drill.AddComponent<RigidBody>();
         body.IsKinematic = kinematic;
         body.Constraints = RigidBodyConstraints.FreezeRotationZ;
-        drill.AddComponent<SphereCollider>().Radius = HullRadius;
+        var stats = drill.Attach(new DrillStats { Hull = drill.AddComponent<SphereCollider>() });
+        stats.HullReach.Base = HullRadius;
         if (movement)
-            drill.Attach(new PlayerMovement { Rigidbody = body, CanBounce = true });
+            drill.Attach(new PlayerMovement { Rigidbody = body, Stats = stats, CanBounce = true });
         if (breaker)
-            drill.Attach(new BlockBreaker { Rigidbody = body, Power = 1f });
+            drill.Attach(new BlockBreaker { Rigidbody = body, Stats = stats, Power = 1f });
         return drill;
     }
 

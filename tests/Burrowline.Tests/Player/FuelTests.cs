@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Vantrel.Burrowline.Events.Channels;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.Stats;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Tests.Player;
@@ -10,6 +11,7 @@ public sealed class FuelTests : IDisposable
 {
     private readonly DrillFixture _fixture = new(gravity: false);
     private readonly PlayerFuel _fuel;
+    private readonly DrillStats _stats = new();
     private readonly List<float> _changed = [];
     private readonly List<bool> _low = [];
     private int _depleted;
@@ -21,8 +23,8 @@ public sealed class FuelTests : IDisposable
         var low = new BoolEventChannel { Id = "low" };
         changed.AddListener(_changed.Add);
         low.AddListener(_low.Add);
-        _fuel = new SceneObject("Tank").Attach(new PlayerFuel { PlayerFuelChangedEventChannel = changed, PlayerLowFuelEventChannel = low, FuelByDamage = 0.5f });
-        _fuel.MaxFuel = 10f;
+        _fuel = new SceneObject("Tank").Attach(new PlayerFuel { Stats = _stats, PlayerFuelChangedEventChannel = changed, PlayerLowFuelEventChannel = low, FuelByDamage = 0.5f });
+        _stats.TankSize.Base = 10f;
         _fuel.FuelDepleted.AddListener(() => _depleted++);
         _fuel.FuelReplenished.AddListener(() => _replenished++);
         _fixture.Host.Step();
@@ -38,10 +40,42 @@ public sealed class FuelTests : IDisposable
         _fuel.Fuel = 5f;
         _changed.Clear();
 
-        _fuel.MaxFuel = 20f;
+        _stats.TankSize.Base = 20f;
 
         Assert.Equal(10f, _fuel.Fuel);
         Assert.Equal([0.5f], _changed);
+    }
+
+    [Fact]
+    public void A_resized_tank_keeps_its_share_so_an_empty_tank_stays_empty_and_a_timed_size_leaves_the_share_as_it_was()
+    {
+        _fuel.Fuel = 0f;
+        _stats.TankSize.Base = 20f;
+        Assert.Equal(0f, _fuel.Fuel);
+        Assert.Equal(1, _depleted);
+        Assert.Equal(0, _replenished);
+
+        _fuel.Fuel = 5f;
+        var doubled = _stats.TankSize.AddModifier(StatModifierKind.Multiply, 2f);
+        Assert.Equal(40f, _fuel.MaxFuel);
+        Assert.Equal(10f, _fuel.Fuel);
+        _fuel.Fuel -= 2f;
+
+        _stats.TankSize.RemoveModifier(doubled);
+
+        Assert.Equal(20f, _fuel.MaxFuel);
+        Assert.Equal(4f, _fuel.Fuel, 4);
+    }
+
+    [Fact]
+    public void No_modifier_shrinks_the_tank_to_nothing()
+    {
+        _fuel.Fuel = 5f;
+
+        _stats.TankSize.AddModifier(StatModifierKind.Multiply, 0f);
+
+        Assert.Equal(DrillStats.MinimumTankSize, _fuel.MaxFuel);
+        Assert.Equal(0.5f, _fuel.FuelPercentage, 4);
     }
 
     [Fact]
@@ -108,12 +142,12 @@ public sealed class FuelTests : IDisposable
     {
         _fuel.Consumption = 1f;
         var block = new SceneObject("Block").Attach(new Block());
-        _fuel.FuelConsumptionMultiplier = 0;
+        _stats.FuelUse.Base = 0f;
         _fixture.Host.StepSeconds(20f);
         _fuel.DecreaseDamageFuel(1f, block);
         Assert.Equal(10f, _fuel.Fuel);
 
-        _fuel.FuelConsumptionMultiplier = 1;
+        _stats.FuelUse.Base = 1f;
         _fuel.Enabled = false;
         _fixture.Host.StepSeconds(2f);
         _fuel.DecreaseDamageFuel(1f, block);

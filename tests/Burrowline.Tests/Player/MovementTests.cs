@@ -1,6 +1,8 @@
 using System.Numerics;
 using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.Movement;
+using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.Stats;
 
 namespace Burrowline.Tests.Player;
 
@@ -79,6 +81,28 @@ public sealed class MovementTests
 
         Assert.Equal(!blockBeside, body.Velocity.X > 0f);
         Assert.True(body.Velocity.Y < 0f);
+    }
+
+    [Fact]
+    public void A_drill_grown_by_a_modifier_meets_the_block_beside_it_on_the_very_next_step()
+    {
+        var (fixture, movement, body) = Drill(gravity: false);
+        using var _ = fixture;
+        var stats = movement.GetComponent<DrillStats>()!;
+        // Fast, so one step's travel is long. The block's face is 0.25 beyond the hull: out of reach at scale 1
+        // for both steps, within the second step's travel of the hull grown by 1.25, yet not touching it.
+        stats.MovementSpeed.Base = 60f;
+        fixture.AddBlock(new Vector2(0.5f + DrillFixture.HullRadius + 0.25f, 0f));
+        movement.Move(Vector2.UnitX);
+        fixture.Host.Step();
+        Assert.True(body.Velocity.X > 0f, "at its own size the drill starts towards the block");
+
+        stats.Scale.AddModifier(StatModifierKind.Multiply, 1.25f);
+        fixture.Host.Step();
+
+        Assert.False(body.Velocity.X > 0f, $"the grown drill still pushes on at {body.Velocity.X}");
+        Assert.Equal(new Vector3(1.25f), movement.Transform.LocalScale);
+        Assert.Equal(DrillFixture.HullRadius * 1.25f, stats.Reach, 5);
     }
 
     [Fact]

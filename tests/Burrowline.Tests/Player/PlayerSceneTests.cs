@@ -229,11 +229,11 @@ public sealed class PlayerSceneTests : IDisposable
         var speed = Get<PlayerMovement>().Speed;
         var rate = Get<BlockBreaker>().ErosionRate;
 
-        boost.Activate(10f, 2f, 0.5f);
+        var run = boost.Activate(10f, 2f, 0.5f);
         Assert.Equal(speed * 2f, Get<PlayerMovement>().Speed);
         Assert.Equal(rate * 0.5f, Get<BlockBreaker>().ErosionRate);
 
-        boost.Deactivate(2f, 0.5f);
+        boost.Deactivate(run);
         Assert.Equal(speed, Get<PlayerMovement>().Speed);
         Assert.Equal(rate, Get<BlockBreaker>().ErosionRate);
     }

@@ -19,6 +19,7 @@ public sealed class DisplayTests : UIFixture
         var low = new BoolEventChannel();
         var tank = Make<PlayerFuel>("Tank", f =>
         {
+            f.Stats = new DrillStats();
             f.PlayerFuelChangedEventChannel = new FloatEventChannel();
             f.PlayerLowFuelEventChannel = low;
         });
@@ -41,7 +42,7 @@ public sealed class DisplayTests : UIFixture
     public void The_fuel_label_rounds_fuel_and_tank_up_in_hundredths_and_the_bar_glides_to_the_fraction()
     {
         var (display, tank) = FuelBar();
-        tank.MaxFuel = 1.5f;
+        tank.Stats.TankSize.Base = 1.5f;
 
         tank.Fuel = 0.333f;
         Host.StepSeconds(0.1f);
@@ -78,7 +79,7 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void The_fuel_effects_show_exactly_while_the_tank_is_suspended()
     {
-        var tank = Make<PlayerFuel>("Tank");
+        var tank = Make<PlayerFuel>("Tank", f => f.Stats = new DrillStats());
         var particle = new SceneObject("Fuel particle");
         var animation = new SceneObject("Fuel animation");
         Make<FuelParticleToggler>("Toggler", t =>
@@ -148,7 +149,11 @@ public sealed class DisplayTests : UIFixture
     [Fact]
     public void Three_quick_breaks_count_three_and_a_long_pause_fades_out_and_restarts_at_one()
     {
-        var drill = Make<BlockBreaker>("Drill", b => b.Enabled = false);
+        var drill = Make<BlockBreaker>("Drill", b =>
+        {
+            b.Stats = new DrillStats();
+            b.Enabled = false;
+        });
         var text = Make<Text>("Combo text");
         var counter = Make<ComboCounter>("Combo", c =>
         {

@@ -38,11 +38,19 @@ public sealed class HudBuilderTests : UIFixture
     [Fact]
     public void The_built_hud_follows_its_sources()
     {
-        var tank = Make<PlayerFuel>("Tank", f => f.PlayerFuelChangedEventChannel = new FloatEventChannel());
-        tank.MaxFuel = 2f;
+        var tank = Make<PlayerFuel>("Tank", f =>
+        {
+            f.Stats = new DrillStats();
+            f.PlayerFuelChangedEventChannel = new FloatEventChannel();
+        });
+        tank.Stats.TankSize.Base = 2f;
         var gold = new IntDataEntry { Identifier = "gold", EventChannel = new IntEventChannel() };
         var treasure = new IntDataEntry { Identifier = "treasure", EventChannel = new IntEventChannel() };
-        var breaker = Make<BlockBreaker>("Breaker", b => b.Enabled = false);
+        var breaker = Make<BlockBreaker>("Breaker", b =>
+        {
+            b.Stats = new DrillStats();
+            b.Enabled = false;
+        });
         var drill = new SceneObject("Drill").Transform;
         var hud = HudBuilder.Build(new HudBindings
         {

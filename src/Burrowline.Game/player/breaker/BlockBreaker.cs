@@ -5,6 +5,7 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Movement;
 using Vantrel.Burrowline.PlatformModule;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -14,7 +15,8 @@ namespace Vantrel.Burrowline;
 /// The digging head of a drill (the player's and every companion's). Each physics step it counts towards
 /// the next erosion tick, when it wears down up to four blocks in the steering direction; while the drill
 /// dives faster than <see cref="ComboEntrySpeed"/> it smashes the blocks it lands on outright and keeps
-/// its speed, up to <see cref="MaxComboAmount"/> blocks per dive.
+/// its speed, up to <see cref="MaxComboAmount"/> blocks per dive. Its erosion rate, damage multiplier and
+/// the scale that widens its cut are the drill's <see cref="DrillStats"/>.
 /// </summary>
 public class BlockBreaker : Component
 {
@@ -34,7 +36,6 @@ public class BlockBreaker : Component
 
     // One buffer per breaker, reused by every tick: erosion runs for every drill, so it must not allocate.
     private readonly RaycastHit[] _hits = new RaycastHit[ErosionHitBuffer];
-    private float _erosionRate = 0.4f;
     private float _time;
     private Vector2 _inputDirection;
     private Vector3 _previousVelocity;
@@ -49,6 +50,7 @@ public class BlockBreaker : Component
     public float Power { get; set; } = 1f;
 
     public RigidBody Rigidbody { get; set; } = null!;
+    public DrillStats Stats { get; set; } = null!;
     public PlayerGraphics? PlayerGraphics { get; set; }
     public bool UseFeedbacks { get; set; }
     public IHapticFeedback? Haptics { get; set; }
@@ -57,14 +59,11 @@ public class BlockBreaker : Component
     public BoolEngineEvent ComboModeChanged { get; } = new();
     public BlockEngineEvent BlockDestroyed { get; } = new();
 
-    public float ErosionRate
-    {
-        get => _erosionRate;
-        set => _erosionRate = value;
-    }
+    /// <summary>Seconds between erosion ticks.</summary>
+    public float ErosionRate => Stats.ErosionRate.Value;
 
-    /// <summary>Set by the power upgrade.</summary>
-    public float UpgradeMultiplier { get; set; } = 1f;
+    /// <summary>The power upgrade's factor on <see cref="Power"/>, with any effect on it.</summary>
+    public float UpgradeMultiplier => Stats.DamageMultiplier.Value;
 
     public float TotalDamage => Power * UpgradeMultiplier;
 
@@ -88,7 +87,7 @@ public class BlockBreaker : Component
     {
         _time += Time.FixedDeltaTime;
         HandleCombo();
-        if (_time > _erosionRate)
+        if (_time > Stats.ErosionRate.Value)
         {
             // A tick without input is lost: the next one again needs a full period.
             if (_inputDirection.LengthSquared() > 0f)
@@ -131,7 +130,7 @@ public class BlockBreaker : Component
         var offset = modelData?.Offset ?? Vector3.Zero;
         var model = PlayerGraphics?.Model;
         var head = model != null ? Vector3.TransformNormal(offset, model.LocalToWorld) : offset;
-        var radius = (modelData?.Radius ?? DefaultCutRadius) * Transform.LocalScale.X;
+        var radius = (modelData?.Radius ?? DefaultCutRadius) * Stats.Scale.Value;
         var origin = Rigidbody.Position + head;
         return Physics.SphereCastNonAlloc(origin, radius, Vector3.Normalize(direction), hits, ErosionCastDistance, _blockMask);
     }

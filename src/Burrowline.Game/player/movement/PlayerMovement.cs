@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.Movement;
@@ -10,7 +11,8 @@ namespace Vantrel.Burrowline.Movement;
 /// Turns a steering value into the drill's velocity each physics step. The drill has no downward
 /// thrust: it falls under gravity, and pushing up counters gravity up to a cap. Sideways speed follows
 /// the stick smoothly and is cancelled whenever a block is directly in the way, so the drill enters a
-/// block only by breaking it. Companions are steered through <see cref="Move"/> the same way.
+/// block only by breaking it. Companions are steered through <see cref="Move"/> the same way. Speed and
+/// hull reach are the drill's <see cref="DrillStats"/>, read every step, so a boost or a new size applies at once.
 /// </summary>
 public class PlayerMovement : Component
 {
@@ -28,12 +30,12 @@ public class PlayerMovement : Component
     private Vector3 _movementDirection;
     private Vector3 _smoothVelocity;
     private int _blockMask;
-    private float _bodyReach;
 
     public RigidBody Rigidbody { get; set; } = null!;
+    public DrillStats Stats { get; set; } = null!;
 
     /// <summary>Horizontal speed at full stick.</summary>
-    public float Speed { get; set; } = 4f;
+    public float Speed => Stats.MovementSpeed.Value;
 
     public float CounterGravitySpeed { get; set; } = 1f;
 
@@ -49,12 +51,7 @@ public class PlayerMovement : Component
     public Vector3 Velocity => Rigidbody.Velocity;
     public Vector3 Direction => Rigidbody.Velocity.LengthSquared() > 0f ? Vector3.Normalize(Rigidbody.Velocity) : Vector3.Zero;
 
-    protected override void Awake()
-    {
-        _blockMask = LayerMask.GetMask(GameLayers.Block);
-        // The look-ahead ray starts at the body's centre, so it must first clear the drill's own hull.
-        _bodyReach = GetComponent<SphereCollider>() is { } hull ? hull.Radius * Transform.LossyScale.X : 0f;
-    }
+    protected override void Awake() => _blockMask = LayerMask.GetMask(GameLayers.Block);
 
     public void Move(Vector2 input) => _movementDirection = new Vector3(input, 0f);
 
@@ -63,17 +60,19 @@ public class PlayerMovement : Component
         var dt = Time.FixedDeltaTime;
         var v = Rigidbody.Velocity;
         var input = _movementDirection;
-        var target = new Vector3(input.X * Speed, v.Y, v.Z);
+        var speed = Stats.MovementSpeed.Value;
+        var target = new Vector3(input.X * speed, v.Y, v.Z);
         if (input.Y > LiftThreshold)
-            target.Y = MathF.Min(Speed * YUpVelocityMultiplier, v.Y + (dt * input.Y * Speed * CounterGravitySpeed));
+            target.Y = MathF.Min(speed * YUpVelocityMultiplier, v.Y + (dt * input.Y * speed * CounterGravitySpeed));
 
         var k = Math.Clamp(dt * SideSmoothing, 0f, 1f);
         _smoothVelocity.X += (target.X - _smoothVelocity.X) * k;
         _smoothVelocity.Z += (target.Z - _smoothVelocity.Z) * k;
         _smoothVelocity.Y = target.Y;
 
-        var speed = _smoothVelocity.Length();
-        if (speed > 0.01f && Physics.Raycast(Rigidbody.WorldCenterOfMass, _smoothVelocity / speed, (speed * dt) + _bodyReach, _blockMask))
+        // The look-ahead ray starts at the body's centre, so it must first clear the drill's own hull.
+        var travel = _smoothVelocity.Length();
+        if (travel > 0.01f && Physics.Raycast(Rigidbody.WorldCenterOfMass, _smoothVelocity / travel, (travel * dt) + Stats.Reach, _blockMask))
             _smoothVelocity.X = 0f;
         Rigidbody.Velocity = _smoothVelocity;
     }

@@ -66,7 +66,7 @@ public class PlayerMediator : Component
         if (ABBridge.RefuelFeature)
             return;
         PlayerFuel.Enabled = false;
-        PlayerFuel.FuelConsumptionMultiplier = 0;
+        PlayerFuel.Stats.FuelUse.Base = 0f;
     }
 
     public void OnStageIndexChanged(int stageIndex)

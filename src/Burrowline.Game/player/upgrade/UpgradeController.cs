@@ -8,7 +8,8 @@ namespace Vantrel.Burrowline.PlayerModule;
 /// <summary>
 /// Keeps the drill's stats on its four module levels: power (damage and erosion), tank, size (the model)
 /// and dive combo. Applied once before the first frame and again whenever any of the levels changes,
-/// so the drill always matches the stored levels.
+/// so the drill always matches the stored levels. It writes only the bases of the drill's stats, so the
+/// modifiers of running effects stay on top of a new level.
 /// </summary>
 public class UpgradeController : Component
 {
@@ -16,9 +17,9 @@ public class UpgradeController : Component
 
     /// <summary>Gives the four module entries.</summary>
     public DrillUpgradeDataEntry? DrillUpgradeDataEntry { get; set; }
+    public DrillStats? Stats { get; set; }
     public BlockBreaker? BlockBreaker { get; set; }
     public PlayerGraphics? PlayerGraphics { get; set; }
-    public PlayerFuel? PlayerFuel { get; set; }
     public SpeedUpgradeData? SpeedUpgradeData { get; set; }
     public FuelUpgradeData? FuelUpgradeData { get; set; }
     public ModelUpgradeData? ModelUpgradeData { get; set; }
@@ -38,17 +39,17 @@ public class UpgradeController : Component
 
     public void ApplySpeedUpgrade()
     {
-        if (BlockBreaker == null || SpeedUpgradeData == null)
+        if (Stats == null || SpeedUpgradeData == null)
             return;
         var level = Level(DrillUpgradeDataEntry?.DrillSpeedDataEntry);
-        BlockBreaker.UpgradeMultiplier = SpeedUpgradeData.GetDamageValue(level);
-        BlockBreaker.ErosionRate = SpeedUpgradeData.GetErosionRateValue(level);
+        Stats.DamageMultiplier.Base = SpeedUpgradeData.GetDamageValue(level);
+        Stats.ErosionRate.Base = SpeedUpgradeData.GetErosionRateValue(level);
     }
 
     public void ApplyFuelUpgrade()
     {
-        if (PlayerFuel != null && FuelUpgradeData != null)
-            PlayerFuel.MaxFuel = FuelUpgradeData.GetValue(Level(DrillUpgradeDataEntry?.DrillFuelDataEntry));
+        if (Stats != null && FuelUpgradeData != null)
+            Stats.TankSize.Base = FuelUpgradeData.GetValue(Level(DrillUpgradeDataEntry?.DrillFuelDataEntry));
     }
 
     public void ApplySizeUpgrade()
