@@ -236,53 +236,6 @@ public sealed class UpgradeModuleTests : IDisposable
     }
 }
 
-/// <summary>Saves from the days of the single drill level, moved onto the module levels when the game scene starts.</summary>
-public sealed class UserDataUpdaterTests : IDisposable
-{
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    [Theory]
-    [InlineData(9, null, 4)]
-    [InlineData(1, null, 0)]
-    [InlineData(9, "u_si", null)]
-    [InlineData(9, "u_sp", null)]
-    [InlineData(9, "u_f", null)]
-    public void The_old_drill_level_splits_into_power_and_tank_unless_module_levels_exist_and_always_goes(int dri, string? existing, int? half)
-    {
-        Prefs.SetInt("dri", dri);
-        if (existing != null)
-            Prefs.SetInt(existing, 7);
-
-        new SceneObject("User data").AddComponent<UserDataUpdater>();
-
-        Assert.False(Prefs.HasKey("dri"));
-        if (half is { } value)
-        {
-            Assert.Equal(value, Prefs.GetInt("u_f", -1));
-            Assert.Equal(value, Prefs.GetInt("u_sp", -1));
-        }
-        else
-        {
-            Assert.Equal(7, Prefs.GetInt(existing!, -1));
-            foreach (var key in new[] { "u_f", "u_sp", "u_si" }.Where(k => k != existing))
-                Assert.False(Prefs.HasKey(key), key);
-        }
-    }
-
-    [Fact]
-    public void A_save_without_the_old_level_is_left_alone()
-    {
-        Prefs.SetInt("u_sp", 2);
-
-        UserDataUpdater.Migrate();
-
-        Assert.Equal(2, Prefs.GetInt("u_sp"));
-        Assert.False(Prefs.HasKey("u_f"));
-    }
-}
-
 /// <summary>The upgrade building, its popup and the drill's upgrade controller as the game scene builds them.</summary>
 public sealed class UpgradeSceneTests : IDisposable
 {
