@@ -318,21 +318,23 @@ public sealed class UpgradeSceneTests : IDisposable
         Start();
         var popup = Popup.GetPopup<UpgradePopup>()!;
         var power = popup.Modules[0];
-        Economy.Gold.Value = 99;
+        var price = power.CostData!.GetCost(0);
+        var cap = Economy.DrillUpgradeData.GetMaxLevelByStageIndex(0);
+        Economy.Gold.Value = price - 1;
         popup.Open();
 
-        Assert.Equal("本关还可升级 6 次", popup.RemainingUpgradeText!.Value);
+        Assert.Equal($"本关还可升级 {cap} 次", popup.RemainingUpgradeText!.Value);
         Assert.False(power.PayButton!.Interactable);
 
-        Economy.Gold.Value = 100;
+        Economy.Gold.Value = price;
         Assert.True(power.PayButton.Interactable);
 
         power.PayButton.OnClick.Invoke();
         Assert.Equal(0, Economy.Gold.Value);
-        Assert.Equal("本关还可升级 5 次", popup.RemainingUpgradeText.Value);
+        Assert.Equal($"本关还可升级 {cap - 1} 次", popup.RemainingUpgradeText.Value);
 
-        // A size level counts five: the stage's allowance is used up and the text goes.
-        Economy.DrillLevel.DrillSizeDataEntry!.Value = 1;
+        // Size levels count five each: enough of them use the stage's allowance up and the text goes.
+        Economy.DrillLevel.DrillSizeDataEntry!.Value = (cap - 1 + 4) / 5;
         Economy.Gold.Value = 1;
         Assert.Equal("", popup.RemainingUpgradeText.Value);
 
