@@ -33,6 +33,8 @@ public sealed class PreferenceStore : IDisposable
     private bool _stopping;
     private bool _failing;
     private volatile bool _writeFailed;
+    private bool _committing;
+    private TaskCompletionSource? _allCommitted;
 
     private PreferenceStore(SqliteConnection? connection, string? path)
     {
@@ -187,6 +189,7 @@ public sealed class PreferenceStore : IDisposable
             _values[key] = new Entry(Kind.String, 0, 0f, null, buffer);
             MarkDirty(key);
         }
+        KeyWritten?.Invoke(key);
     }
 
     public void DeleteKey(string key)
@@ -216,6 +219,24 @@ public sealed class PreferenceStore : IDisposable
         {
             lock (_gate)
                 return [.. _values.Keys];
+        }
+    }
+
+    /// <summary>Raised on the caller's thread after a value is set under a key, for tools that follow what the game writes.</summary>
+    public event Action<string>? KeyWritten;
+
+    /// <summary>
+    /// Completes once every write made before the call is in the file: at once when nothing is pending,
+    /// else after the commit that leaves nothing pending. A write kept back by an open batch or by a failing
+    /// disk keeps it waiting. A store kept only in memory has nothing to wait for.
+    /// </summary>
+    public Task WhenCommitted()
+    {
+        lock (_gate)
+        {
+            if (_connection == null || !_committing && _dirty.Count == 0 && !_clearAll)
+                return Task.CompletedTask;
+            return (_allCommitted ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
         }
     }
 
@@ -279,6 +300,7 @@ public sealed class PreferenceStore : IDisposable
             _values[key] = entry;
             MarkDirty(key);
         }
+        KeyWritten?.Invoke(key);
     }
 
     private void MarkDirty(string key)
@@ -326,17 +348,27 @@ public sealed class PreferenceStore : IDisposable
                 foreach (var key in _dirty)
                     batch.Add((key, _values.TryGetValue(key, out var entry) ? entry.Settled() : null));
                 _dirty.Clear();
+                _committing = true;
             }
             try
             {
                 Commit(batch, clearAll);
                 _failing = false;
+                TaskCompletionSource? waiting = null;
+                lock (_gate)
+                {
+                    _committing = false;
+                    if (_dirty.Count == 0 && !_clearAll)
+                        (waiting, _allCommitted) = (_allCommitted, null);
+                }
+                waiting?.SetResult();
             }
             catch (SqliteException e)
             {
                 // Keep the writes for the next attempt; report the trouble once until it clears.
                 lock (_gate)
                 {
+                    _committing = false;
                     _clearAll |= clearAll;
                     foreach (var (key, _) in batch)
                         _dirty.Add(key);

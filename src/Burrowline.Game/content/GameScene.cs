@@ -5,6 +5,7 @@ using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
@@ -44,10 +45,7 @@ public static class GameScene
         // The slab at each gate is for loose collectables; the drill stands on the gate itself.
         Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
         var setup = content.Setup;
-        setup.Limits.Apply();
-
-        // An old save's single drill level becomes module levels before anything reads them.
-        new SceneObject("User data").AddComponent<UserDataUpdater>();
+        SaveFormat.PrepareAtStart(EngineRuntime.Current.Prefs, setup.Limits);
 
         var gate = content.Assets.Get<StageGateSetup>(StageGateSetup.AssetId);
         var idle = content.Assets.Get<IdleSetup>(IdleSetup.AssetId);

@@ -2,6 +2,7 @@ using Burrowline.Engine;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Datasets;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Content;

@@ -1,28 +1,25 @@
-using Burrowline.Engine;
+using Vantrel.Burrowline.Saves;
 
 namespace Vantrel.Burrowline.Data.User;
 
 /// <summary>
-/// Moves a save from the days of the single drill level ("dri") onto the module levels: half of it goes
-/// to power and half to the tank, unless the save already has module levels; "dri" goes either way.
-/// Runs when the game scene is created, before anything reads the levels.
+/// The first step of the save format: a save from the days of the single drill level ("dri") gets half of
+/// it as its power level and half as its tank level, unless it already has module levels; "dri" goes either way.
 /// </summary>
-public class UserDataUpdater : Component
+public static class UserDataUpdater
 {
     public const string LegacyDrillLevelKey = "dri";
 
-    protected override void Awake() => Migrate();
-
-    public static void Migrate()
+    public static void Migrate(SaveEdit save)
     {
-        if (!Prefs.HasKey(LegacyDrillLevelKey))
+        if (!save.HasKey(LegacyDrillLevelKey))
             return;
-        if (!Prefs.HasKey("u_f") && !Prefs.HasKey("u_si") && !Prefs.HasKey("u_sp"))
+        if (!save.HasKey("u_f") && !save.HasKey("u_si") && !save.HasKey("u_sp"))
         {
-            var half = Prefs.GetInt(LegacyDrillLevelKey) / 2;
-            Prefs.SetInt("u_f", half);
-            Prefs.SetInt("u_sp", half);
+            var half = save.GetInt(LegacyDrillLevelKey) / 2;
+            save.SetInt("u_f", half);
+            save.SetInt("u_sp", half);
         }
-        Prefs.DeleteKey(LegacyDrillLevelKey);
+        save.DeleteKey(LegacyDrillLevelKey);
     }
 }

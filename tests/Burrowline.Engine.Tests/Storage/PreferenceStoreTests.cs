@@ -140,7 +140,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Characters_written_in_a_batch_reach_the_file_with_the_batch_and_not_with_later_writes()
+    public async Task Characters_written_in_a_batch_reach_the_file_with_the_batch_and_not_with_later_writes()
     {
         var cells = "111".ToCharArray();
         using var store = PreferenceStore.Open(StorePath);
@@ -156,10 +156,10 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("soil", 2);
             cells[1] = '0';
             store.SetString("cd", cells);
-            Thread.Sleep(PreferenceStore.WriteBehind * 4);
+            Assert.False(await CommitsWithin(store, PreferenceStore.WriteBehind * 4));
             Assert.Equal((1, "011"), ReadFile());
         }
-        Thread.Sleep(PreferenceStore.WriteBehind * 4);
+        await store.WhenCommitted().WaitAsync(CommitTimeout);
         Assert.Equal((2, "001"), ReadFile());
     }
 
@@ -206,7 +206,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_reaches_the_file_whole_once_it_closes_and_never_in_part_before()
+    public async Task A_batch_reaches_the_file_whole_once_it_closes_and_never_in_part_before()
     {
         using var store = PreferenceStore.Open(StorePath);
         store.SetInt("soil", 1);
@@ -217,11 +217,36 @@ public sealed class PreferenceStoreTests : IDisposable
             using (store.BeginBatch())
                 store.SetString("cd", "10");
             // Well past the write-behind bound: without the batch both writes would be on disk by now.
-            Thread.Sleep(PreferenceStore.WriteBehind * 4);
+            Assert.False(await CommitsWithin(store, PreferenceStore.WriteBehind * 4));
             Assert.Equal((1, null), ReadFile());
         }
-        Thread.Sleep(PreferenceStore.WriteBehind * 4);
+        await store.WhenCommitted().WaitAsync(CommitTimeout);
         Assert.Equal((2, "10"), ReadFile());
+    }
+
+    [Fact]
+    public async Task Waiting_for_the_commit_ends_once_every_earlier_write_is_in_the_file()
+    {
+        using var store = PreferenceStore.Open(StorePath);
+        Assert.True(store.WhenCommitted().IsCompleted);
+
+        store.SetInt("soil", 1);
+        var first = store.WhenCommitted();
+        store.SetString("cd", "10");
+        var second = store.WhenCommitted();
+        await Task.WhenAll(first, second).WaitAsync(CommitTimeout);
+
+        Assert.Equal((1, "10"), ReadFile());
+        Assert.True(store.WhenCommitted().IsCompleted);
+    }
+
+    /// <summary>Far longer than a commit takes on a loaded machine: a wait that runs out is a commit that never came.</summary>
+    private static readonly TimeSpan CommitTimeout = TimeSpan.FromSeconds(30);
+
+    private static async Task<bool> CommitsWithin(PreferenceStore store, TimeSpan within)
+    {
+        var committed = store.WhenCommitted();
+        return await Task.WhenAny(committed, Task.Delay(within)) == committed;
     }
 
     private (long? Soil, string? Cd) ReadFile()

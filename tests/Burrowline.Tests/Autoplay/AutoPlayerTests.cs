@@ -86,14 +86,17 @@ public sealed class AutoPlayerTests : IDisposable
                 firstPriceOfLevels = player.GoldForLevelsLeft;
         });
 
-        // Six levels left at the prices first shown (100, 100, 110 and the size's 2450): each cheap track
-        // twice, its second level at a fifth more, and never the size level.
-        Assert.Equal(100 + 100 + 110 + 120 + 120 + 132, firstPriceOfLevels);
+        // The first stage's levels left at the prices first shown: each cheap track twice, its second
+        // level at a fifth more, and never the size level (one size level is priced as five of the others).
+        var economy = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+        var cap = economy.DrillUpgradeData.GetMaxLevelByStageIndex(0);
+        var cheapFirstPrices = economy.Tracks.Where(t => t.Module != economy.DrillLevel.DrillSizeDataEntry).Select(t => t.Cost!.GetCost(0)).ToArray();
+        Assert.Equal(cap, 2 * cheapFirstPrices.Length);
+        Assert.Equal(cheapFirstPrices.Sum() + cheapFirstPrices.Sum(p => p * 6 / 5), firstPriceOfLevels);
         Assert.True(player.GoldPerTreasure > 0f);
 
-        // The first stage allows six combined levels: the cheapest six are two of each 100-gold track,
-        // never the size level, priced as five levels of the later stages.
-        Assert.Equal(6, upgradesOnFirstStage);
+        // The cheapest levels up to the first stage's cap: two of each cheap track.
+        Assert.Equal(cap, upgradesOnFirstStage);
         Assert.True(Prefs.GetInt("si", 0) >= 2, $"stage index {Prefs.GetInt("si", 0)}");
         Assert.True(player.GatesOpened >= 2, $"{player.GatesOpened} gates");
         Assert.True(Prefs.GetInt("u_sp", 0) >= 2 && Prefs.GetInt("u_f", 0) >= 2 && Prefs.GetInt("u_dc", 0) >= 2);
@@ -311,8 +314,9 @@ public sealed class AutoPlayerTests : IDisposable
         foreach (var track in new[] { "u_sp", "u_f", "u_dc" })
             Prefs.SetInt(track, 4);
         Start(5);
+        var oldRate = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId).TreasureValue.GetCost(1);
         var player = new AutoPlayer();
-        player.SoldAt(3f);
+        player.SoldAt(oldRate);
         var treasure = _shipped.Content.Assets.Get<IntDataEntry>("entry.treasure");
         var gold = _shipped.Content.Assets.Get<IntDataEntry>("entry.gold");
         var carriedToFirstSale = 0;
@@ -333,8 +337,8 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(lookedBeforeDigging, "it went down before looking at the prices");
         Assert.True(player.Sales > 0, $"no sale in eight minutes, carrying {treasure.Value}");
         // The cheapest level at the old rate, and not the stage's six levels (about 500 stones at it).
-        Assert.InRange(carriedToFirstSale * 3, cheapestLevel - gold.Value, cheapestLevel + 60);
-        Assert.True(player.GoldPerTreasure > 3f, $"the new rate is {player.GoldPerTreasure}");
+        Assert.InRange(carriedToFirstSale * oldRate, cheapestLevel - gold.Value, cheapestLevel + 60);
+        Assert.True(player.GoldPerTreasure > oldRate, $"the new rate is {player.GoldPerTreasure}");
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline;
+using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.User;
 
 namespace Burrowline.Tests.Core;
@@ -14,20 +16,26 @@ public sealed class StoredValueLimitsTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private const int LargestSeed = GameLoader.RANDOM_SEED_RANGE - 1;
+
+    /// <summary>The highest level of a module: every price of its shipped cost table paid.</summary>
+    private static int TopLevel(string costs) => new ShippedContent().Content.Assets.Get<CostData>(costs).LevelCount;
+
     public static TheoryData<string, object, int> Unusable() => new()
     {
         { "si", "3", 0 },
         { "si", -1, 0 },
-        { "seed", 5000, 1238 },
+        { "seed", LargestSeed + 1, LargestSeed },
         { "seed", -4, 1 },
         { "gold", -5, 0 },
         { "gems", int.MinValue, 0 },
         { "treasure", -1, 0 },
         { "soil", -12, 0 },
-        { "u_sp", 51, 50 },
+        { "u_sp", TopLevel("cost.upgrade.speed") + 1, TopLevel("cost.upgrade.speed") },
         { "u_f", -1, 0 },
-        { "u_si", 99, 11 },
-        { "u_dc", int.MaxValue, 50 },
+        { "u_si", TopLevel("cost.upgrade.size") + 1, TopLevel("cost.upgrade.size") },
+        { "u_dc", int.MaxValue, TopLevel("cost.upgrade.dive") },
+        { "com.u_sp", TopLevel("cost.companion.speed") + 1, TopLevel("cost.companion.speed") },
         { "gold", 1.5f, 0 },
     };
 
@@ -79,14 +87,15 @@ public sealed class StoredValueLimitsTests : IDisposable
     public void Values_in_range_start_without_a_word()
     {
         var prefs = _host.Runtime.Prefs;
-        foreach (var (key, value) in new[] { ("seed", 1238), ("si", 0), ("gold", 0), ("soil", int.MaxValue), ("u_sp", 50), ("u_si", 0) })
+        var top = TopLevel("cost.upgrade.speed");
+        foreach (var (key, value) in new[] { ("seed", LargestSeed), ("si", 0), ("gold", 0), ("soil", int.MaxValue), ("u_sp", top), ("u_si", 0) })
             prefs.SetInt(key, value);
 
         using var capture = Log.Capture();
         _shipped.StartGame(_host);
 
         Assert.DoesNotContain(capture.Lines, line => line.Level >= LogLevel.Warning);
-        Assert.Equal(50, prefs.GetInt("u_sp"));
+        Assert.Equal(top, prefs.GetInt("u_sp"));
         Assert.Equal(int.MaxValue, prefs.GetInt("soil"));
     }
 

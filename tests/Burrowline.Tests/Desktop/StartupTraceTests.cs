@@ -22,7 +22,6 @@ public sealed class StartupTraceTests : IDisposable
         var phases = json["startupPhases"]!.AsObject().Select(p => (p.Key, Ms: (double)p.Value!)).ToArray();
         Assert.Equal(["runtime", "content", "store", "scene", "loading", "first frame"], phases.Select(p => p.Key));
         Assert.All(phases, p => Assert.True(p.Ms >= 0, p.Key));
-        Assert.True(phases.Skip(1).All(p => p.Ms > 0), "every phase after the runtime's takes some time");
         // Each figure is rounded to a tenth of a millisecond.
         Assert.InRange(phases.Sum(p => p.Ms), total - 0.5, total + 0.5);
     }

@@ -52,11 +52,11 @@ public sealed class BalanceTableTests
             leftOver[stage] = purse;
         }
 
-        // Gold must not run ahead: what is left when a gate opens never pays for half of the next gate's
-        // levels, on every stage whose next gate still asks for a full stage's worth of them.
+        // Gold must not run ahead: what is left when a gate opens never pays for a good share of the next
+        // gate's levels, on every stage whose next gate still asks for a full stage's worth of them.
         var gate = economy.DrillUpgradeData!;
         for (var stage = 0; gate.GetMaxLevelByStageIndex(stage + 1) - gate.GetMaxLevelByStageIndex(stage) == gate.UpgradeAmountBylevel; stage++)
-            Assert.True(leftOver[stage] * 2 < spent[stage + 1], $"stage {stage}: {leftOver[stage]} gold left over, the next stage's levels cost {spent[stage + 1]}");
+            Assert.True(leftOver[stage] < GoldenFigures.LeftOverShareOfNextLevels * spent[stage + 1], $"stage {stage}: {leftOver[stage]} gold left over, the next stage's levels cost {spent[stage + 1]}");
 
         int Combined(int[] l)
         {

@@ -184,6 +184,7 @@ public sealed class ExchangeSceneTests : IDisposable
         var economy = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
         economy.Treasure.Value = 2;
         var gold = economy.Gold.Value;
+        var price = economy.TreasureValue.GetCost(0);
         var exchange = generator.ActiveWorld!.ActiveStageInstances[0].Platform.Buildings.GetBuilding(GameTemplates.ExchangeBuilding)!.Transform;
         var sign = exchange.GetChild(0);
         var rest = sign.LocalScale;
@@ -200,14 +201,14 @@ public sealed class ExchangeSceneTests : IDisposable
             coinSeen |= SceneObject.FindObjectsOfType<FlyingCoin>().Any(c => c.IsFlying);
         }
 
-        Assert.Equal(gold + 3, economy.Gold.Value);
+        Assert.Equal(gold + price, economy.Gold.Value);
         Assert.True(coinSeen, "a coin was in flight");
         Assert.True(sign.LocalScale.X > rest.X, "the sign pulses");
         Assert.Equal(1, oneShots);
 
         _host.StepSeconds(1f);
 
-        Assert.Equal(gold + 6, economy.Gold.Value);
+        Assert.Equal(gold + (2 * price), economy.Gold.Value);
         Assert.Equal(0, economy.Treasure.Value);
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<FlyingCoin>(), c => c.IsFlying);
         Assert.Equal(rest, sign.LocalScale);

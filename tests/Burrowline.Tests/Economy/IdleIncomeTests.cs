@@ -72,16 +72,16 @@ public sealed class IdleIncomeTests : IDisposable
         var chunk = generator.ActiveWorld!.ActiveStageInstances[0].Chunk!;
         var popup = Popup.GetPopup<WelcomeBackPopup>()!;
 
-        // 384 dug of a 12 x 32 chunk: every gem of the stage lies in them.
+        // Every block of the chunk dug: every gem of the stage lies in them.
         Assert.All(chunk.Blocks, b => Assert.Null(b));
         var gems = chunk.Treasures.Sum(t => t.Treasure!.Value);
         Assert.True(gems > 0);
-        Assert.Equal(new IdleIncomeData(384, gems), popup.IdleIncomeData);
+        Assert.Equal(new IdleIncomeData(chunk.Blocks.Length, gems), popup.IdleIncomeData);
 
         popup.ClaimButton!.OnClick.Invoke();
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal(gems, Prefs.GetInt("treasure"));
-        Assert.Equal(384, Prefs.GetInt("soil"));
+        Assert.Equal(chunk.Blocks.Length, Prefs.GetInt("soil"));
     }
 
     [Fact]

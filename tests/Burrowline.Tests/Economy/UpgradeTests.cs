@@ -236,53 +236,6 @@ public sealed class UpgradeModuleTests : IDisposable
     }
 }
 
-/// <summary>Saves from the days of the single drill level, moved onto the module levels when the game scene starts.</summary>
-public sealed class UserDataUpdaterTests : IDisposable
-{
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    [Theory]
-    [InlineData(9, null, 4)]
-    [InlineData(1, null, 0)]
-    [InlineData(9, "u_si", null)]
-    [InlineData(9, "u_sp", null)]
-    [InlineData(9, "u_f", null)]
-    public void The_old_drill_level_splits_into_power_and_tank_unless_module_levels_exist_and_always_goes(int dri, string? existing, int? half)
-    {
-        Prefs.SetInt("dri", dri);
-        if (existing != null)
-            Prefs.SetInt(existing, 7);
-
-        new SceneObject("User data").AddComponent<UserDataUpdater>();
-
-        Assert.False(Prefs.HasKey("dri"));
-        if (half is { } value)
-        {
-            Assert.Equal(value, Prefs.GetInt("u_f", -1));
-            Assert.Equal(value, Prefs.GetInt("u_sp", -1));
-        }
-        else
-        {
-            Assert.Equal(7, Prefs.GetInt(existing!, -1));
-            foreach (var key in new[] { "u_f", "u_sp", "u_si" }.Where(k => k != existing))
-                Assert.False(Prefs.HasKey(key), key);
-        }
-    }
-
-    [Fact]
-    public void A_save_without_the_old_level_is_left_alone()
-    {
-        Prefs.SetInt("u_sp", 2);
-
-        UserDataUpdater.Migrate();
-
-        Assert.Equal(2, Prefs.GetInt("u_sp"));
-        Assert.False(Prefs.HasKey("u_f"));
-    }
-}
-
 /// <summary>The upgrade building, its popup and the drill's upgrade controller as the game scene builds them.</summary>
 public sealed class UpgradeSceneTests : IDisposable
 {
@@ -365,21 +318,23 @@ public sealed class UpgradeSceneTests : IDisposable
         Start();
         var popup = Popup.GetPopup<UpgradePopup>()!;
         var power = popup.Modules[0];
-        Economy.Gold.Value = 99;
+        var price = power.CostData!.GetCost(0);
+        var cap = Economy.DrillUpgradeData.GetMaxLevelByStageIndex(0);
+        Economy.Gold.Value = price - 1;
         popup.Open();
 
-        Assert.Equal("本关还可升级 6 次", popup.RemainingUpgradeText!.Value);
+        Assert.Equal($"本关还可升级 {cap} 次", popup.RemainingUpgradeText!.Value);
         Assert.False(power.PayButton!.Interactable);
 
-        Economy.Gold.Value = 100;
+        Economy.Gold.Value = price;
         Assert.True(power.PayButton.Interactable);
 
         power.PayButton.OnClick.Invoke();
         Assert.Equal(0, Economy.Gold.Value);
-        Assert.Equal("本关还可升级 5 次", popup.RemainingUpgradeText.Value);
+        Assert.Equal($"本关还可升级 {cap - 1} 次", popup.RemainingUpgradeText.Value);
 
-        // A size level counts five: the stage's allowance is used up and the text goes.
-        Economy.DrillLevel.DrillSizeDataEntry!.Value = 1;
+        // Size levels count five each: enough of them use the stage's allowance up and the text goes.
+        Economy.DrillLevel.DrillSizeDataEntry!.Value = (cap - 1 + 4) / 5;
         Economy.Gold.Value = 1;
         Assert.Equal("", popup.RemainingUpgradeText.Value);
 

@@ -40,7 +40,7 @@ public sealed class DigFeelTests : IDisposable
 
         Assert.True(cutTimes.Count >= 3, $"{cutTimes.Count} blocks cut");
         // From the first hit to the break; the first hit itself comes within one erosion period of touching.
-        Assert.All(cutTimes, t => Assert.InRange(t + breaker.ErosionRate, 0.2, 1.0));
+        Assert.All(cutTimes, t => Assert.InRange(t + breaker.ErosionRate, GoldenFigures.ShortestCut, GoldenFigures.LongestCut));
     }
 
     [Fact]
@@ -59,6 +59,6 @@ public sealed class DigFeelTests : IDisposable
 
         var burntPerSecond = (before - fuel.Fuel) / 4f;
         Assert.True(hits >= 8, $"{hits} hits in 4 s");
-        Assert.InRange(fuel.MaxFuel / burntPerSecond, 32f, 48f);
+        Assert.InRange(fuel.MaxFuel / burntPerSecond, GoldenFigures.ShortestTank, GoldenFigures.LongestTank);
     }
 }

@@ -137,17 +137,17 @@ public sealed class ChunkSaveTests : IDisposable
     public void The_game_start_restores_the_saved_blocks_of_the_current_stage()
     {
         Prefs.SetInt("seed", 12);
-        var zeros = new[] { 0, 5, 33, 383 };
-        var text = new char[384];
+        var slots = _shipped.FirstStageSlots;
+        var zeros = new[] { 0, 5, 33, slots - 1 };
+        var text = new char[slots];
         Array.Fill(text, '1');
         foreach (var slot in zeros)
             text[slot] = '0';
         Prefs.SetString(GameData.ChunkDataKey, new string(text));
 
         var stage = _shipped.StartGame(_host).ActiveWorld!.ActiveStageInstances[0];
-        // The first stage is 12 x 32.
-        Assert.Equal(384, stage.Chunk!.Blocks.Length);
-        Assert.Equal(zeros, Enumerable.Range(0, 384).Where(i => stage.Chunk.Blocks[i] == null));
+        Assert.Equal(slots, stage.Chunk!.Blocks.Length);
+        Assert.Equal(zeros, Enumerable.Range(0, slots).Where(i => stage.Chunk.Blocks[i] == null));
         Assert.Equal(4, stage.DestroyedBlockCount);
         Assert.Equal(0, Prefs.GetInt("soil"));
     }

@@ -36,7 +36,7 @@ public sealed class ContainmentTests : IDisposable
 
     private static Vector3 Drill => SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.Transform.Position;
 
-    // Stages 0, 2 (the bonus stage) and 3 are 12 columns wide, 12 (with seed 2, from the random pool) 15.
+    // Stages 0, 2 (the bonus stage) and 3 are as wide as the first stage, 12 (with seed 2, from the random pool) wider.
     [Theory]
     [InlineData(0, -1)]
     [InlineData(0, 1)]
@@ -47,7 +47,7 @@ public sealed class ContainmentTests : IDisposable
     public void Holding_sideways_on_the_surface_keeps_the_drill_on_the_platform(int stageIndex, int side)
     {
         var stage = Start(stageIndex, 2);
-        Assert.Equal(stageIndex == 12 ? 15 : 12, stage.Stage.ChunkSize.X);
+        Assert.Equal(stageIndex == 12, stage.Stage.ChunkSize.X > _shipped.Content.Setup.Stages[0].ChunkSize.X);
         var platform = stage.Platform;
         var halfWidth = MathF.Max(platform.Width, stage.Stage.ChunkSize.X) * 0.5f;
 

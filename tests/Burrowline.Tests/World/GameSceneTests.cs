@@ -77,9 +77,9 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 384)]
-    [InlineData(true, 383)]
-    public void With_the_hand_tool_a_click_deals_one_damage_to_the_block_under_the_pointer(bool dev, int blocksLeft)
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void With_the_hand_tool_a_click_deals_one_damage_to_the_block_under_the_pointer(bool dev, int blocksDug)
     {
         var generator = _shipped.StartGame(_host, new GameSceneOptions(DevTools: dev));
         var stage = generator.ActiveWorld!.ActiveStageInstances[0];
@@ -92,8 +92,8 @@ public sealed class GameSceneTests : IDisposable
         _host.Runtime.Devices.SetPointer(pointer, false);
         _host.Step(1);
 
-        Assert.Equal(blocksLeft, stage.Chunk.Blocks.Count(b => b != null));
-        Assert.Equal(384 - blocksLeft, Prefs.GetInt("soil"));
+        Assert.Equal(stage.Chunk.Blocks.Length - blocksDug, stage.Chunk.Blocks.Count(b => b != null));
+        Assert.Equal(blocksDug, Prefs.GetInt("soil"));
         Assert.Equal(dev, stage.Chunk.GetBlock(3, 1) == null);
     }
 }

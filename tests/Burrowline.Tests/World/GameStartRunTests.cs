@@ -1,5 +1,6 @@
 using Burrowline.Desktop;
 using Burrowline.Engine.Storage;
+using Vantrel.Burrowline;
 
 namespace Burrowline.Tests.World;
 
@@ -27,9 +28,9 @@ public sealed class GameStartRunTests : IDisposable
         Assert.Equal(DesktopApp.ExitOk, code);
         Assert.Equal("", errors);
         using var store = PreferenceStore.Open(Path.Combine(data, "prefs.db"));
-        Assert.InRange(store.GetInt("seed", 0), 1, 1238);
-        var first = _shipped.Content.Setup.Stages[0].ChunkSize;
-        Assert.Equal(new string('1', first.X * first.Y), store.GetString("cd", ""));
+        Assert.InRange(store.GetInt("seed", 0), 1, GameLoader.RANDOM_SEED_RANGE - 1);
+        Assert.Equal(new string('1', _shipped.FirstStageSlots), store.GetString("cd", ""));
+        Assert.Equal((GoldenFigures.StartingGold, GoldenFigures.StartingGems), (store.GetInt("gold"), store.GetInt("gems")));
     }
 
     [Fact]

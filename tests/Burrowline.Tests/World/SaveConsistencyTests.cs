@@ -20,10 +20,10 @@ public sealed class SaveConsistencyTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private (int Soil, string Dug) Committed()
+    private (int Soil, string Dug) Committed(HeadlessHost host)
     {
-        // Past the writer's delay, everything written by the end of the last frame is in the file.
-        Thread.Sleep(PreferenceStore.WriteBehind * 2);
+        // Everything written by the end of the last frame is in the file once the writer has committed it.
+        Assert.True(host.Runtime.Prefs.WhenCommitted().Wait(TimeSpan.FromSeconds(30)), "the writer never committed");
         using var db = new SqliteConnection($"Data Source={Path.Combine(_folder, "prefs.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
         using var query = db.CreateCommand();
@@ -51,7 +51,7 @@ public sealed class SaveConsistencyTests : IDisposable
         for (var second = 0; second < 8; second++)
         {
             host.StepSeconds(1f);
-            var (soil, dug) = Committed();
+            var (soil, dug) = Committed(host);
             checks.Add((soil, dug.Count(c => c == '0')));
         }
 
@@ -77,7 +77,7 @@ public sealed class SaveConsistencyTests : IDisposable
         }
         host.Step(2);
 
-        var (soil, dug) = Committed();
+        var (soil, dug) = Committed(host);
         Assert.Equal(1, soil);
         Assert.Equal(world.ActiveStageInstances[0].Chunk!.Blocks.Length, dug.Length);
         Assert.DoesNotContain('0', dug);

@@ -183,7 +183,7 @@ public sealed class StageBuildTests
         var setup = _shipped.Content.Setup;
         var largest = BlockPoolWarmUp.LargestByTemplate([.. setup.Stages, .. setup.RandomStages, setup.BonusStage]);
         var (template, count) = Assert.Single(largest);
-        Assert.Equal(15 * 48, count);
+        Assert.Equal(setup.Stages.Concat(setup.RandomStages).Append(setup.BonusStage).Max(s => s.ChunkSize.X * s.ChunkSize.Y), count);
         Assert.True(Pool.Instance.IdleCount(template) >= count);
 
         // Each entry takes the blocks of the stage it makes from those put back, never new ones.

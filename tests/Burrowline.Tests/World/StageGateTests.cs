@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.Storage;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -28,6 +29,8 @@ public sealed class StageGateTests : IDisposable
         return generator.ActiveWorld!.ActiveStageInstances[0].Obstacle!;
     }
 
+    private int LevelCap(int stageIndex) => _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId).DrillUpgradeData.GetMaxLevelByStageIndex(stageIndex);
+
     private static void AssertLocked(StageObstacle gate, bool locked)
     {
         Assert.Equal(locked, gate.UnavailableContainer!.ActiveSelf);
@@ -43,10 +46,11 @@ public sealed class StageGateTests : IDisposable
     public void One_level_short_the_gate_asks_for_the_next_level_and_any_upgrade_opens_it(string module)
     {
         using var host = new HeadlessHost();
-        // Stage 1 caps the drill at 12.
-        var gate = StartAt(host, 1, 11);
+        var cap = LevelCap(1);
+        var gate = StartAt(host, 1, cap - 1);
 
-        Assert.Equal("钻土机升至13级解锁新空间", gate.UnlockText!.Text);
+        // Levels are shown counted from 1: the cap's level is shown as the cap + 1.
+        Assert.Equal($"钻土机升至{cap + 1}级解锁新空间", gate.UnlockText!.Text);
         AssertLocked(gate, locked: true);
 
         _shipped.Content.Assets.Get<IntDataEntry>(module).Value += 1;
@@ -63,7 +67,7 @@ public sealed class StageGateTests : IDisposable
         using var host = new HeadlessHost();
         var gate = StartAt(host, 2, 0);
 
-        Assert.Equal("钻土机升至19级解锁新空间", gate.UnlockText!.Text);
+        Assert.Equal($"钻土机升至{LevelCap(2) + 1}级解锁新空间", gate.UnlockText!.Text);
         AssertLocked(gate, locked: false);
     }
 

@@ -40,6 +40,9 @@ public sealed class ShippedContent
 
     public WorldGenerationSettings Settings => Content.Setup.WorldGenerationSettings;
 
+    /// <summary>The blocks of the first stage's grid, as its table gives its size.</summary>
+    public int FirstStageSlots => Content.Setup.Stages[0].ChunkSize.X * Content.Setup.Stages[0].ChunkSize.Y;
+
     /// <summary>Starts the game scene on a host; the loader has run once this returns.</summary>
     public WorldGenerator StartGame(HeadlessHost host, GameSceneOptions? options = null)
     {

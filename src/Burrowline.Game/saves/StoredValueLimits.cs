@@ -1,13 +1,15 @@
 using System.Globalization;
 using Burrowline.Engine;
 using Vantrel.Burrowline.Data.Game;
+using Vantrel.Burrowline.Data.User;
 
-namespace Vantrel.Burrowline.Data.User;
+namespace Vantrel.Burrowline.Saves;
 
 /// <summary>
-/// What the game can use of the stored progress, checked once as the game scene starts, before anything
-/// reads it: a key holding another kind than an int is read as absent, a number outside what the game
-/// can play with is clamped. Each mend is one warning line naming the key, and is written back.
+/// What the game can use of the stored progress, checked once as the game scene starts, once the save is
+/// brought up to the current version and before anything reads it: a key holding another kind than an int
+/// is read as absent, a number outside what the game can play with is clamped. Each mend is one warning
+/// line naming the key, and is written back.
 /// </summary>
 public class StoredValueLimits : DataAsset
 {
