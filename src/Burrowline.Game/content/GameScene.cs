@@ -48,6 +48,7 @@ public static class GameScene
 
         // An old save's single drill level becomes module levels before anything reads them.
         new SceneObject("User data").AddComponent<UserDataUpdater>();
+        new SceneObject("Sound switch").AddComponent<SoundToggler>();
 
         var gate = content.Assets.Get<StageGateSetup>(StageGateSetup.AssetId);
         var idle = content.Assets.Get<IdleSetup>(IdleSetup.AssetId);
