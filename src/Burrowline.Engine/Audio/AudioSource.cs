@@ -30,6 +30,7 @@ public sealed class AudioSource : Component
 
     /// <summary>The bus the source's own clip and its plain one-shots play on.</summary>
     public AudioBus Bus { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
     public bool IsPlaying { get; private set; }
@@ -132,9 +133,9 @@ public readonly record struct OneShot(AudioClip Clip, float Volume, float Pitch,
 /// </summary>
 public sealed class AudioSystem : IUpdatePhase, IEndOfFramePhase
 {
-    private readonly List<AudioSource> _sources = [];
     private const int MaxOneShotsPerFrame = 32;
 
+    private readonly List<AudioSource> _sources = [];
     private readonly List<OneShot> _oneShots = new(MaxOneShotsPerFrame);
     private float _masterVolume = 1f;
 

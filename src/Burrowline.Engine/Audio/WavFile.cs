@@ -65,7 +65,9 @@ public static class WavFile
             {
                 if (channels == 0)
                     throw new InvalidDataException("the sound data comes before its format");
-                return new AudioClip(name, Samples(file.Slice(body, length), format, channels, bits), sampleRate > 0 ? sampleRate : throw new InvalidDataException($"the sample rate is {sampleRate}"));
+                if (sampleRate <= 0)
+                    throw new InvalidDataException($"the sample rate is {sampleRate}");
+                return new AudioClip(name, Samples(file.Slice(body, length), format, channels, bits), sampleRate);
             }
             // Chunks are padded to an even length.
             at = body + (int)Math.Min(size + (size & 1), (uint)(file.Length - body));

@@ -9,8 +9,9 @@ public enum LogLevel
 
 /// <summary>
 /// The engine's diagnostic log: every line goes to "burrowline.log" once a data folder is known, and
-/// those at or above <see cref="ConsoleLevel"/> to the console. The file is rotated when it passes a size (the older one kept as
-/// "burrowline.log.1"), so a long run's log stays bounded. Tests listen through <see cref="Capture"/>.
+/// those at or above <see cref="ConsoleLevel"/> to the console. The file is rotated when it passes a
+/// size (the older one kept as "burrowline.log.1"), so a long run's log stays bounded. Tests listen
+/// through <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {

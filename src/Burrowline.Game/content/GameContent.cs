@@ -8,8 +8,8 @@ namespace Vantrel.Burrowline.Content;
 
 /// <summary>
 /// The game's authored content: the painted sprites, the clips and the templates, then every data
-/// file of the data folder. A malformed file stops the load with an <see cref="AssetLoadException"/> that names
-/// the file, the field and the problem.
+/// file of the data folder. A malformed file stops the load with an <see cref="AssetLoadException"/>
+/// that names the file, the field and the problem.
 /// </summary>
 public sealed class GameContent
 {
