@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public string? Fixture { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Informational log lines reach the console too, not only the log file.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>Parses the executable's options; a bad one gives a one-line message naming it.</summary>
@@ -51,6 +54,8 @@ public static class CommandLine
           --autoplay           a built-in player plays, through the same stick and taps as a person
                                (digs, comes back to refuel and sell, upgrades, opens the gate); the
                                report gains an "autoplay" summary
+          --verbose            show every log line on the console; without it the console shows only
+                               warnings and errors (burrowline.log in the data folder always has them all)
           --help               show this text
         """;
 
@@ -71,6 +76,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -44,6 +44,8 @@ public static class DesktopApp
             errors.WriteLine($"burrowline: {error}");
             return ExitUsage;
         }
+        // A player's terminal shows what needs attention; the log file keeps everything.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         if (options.ShowHelp)
         {
             output.WriteLine(CommandLine.Usage);

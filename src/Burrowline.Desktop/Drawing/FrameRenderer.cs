@@ -100,13 +100,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn view as a PNG; false when nothing was drawn or the file could not be written.</summary>
+    /// <summary>Writes the last drawn view as an opaque PNG, as the window shows it; false when nothing was drawn or the file could not be written.</summary>
     public bool SaveScreenshot(string path)
     {
         if (_width == 0)
             return false;
         var image = Raylib.LoadImageFromTexture(_view.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageFlipVertical(&image);
+        ScreenshotPixels.OverBlack(new Span<byte>(image.Data, image.Width * image.Height * 4));
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return saved;

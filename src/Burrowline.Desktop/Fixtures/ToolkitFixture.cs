@@ -215,8 +215,8 @@ public static class ToolkitFixture
         var buttonText = Label("Label", buttonRect.Transform, OpenLabel, 64f, Palette.Night, TextAnchor.MiddleCenter);
         buttonText.RectTransform.Stretch();
 
-        var click = ClipSynth.Sequence("click", ClipSynth.Tone("click a", Waveform.Triangle, 660f, 880f, 0.05f), ClipSynth.Tone("click b", Waveform.Sine, 990f, 1320f, 0.08f));
         var sound = canvasObject.AddComponent<AudioSource>();
+        sound.Bus = AudioBus.Interface;
 
         demo.Panel = panel.SceneObject;
         demo.PanelGroup = group;
@@ -227,6 +227,6 @@ public static class ToolkitFixture
         demo.Timer = radial;
         demo.Gold = gold;
         demo.Sound = sound;
-        demo.Click = click;
+        demo.Click = GameSounds.Registry.Get(GameSounds.ButtonClick);
     }
 }

@@ -6,8 +6,9 @@ namespace Burrowline.Desktop.Sound;
 
 /// <summary>
 /// Mirrors the engine's audio state onto the sound device: each playing source has a voice that is
-/// restarted when the source restarts, kept at the source's volume and pitch and stopped when the
-/// source stops; one-shots play on a small ring of voices. Without a device the game runs silent,
+/// restarted when the source restarts, kept at the source's volume times its bus's and at its pitch,
+/// and stopped when the source stops; one-shots play on a small ring of voices at their own volume
+/// (a cue's times its source's) times their bus's. Without a device the game runs silent,
 /// which is logged once.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IDisposable
@@ -47,7 +48,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
         var sources = audio.Sources;
         for (var i = 0; i < sources.Count; i++)
-            Mirror(sources[i]);
+            Mirror(sources[i], audio.Buses);
         foreach (var (source, voice) in _voices)
         {
             if (voice.SeenFrame != _frame)
@@ -64,10 +65,10 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
         var shots = audio.PendingOneShots;
         for (var i = 0; i < shots.Count; i++)
-            PlayOneShot(shots[i]);
+            PlayOneShot(shots[i], audio.Buses.Gain(shots[i].Bus));
     }
 
-    private void Mirror(AudioSource source)
+    private void Mirror(AudioSource source, AudioBuses buses)
     {
         var clip = source.Clip;
         _voices.TryGetValue(source, out var voice);
@@ -88,7 +89,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
             }
             voice = new Voice(Raylib.LoadSoundAlias(ClipSound(clip)), clip.Id, -1, true, _frame);
         }
-        Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : source.Volume);
+        Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : source.Volume * buses.Gain(source.Bus));
         Raylib.SetSoundPitch(voice.Sound, source.Pitch);
         if (voice.Generation != source.PlayGeneration)
         {
@@ -109,8 +110,10 @@ internal sealed unsafe class RaylibAudio : IDisposable
         _voices[source] = voice with { SeenFrame = _frame };
     }
 
-    private void PlayOneShot(OneShot shot)
+    private void PlayOneShot(OneShot shot, float busGain)
     {
+        if (busGain <= 0f)
+            return;
         var slot = _nextOneShot;
         _nextOneShot = (_nextOneShot + 1) % OneShotVoices;
         if (_oneShotLoaded[slot])
@@ -120,7 +123,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         }
         _oneShots[slot] = Raylib.LoadSoundAlias(ClipSound(shot.Clip));
         _oneShotLoaded[slot] = true;
-        Raylib.SetSoundVolume(_oneShots[slot], shot.Volume);
+        Raylib.SetSoundVolume(_oneShots[slot], shot.Volume * busGain);
         Raylib.SetSoundPitch(_oneShots[slot], shot.Pitch);
         Raylib.PlaySound(_oneShots[slot]);
     }

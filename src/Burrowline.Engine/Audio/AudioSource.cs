@@ -27,6 +27,10 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>The bus the source's own clip and its plain one-shots play on.</summary>
+    public AudioBus Bus { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
     public bool IsPlaying { get; private set; }
@@ -69,11 +73,17 @@ public sealed class AudioSource : Component
     public void UnPause() => IsPaused = false;
 
     /// <summary>Plays a clip once over whatever the source is playing, at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f, Bus);
+
+    /// <summary>
+    /// Plays a clip once on <paramref name="bus"/>, at the source's volume times <paramref name="volumeScale"/>
+    /// and the source's pitch times <paramref name="pitchScale"/>: a sound cue's variation.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitchScale, AudioBus bus)
     {
         if (clip == null || !IsActiveAndEnabled)
             return;
-        Audio.QueueOneShot(clip, Mute ? 0f : Volume * volumeScale, Pitch);
+        Audio.QueueOneShot(clip, Mute ? 0f : Volume * volumeScale, Math.Clamp(Pitch * pitchScale, 0.05f, 4f), bus);
     }
 
     private AudioSystem Audio => _audio ??= AudioSystem.Of(SceneObject.Runtime);
@@ -114,23 +124,27 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>A one-shot waiting for the host to play it.</summary>
-public readonly record struct OneShot(AudioClip Clip, float Volume, float Pitch);
+/// <summary>A one-shot waiting for the host to play it; the host applies its bus's gain.</summary>
+public readonly record struct OneShot(AudioClip Clip, float Volume, float Pitch, AudioBus Bus = AudioBus.Effects);
 
 /// <summary>
-/// The runtime's sound state: the enabled sources, the one-shots queued this frame and the master
-/// volume. Sources advance in real time, so a paused game (time scale 0) keeps its music going.
+/// The runtime's sound state: the enabled sources, the one-shots queued this frame, the buses and the
+/// master volume. Sources advance in real time, so a paused game (time scale 0) keeps its music going.
 /// </summary>
 public sealed class AudioSystem : IUpdatePhase, IEndOfFramePhase
 {
+    private const int MaxOneShotsPerFrame = 32;
+
     private readonly List<AudioSource> _sources = [];
-    private readonly List<OneShot> _oneShots = [];
+    private readonly List<OneShot> _oneShots = new(MaxOneShotsPerFrame);
     private float _masterVolume = 1f;
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>One-shots queued this frame, for the host to play.</summary>
     public IReadOnlyList<OneShot> PendingOneShots => _oneShots;
+
+    public AudioBuses Buses { get; } = new();
 
     public float MasterVolume
     {
@@ -144,11 +158,11 @@ public sealed class AudioSystem : IUpdatePhase, IEndOfFramePhase
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
-    internal void QueueOneShot(AudioClip clip, float volume, float pitch)
+    internal void QueueOneShot(AudioClip clip, float volume, float pitch, AudioBus bus)
     {
         // A burst of one-shots in one frame (a chain of breaking blocks) plays a few, not a wall of sound.
-        if (_oneShots.Count < 32)
-            _oneShots.Add(new OneShot(clip, volume, pitch));
+        if (_oneShots.Count < MaxOneShotsPerFrame)
+            _oneShots.Add(new OneShot(clip, volume, pitch, bus));
     }
 
     /// <summary>The host has played the frame's one-shots while drawing; they are dropped at the end of the frame.</summary>

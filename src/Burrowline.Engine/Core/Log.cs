@@ -8,9 +8,10 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine's diagnostic log: every line goes to the console and, once a data folder is known,
-/// to "burrowline.log" in it. The file is rotated when it passes a size (the older one kept as
-/// "burrowline.log.1"), so a long run's log stays bounded. Tests listen through <see cref="Capture"/>.
+/// The engine's diagnostic log: every line goes to "burrowline.log" once a data folder is known, and
+/// those at or above <see cref="ConsoleLevel"/> to the console. The file is rotated when it passes a
+/// size (the older one kept as "burrowline.log.1"), so a long run's log stays bounded. Tests listen
+/// through <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
@@ -21,15 +22,15 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _path;
     private static long _maxFileBytes = DefaultMaxFileBytes;
-    private static LogLevel _consoleLevel = LogLevel.Info;
+    private static readonly ConsoleSink _console = new();
 
     [ThreadStatic] private static List<LogCapture>? _captures;
 
     /// <summary>Lines below this level are kept out of the console (they still reach the file).</summary>
     public static LogLevel ConsoleLevel
     {
-        get => _consoleLevel;
-        set => _consoleLevel = value;
+        get => _console.Level;
+        set => _console.Level = value;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -49,11 +50,7 @@ public static class Log
 
         lock (_gate)
         {
-            if (level >= _consoleLevel)
-            {
-                var console = level == LogLevel.Info ? Console.Out : Console.Error;
-                console.WriteLine(level == LogLevel.Info ? message : $"{Prefix(level)}{message}");
-            }
+            _console.Write(level, message);
             // A full file is rotated before the next line, so the newest line is always in the current file.
             if (_file != null && _file.BaseStream.Length >= _maxFileBytes)
                 Rotate();
@@ -115,8 +112,26 @@ public static class Log
     }
 
     internal static void Release(LogCapture capture) => _captures?.Remove(capture);
+}
 
-    private static string Prefix(LogLevel level) => level == LogLevel.Warning ? "warning: " : "error: ";
+/// <summary>
+/// The log's lines on a terminal: those below <see cref="Level"/> are left out; info lines go to the
+/// standard output as they are, warnings and errors to the error stream with their level in front.
+/// Without writers of its own it writes to the process's console streams as they are at each line.
+/// </summary>
+public sealed class ConsoleSink(TextWriter? output = null, TextWriter? errors = null)
+{
+    public LogLevel Level { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < Level)
+            return;
+        if (level == LogLevel.Info)
+            (output ?? Console.Out).WriteLine(message);
+        else
+            (errors ?? Console.Error).WriteLine($"{(level == LogLevel.Warning ? "warning: " : "error: ")}{message}");
+    }
 }
 
 public sealed class LogCapture : IDisposable

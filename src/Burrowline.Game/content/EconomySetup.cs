@@ -4,6 +4,7 @@ using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.SFX;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -32,6 +33,9 @@ public class EconomySetup : DataAsset
     public required FuelUpgradeData Fuel { get; set; }
     public required ModelUpgradeData Size { get; set; }
     public required ComboUpgradeData Dive { get; set; }
+
+    /// <summary>The till's ring of each sale at the exchange.</summary>
+    public SoundCue? SaleSound { get; set; }
 
     /// <summary>The popup's rows, top to bottom.</summary>
     public UpgradeTrack[] Tracks { get; set; } = [];

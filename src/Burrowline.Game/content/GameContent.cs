@@ -2,13 +2,14 @@ using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data.Datasets;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.SFX;
 
 namespace Vantrel.Burrowline.Content;
 
 /// <summary>
-/// The game's authored content: the painted sprites and the templates, then every data file of the
-/// data folder. A malformed file stops the load with an <see cref="AssetLoadException"/> that names
-/// the file, the field and the problem.
+/// The game's authored content: the painted sprites, the clips and the templates, then every data
+/// file of the data folder. A malformed file stops the load with an <see cref="AssetLoadException"/>
+/// that names the file, the field and the problem.
 /// </summary>
 public sealed class GameContent
 {
@@ -35,6 +36,8 @@ public sealed class GameContent
         // The painted sprites are shared by every content; the assets that name them are this content's own.
         foreach (var sprite in GameArt.All)
             assets.Add(new Templates.SpriteAsset(sprite.Id, sprite.Sprite));
+        foreach (var (id, clip) in GameSounds.Registry.Clips)
+            assets.Add(new ClipAsset(id, clip));
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
         load(assets);

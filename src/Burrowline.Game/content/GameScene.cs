@@ -46,6 +46,7 @@ public static class GameScene
         Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
         var setup = content.Setup;
         SaveFormat.PrepareAtStart(EngineRuntime.Current.Prefs, setup.Limits);
+        new SceneObject("Sound switch").AddComponent<SoundToggler>();
 
         var gate = content.Assets.Get<StageGateSetup>(StageGateSetup.AssetId);
         var idle = content.Assets.Get<IdleSetup>(IdleSetup.AssetId);

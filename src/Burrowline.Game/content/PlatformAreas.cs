@@ -10,8 +10,8 @@ using Animator = Burrowline.Engine.Animation.Animator;
 namespace Vantrel.Burrowline.Content;
 
 /// <summary>
-/// The trigger areas of the treasure exchange and the upgrade building, and what the exchange shows
-/// and plays on a sale: the pooled coin and the till's ring, made once per loaded content.
+/// The trigger areas of the treasure exchange and the upgrade building, and the pooled coin the
+/// exchange shows on a sale, made once per loaded content; the till's ring is the economy's sale cue.
 /// Registered under <see cref="AssetId"/> so the scene can warm the coin pool.
 /// </summary>
 public sealed class PlatformAreas : DataAsset
@@ -25,14 +25,9 @@ public sealed class PlatformAreas : DataAsset
         Id = AssetId;
         _assets = assets;
         CoinTemplate = new ObjectTemplate("Gold coin", parent => FlyingCoin.Build(parent, ProceduralArt.Circle));
-        SaleClip = ClipSynth.Sequence(
-            "exchange.sale",
-            ClipSynth.Tone("exchange.sale.low", Waveform.Triangle, 1568f, 1568f, 0.04f, volume: 0.3f),
-            ClipSynth.Tone("exchange.sale.high", Waveform.Sine, 2093f, 2349f, 0.11f, volume: 0.35f));
     }
 
     public ObjectTemplate CoinTemplate { get; }
-    public AudioClip SaleClip { get; }
 
     /// <summary>The exchange sells while the drill is inside a box over the building; its sign pulses and launches the coins.</summary>
     public void AddExchangeArea(Transform building, Vector2 size)
@@ -57,7 +52,7 @@ public sealed class PlatformAreas : DataAsset
             GoldEffect = CoinTemplate,
             GoldEffectOrigin = sign,
             ScaleEffectTarget = sign,
-            SaleClip = SaleClip,
+            SoundCue = economy?.SaleSound,
             AudioSource = area.AddComponent<AudioSource>(),
         });
         area.SetActive(true);

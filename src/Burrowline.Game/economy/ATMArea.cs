@@ -8,6 +8,7 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.SFX;
 using Vantrel.Core.Patterns.Creational;
 using Animator = Burrowline.Engine.Animation.Animator;
 
@@ -50,7 +51,7 @@ public class ATMArea : Component
 
     /// <summary>The part of the building that pulses on a sale.</summary>
     public Transform? ScaleEffectTarget { get; set; }
-    public AudioClip? SaleClip { get; set; }
+    public SoundCue? SoundCue { get; set; }
     public AudioSource? AudioSource { get; set; }
 
     /// <summary>Raised at every step of the chain, a sale or not (the analytics count exchange attempts here).</summary>
@@ -120,8 +121,7 @@ public class ATMArea : Component
         PlayGoldEffect();
         if (ScaleEffectTarget != null)
             _pulse.Restart(ScaleEffectTarget);
-        if (SaleClip != null)
-            AudioSource?.PlayOneShot(SaleClip);
+        SoundCue?.Play(AudioSource);
         _currentExchangeDuration = MathF.Max(MinExchangeDuration, _currentExchangeDuration - ExchangeDurationDelta);
         _untilNextStep += _currentExchangeDuration;
         if (_untilNextStep <= 0f)

@@ -75,6 +75,40 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_one_shot_goes_out_on_its_bus_at_the_source_pitch_times_the_variation()
+    {
+        var source = Source();
+        source.Pitch = 2f;
+        source.Bus = AudioBus.Music;
+        var audio = AudioSystem.Of(_host.Runtime);
+
+        source.PlayOneShot(_halfSecond);
+        source.PlayOneShot(_halfSecond, 0.5f, 1.1f, AudioBus.Interface);
+        source.PlayOneShot(_halfSecond, 1f, 3f, AudioBus.Effects);
+
+        Assert.Equal(
+            [new OneShot(_halfSecond, 1f, 2f, AudioBus.Music), new OneShot(_halfSecond, 0.5f, 2.2f, AudioBus.Interface), new OneShot(_halfSecond, 1f, 4f, AudioBus.Effects)],
+            audio.PendingOneShots);
+    }
+
+    [Fact]
+    public void A_muted_bus_is_silent_and_keeps_its_volume_for_when_it_is_unmuted()
+    {
+        var buses = AudioSystem.Of(_host.Runtime).Buses;
+        buses.SetVolume(AudioBus.Music, 0.4f);
+        buses.SetVolume(AudioBus.Interface, 7f);
+
+        buses.SetAllMuted(true);
+        Assert.Equal([0f, 0f, 0f], Enum.GetValues<AudioBus>().Select(buses.Gain));
+        buses.SetVolume(AudioBus.Effects, 0.25f);
+        buses.SetAllMuted(false);
+
+        Assert.Equal([0.25f, 1f, 0.4f], Enum.GetValues<AudioBus>().Select(buses.Gain));
+        buses.SetMuted(AudioBus.Interface, true);
+        Assert.Equal([0.25f, 0f, 0.4f], Enum.GetValues<AudioBus>().Select(buses.Gain));
+    }
+
+    [Fact]
     public void Synthesised_tones_have_their_length_and_stay_under_their_volume()
     {
         var clip = ClipSynth.Tone("beep", Waveform.Square, 440f, 880f, 0.25f, volume: 0.4f);

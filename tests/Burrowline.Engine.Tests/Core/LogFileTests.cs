@@ -37,6 +37,29 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void Lines_kept_off_the_console_still_reach_the_file()
+    {
+        var shown = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Warning;
+        try
+        {
+            Log.OpenFile(LogPath);
+            Log.Info("Populated chunk");
+            Log.Warning("low on fuel");
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.ConsoleLevel = shown;
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("Info    Populated chunk", lines[0]);
+        Assert.EndsWith("Warning low on fuel", lines[1]);
+    }
+
+    [Fact]
     public void A_log_already_past_its_limit_is_rotated_when_opened()
     {
         File.WriteAllText(LogPath, new string('o', 5000) + "\n");

@@ -1,5 +1,6 @@
 using Burrowline.Desktop;
 using Burrowline.Engine;
+using Burrowline.Engine.Audio;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
@@ -111,6 +112,28 @@ public sealed class AutoPlayerTests : IDisposable
         // Digging splits into pushing blocks, driving sideways through dug cells and the rest of the driving.
         Assert.True(stages[0].PushSeconds > 0f && stages[0].SidewaysSeconds > 0f && stages[0].PushSeconds + stages[0].SidewaysSeconds < stages[0].DigSeconds,
             $"dig {stages[0].DigSeconds} s, pushing {stages[0].PushSeconds} s, sideways {stages[0].SidewaysSeconds} s");
+    }
+
+    /// <summary>Sound is heard through the audio system the window plays from: each treasure sold rings the till once, as it always has.</summary>
+    [Fact]
+    public void Each_treasure_it_sells_rings_the_till_once_at_full_volume_and_pitch()
+    {
+        Start(7);
+        var sale = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId).SaleSound!;
+        var audio = AudioSystem.Of(_host.Runtime);
+        var player = new AutoPlayer();
+        var rings = new List<OneShot>();
+
+        for (var i = 0; i < 60 * 60 * 4; i++)
+        {
+            player.Apply(_host.Runtime);
+            _host.Step(1, () => rings.AddRange(audio.PendingOneShots.Where(s => sale.Data.Any(c => c.Clip == s.Clip))));
+        }
+
+        Assert.True(player.Sales > 0, "nothing was sold");
+        Assert.Equal(player.Sales, rings.Count);
+        Assert.All(rings, ring => Assert.Equal(new OneShot(sale[0].Clip, 1f, 1f, AudioBus.Effects), ring));
+        Assert.Equal([1f, 1f, 1f], Enum.GetValues<AudioBus>().Select(audio.Buses.Gain));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var (options, error) = CommandLine.Parse([
             "--data-dir", "/tmp/x", "--headless", "--frames", "30", "--random-seed", "-7",
-            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280", "--fixture", "toolkit",
+            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280", "--fixture", "toolkit", "--verbose",
         ]);
 
         Assert.Null(error);
@@ -24,7 +24,9 @@ public sealed class CommandLineTests
             WindowWidth = 720,
             WindowHeight = 1280,
             Fixture = "toolkit",
+            Verbose = true,
         }, options);
+        Assert.False(CommandLine.Parse([]).Options!.Verbose);
     }
 
     [Theory]

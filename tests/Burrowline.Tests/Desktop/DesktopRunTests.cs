@@ -42,6 +42,31 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "burrowline.log")));
     }
 
+    /// <summary>The game's own console, in a process of its own: the informational lines stay in the log file unless asked for.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_console_shows_the_game_s_informational_lines_only_when_verbose(bool verbose)
+    {
+        var data = Path.Combine(_folder, "data");
+        string[] args = ["exec", Path.Combine(AppContext.BaseDirectory, "burrowline.dll"), "--headless", "--frames", "30", "--data-dir", data];
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", verbose ? [.. args, "--verbose"] : args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+
+        using var child = System.Diagnostics.Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        var output = await child.StandardOutput.ReadToEndAsync();
+        await child.WaitForExitAsync();
+
+        Assert.True(child.ExitCode == DesktopApp.ExitOk, $"exit {child.ExitCode}: {await errors}");
+        Assert.Contains("Populated chunk", File.ReadAllText(Path.Combine(data, "burrowline.log")), StringComparison.Ordinal);
+        Assert.Equal(verbose, output.Contains("Populated chunk", StringComparison.Ordinal));
+        Assert.Equal(verbose, output.Contains("Distribution: curve", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_report_keeps_fields_added_by_the_game()
     {

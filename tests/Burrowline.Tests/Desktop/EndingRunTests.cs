@@ -37,7 +37,7 @@ public sealed class EndingRunTests : IDisposable
     {
         var report = Path.Combine(_folder, "report.json");
         var log = Path.Combine(Data, "burrowline.log");
-        var start = new ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "burrowline.dll"), "--headless", "--data-dir", Data, "--report", report])
+        var start = new ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "burrowline.dll"), "--headless", "--data-dir", Data, "--report", report, "--verbose"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -58,6 +58,7 @@ public sealed class EndingRunTests : IDisposable
         Assert.True(child.ExitCode == DesktopApp.ExitOk, $"exit {child.ExitCode}: {await errors}");
         Assert.True((int)RunReport.Read(report)["frames"]! > 0);
         Assert.Contains($"SIG{signal} received", File.ReadAllText(log), StringComparison.Ordinal);
+        // An informational line: on the console only because the run was asked to be verbose.
         Assert.Contains($"SIG{signal} received", await output, StringComparison.Ordinal);
         Assert.True(StoreHas("cd"), "the quit path saved no block state");
     }

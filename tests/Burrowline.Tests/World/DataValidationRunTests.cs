@@ -22,6 +22,9 @@ public sealed class DataValidationRunTests : IDisposable
         { "stages.json", "\"chunkSize\": [12, 50]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
         { "drill.json", "\"type\": \"DrillSetup\", \"id\": \"drill\"", "\"type\": \"DrillSetup\", \"id\": \"drill.old\"", "content: drill: no DrillSetup asset with the id 'drill'" },
         { "ui/hud.json", "\"id\": \"hud\"", "\"id\": \"hud.old\"", "content: hud: no HudSetup asset with the id 'hud'" },
+        { "sounds.json", "\"data\": [\"clip.exchange.sale\"]", "\"data\": [\"clip.exchange.gone\"]", "sounds.json: assets[0].data[0]: refers to 'clip.exchange.gone', which is not an asset" },
+        { "sounds.json", "\"data\": [\"clip.exchange.sale\"]", "\"data\": []", "sounds.json: assets[0].data: a sound cue needs one clip or more" },
+        { "sounds.json", "\"pitchRange\": [1, 1]", "\"pitchRange\": [1.2, 0.8]", "sounds.json: assets[0].pitchRange: the lowest pitch 1.2 is above the highest 0.8" },
     };
 
     [Theory]
