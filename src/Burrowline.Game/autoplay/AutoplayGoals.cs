@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Burrowline.UI;
 
 namespace Vantrel.Burrowline.Autoplay;
 
@@ -433,7 +434,7 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals.ClimbBackIfSagged())
                 return;
-            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.ExchangeBuilding) is not { } exchange)
+            if (goals._player.DrillRow >= 0 || PlayerView.Building(AnchorNames.ExchangeBuilding) is not { } exchange)
             {
                 // Sunk into the hole under the exchange after parking there: this visit's sale is over.
                 goals._soldThisVisit |= _lastChange >= 0;
@@ -496,7 +497,7 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals.ClimbBackIfSagged())
                 return;
-            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.UpgradeBuilding) is not { } building)
+            if (goals._player.DrillRow >= 0 || PlayerView.Building(AnchorNames.UpgradeBuilding) is not { } building)
             {
                 // Sunk into the hole under the building while its window was open: the window was seen, go on.
                 goals._upgradedThisVisit |= _arrived >= 0;
@@ -516,9 +517,9 @@ internal sealed class AutoplayGoals
             }
             if (now < _nextTap || goals.Finger.IsTapping)
                 return;
-            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && view.RemainingUpgrades >= 0)
+            if (PlayerView.IsPopupOpen(AnchorNames.UpgradePopup) && view.RemainingUpgrades >= 0)
                 ReadPrices(view.RemainingUpgrades);
-            if (view.IsPopupOpen(AutoplayNames.UpgradePopup) && Cheapest() is { } pay)
+            if (PlayerView.IsPopupOpen(AnchorNames.UpgradePopup) && Cheapest() is { } pay)
             {
                 _goldBeforeTap = view.Gold;
                 goals.Finger.Tap(pay.CanvasPoint);
@@ -553,7 +554,7 @@ internal sealed class AutoplayGoals
             for (var i = 0; i < buttons.Count; i++)
             {
                 var button = buttons[i];
-                if (button.Caption != null && button.Name.StartsWith(AutoplayNames.PayButton, StringComparison.Ordinal) && PlayerView.NumberIn(button.Caption, 0) is > 0 and var price)
+                if (button.Caption != null && AnchorNames.IsUpgradePayButton(button.Anchor) && PlayerView.NumberIn(button.Caption, 0) is > 0 and var price)
                 {
                     prices.Add(price);
                     prices.Add(price + (price / 5));
@@ -583,7 +584,7 @@ internal sealed class AutoplayGoals
             for (var i = 0; i < buttons.Count; i++)
             {
                 var button = buttons[i];
-                if (!button.Interactable || !button.Name.StartsWith(AutoplayNames.PayButton, StringComparison.Ordinal))
+                if (!button.Interactable || !AnchorNames.IsUpgradePayButton(button.Anchor))
                     continue;
                 var price = button.Caption == null ? -1 : PlayerView.NumberIn(button.Caption, 0);
                 var rank = price < 0 ? int.MaxValue - 1 : price;
@@ -623,7 +624,7 @@ internal sealed class AutoplayGoals
             var view = goals.View;
             if (goals.ClimbBackIfSagged())
                 return;
-            if (goals._player.DrillRow >= 0 || view.Building(AutoplayNames.FuelBuilding) is not { } pump)
+            if (goals._player.DrillRow >= 0 || PlayerView.Building(AnchorNames.FuelBuilding) is not { } pump)
             {
                 // Sunk into the hole under the pump after parking there: take what it gave and go on.
                 goals._refuelledThisVisit |= _arrived >= 0;

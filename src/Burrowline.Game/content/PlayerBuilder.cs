@@ -9,6 +9,7 @@ using Vantrel.Burrowline.Movement;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.PlayerModule.FX;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 using Color = Burrowline.Engine.Rendering.Color;
@@ -45,6 +46,7 @@ public static class PlayerBuilder
         body.Constraints = RigidBodyConstraints.FreezeRotationZ;
         drill.AddComponent<SphereCollider>().Radius = setup.HullRadius;
         drill.AddComponent<AudioSource>();
+        drill.AddComponent<WorldObjectReference>().Identifier = AnchorNames.Drill;
 
         var movement = drill.Attach(new PlayerMovement
         {
