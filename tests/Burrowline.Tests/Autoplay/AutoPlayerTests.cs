@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
 using Vantrel.Burrowline;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Data.User;
@@ -144,6 +145,26 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(upgrade.Modules.Length, view.Buttons.Count(b => AnchorNames.IsUpgradePayButton(b.Anchor)));
         Assert.NotNull(view.FindButton(AnchorNames.FuelRescueButton));
         Assert.NotNull(view.FindButton(AnchorNames.GateUnlockButton));
+        AssertBuildingsSeenAreThoseOf(stage);
+    }
+
+    /// <summary>The stage below has buildings of the same anchors: the ones found must be the current stage's, before an entry and after.</summary>
+    [Fact]
+    public void The_buildings_it_drives_to_are_the_current_stage_s_before_and_after_a_stage_entry()
+    {
+        var world = Start(3).ActiveWorld!;
+        AssertBuildingsSeenAreThoseOf(world.ActiveStageInstances[0]);
+        var below = world.ActiveStageInstances[1];
+
+        below.Platform.StageEntrance!.GetComponent<StageEntranceArea>()!.Enter();
+        _host.Step(5);
+
+        Assert.Same(below, world.ActiveStageInstances[0]);
+        AssertBuildingsSeenAreThoseOf(below);
+    }
+
+    private static void AssertBuildingsSeenAreThoseOf(StageInstance stage)
+    {
         foreach (var (anchor, building) in new[]
         {
             (AnchorNames.FuelBuilding, GameTemplates.FuelBuilding),
