@@ -19,8 +19,10 @@ public sealed class AssetDatabase
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
     /// <param name="assemblies">Where the asset and strategy types live; types are named by their short name.</param>
+    /// <exception cref="AssetLoadException">Two data types share a short name: a file naming it could mean either.</exception>
     public AssetDatabase(params Assembly[] assemblies)
     {
+        var candidates = new List<Type>();
         foreach (var assembly in assemblies.Append(typeof(AssetDatabase).Assembly).Distinct())
         {
             foreach (var type in assembly.GetTypes())
@@ -29,9 +31,66 @@ public sealed class AssetDatabase
                     continue;
                 if (type.IsNested && !type.IsNestedPublic || !type.IsNested && !type.IsPublic)
                     continue;
-                // The first type of a name wins; the game avoids clashes among its authored types.
-                _types.TryAdd(type.Name, type);
+                candidates.Add(type);
             }
+        }
+        foreach (var type in DataTypes(candidates))
+        {
+            if (_types.TryGetValue(type.Name, out var other))
+                throw new AssetLoadException("data types", "", $"the name '{type.Name}' is taken by both {Describe(other)} and {Describe(type)}; data files name a type by its short name");
+            _types.Add(type.Name, type);
+        }
+
+        static string Describe(Type type) => $"{type.FullName} ({type.Assembly.GetName().Name})";
+    }
+
+    /// <summary>
+    /// The types a data file can name by its "type" tag: the assets, and whatever fills a field typed by an
+    /// interface or an abstract class anywhere in them (and, in turn, in what fills those fields). Other
+    /// types may share a name freely: no file can name them.
+    /// </summary>
+    private static List<Type> DataTypes(List<Type> candidates)
+    {
+        var bases = new HashSet<Type> { typeof(DataAsset) };
+        var looked = new HashSet<Type>();
+        var found = new List<Type>();
+        var grew = true;
+        while (grew)
+        {
+            grew = false;
+            foreach (var type in candidates)
+            {
+                if (looked.Contains(type) || !bases.Any(b => b.IsAssignableFrom(type)))
+                    continue;
+                looked.Add(type);
+                found.Add(type);
+                CollectTaggedBases(type, bases, []);
+                grew = true;
+            }
+        }
+        return found;
+    }
+
+    private static void CollectTaggedBases(Type type, HashSet<Type> bases, HashSet<Type> visited)
+    {
+        if (!visited.Add(type))
+            return;
+        var members = Members(type).Values.Select(m => m.Type)
+            .Concat(type.GetConstructors().SelectMany(c => c.GetParameters()).Select(p => p.ParameterType));
+        foreach (var memberType in members)
+        {
+            var inner = Nullable.GetUnderlyingType(memberType) ?? memberType;
+            if (inner.IsArray)
+                inner = inner.GetElementType()!;
+            else if (inner.IsGenericType && inner.GetGenericTypeDefinition() is var definition
+                && (definition == typeof(List<>) || definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>)))
+                inner = inner.GetGenericArguments()[0];
+            if (inner.IsPrimitive || inner.IsEnum || inner == typeof(string) || typeof(DataAsset).IsAssignableFrom(inner))
+                continue;
+            if (inner.IsInterface || inner.IsAbstract)
+                bases.Add(inner);
+            else
+                CollectTaggedBases(inner, bases, visited);
         }
     }
 

@@ -30,9 +30,8 @@ public enum ParticleSpace
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static uint _nextSeed = 0x5EED;
-
-    private readonly XorShift128 _random = new(Interlocked.Increment(ref _nextSeed));
+    // Seeded as the system wakes, from its own game's sequence (see Seeds).
+    private readonly XorShift128 _random = new(0);
     private Particle[] _particles = new Particle[64];
     private ParticleBurst[] _bursts = [];
     private int _nextBurst;
@@ -134,6 +133,12 @@ public sealed class ParticleSystem : Renderer
         worldPosition = SimulationSpace == ParticleSpace.World ? p.Position : Flat(Transform.TransformPoint(new Vector3(p.Position, 0f)));
         size = p.Size * (SizeOverLifetimeStart + ((SizeOverLifetimeEnd - SizeOverLifetimeStart) * t));
         color = StartColor * Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, t);
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        _random.Seed(SceneObject.Runtime.Services.GetOrAdd(static () => new Seeds()).Next());
     }
 
     protected internal override void OnEnable()
@@ -246,5 +251,16 @@ public sealed class ParticleSystem : Renderer
         public float Age;
         public float Lifetime;
         public float Size;
+    }
+
+    /// <summary>
+    /// One game's particle seeds, handed out one after another: every game's systems draw the same
+    /// sequences whatever other games in the process have made, so a seeded run looks the same each time.
+    /// </summary>
+    private sealed class Seeds
+    {
+        private uint _next = 0x5EED;
+
+        public uint Next() => ++_next;
     }
 }

@@ -16,34 +16,6 @@ public enum TextAnchor
     LowerRight,
 }
 
-/// <summary>Glyph measures of the font in use, at <see cref="BaseSize"/> pixels; other sizes scale linearly.</summary>
-public interface IFontMetrics
-{
-    float BaseSize { get; }
-
-    /// <summary>Distance between two baselines at the base size.</summary>
-    float LineHeight { get; }
-
-    bool HasGlyph(int codepoint);
-
-    /// <summary>Horizontal advance of a glyph the font has, at the base size.</summary>
-    float Advance(int codepoint);
-}
-
-/// <summary>
-/// Measures without a font file, for headless runs: Latin glyphs half an em wide, wide (CJK) glyphs
-/// a full em, every glyph present.
-/// </summary>
-public sealed class ApproximateFontMetrics : IFontMetrics
-{
-    public static readonly ApproximateFontMetrics Instance = new();
-
-    public float BaseSize => 32f;
-    public float LineHeight => 40f;
-    public bool HasGlyph(int codepoint) => true;
-    public float Advance(int codepoint) => TextLayout.IsWide(codepoint) ? 32f : 16f;
-}
-
 /// <summary>One glyph placed in its box: left edge and line top measured from the box's top-left corner, y down.</summary>
 public struct GlyphPlacement
 {
@@ -240,32 +212,4 @@ public sealed class TextLayout
     /// <summary>CJK ideographs, kana, Hangul and full-width forms: a line may break on either side of them.</summary>
     public static bool IsWide(int codepoint) =>
         codepoint is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFF60) or (>= 0x20000 and <= 0x2FFFF);
-}
-
-/// <summary>
-/// The runtime's text service: the font measures in use (the host puts the real font's here) and
-/// the one-time report of glyphs the font lacks.
-/// </summary>
-public sealed class TextSystem
-{
-    private static readonly HashSet<int> _reported = [];
-    private IFontMetrics _metrics = ApproximateFontMetrics.Instance;
-
-    public IFontMetrics Metrics
-    {
-        get => _metrics;
-        set => _metrics = value ?? ApproximateFontMetrics.Instance;
-    }
-
-    /// <summary>Logs a glyph the font lacks, once per process; it is drawn as a box.</summary>
-    public void ReportMissing(int codepoint)
-    {
-        bool first;
-        lock (_reported)
-            first = _reported.Add(codepoint);
-        if (first)
-            Log.Warning($"The font has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'; it is drawn as a box.");
-    }
-
-    public static TextSystem Of(EngineRuntime runtime) => runtime.GetSystem<TextSystem>() ?? runtime.AddSystem(new TextSystem());
 }

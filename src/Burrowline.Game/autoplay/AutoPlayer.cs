@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Vantrel.Burrowline.UI;
 
 namespace Vantrel.Burrowline.Autoplay;
 
@@ -214,12 +215,12 @@ public sealed class AutoPlayer : IInputSource
         Count();
         Tally();
         // A dry tank: take the rescue the screen offers, as a person would.
-        if (View.Fuel == 0 && !Finger.IsTapping && View.FindButton(AutoplayNames.FuelRescueButton) is { Interactable: true } rescue)
+        if (View.Fuel == 0 && !Finger.IsTapping && View.FindButton(AnchorNames.FuelRescueButton) is { Interactable: true } rescue)
             Finger.Tap(rescue.CanvasPoint);
         if (View.RemainingUpgrades == 0)
             UpgradesDone = true;
         // The gate is opened once the stage has nothing more to give: its upgrades bought, or its ground dug out.
-        if (WantsGate && !Map.GateOpen && !Finger.IsTapping && View.FindButton(AutoplayNames.GateUnlockButton) is { Interactable: true } unlock)
+        if (WantsGate && !Map.GateOpen && !Finger.IsTapping && View.FindButton(AnchorNames.GateUnlockButton) is { Interactable: true } unlock)
             Finger.Tap(unlock.CanvasPoint);
         if (View.GateBroken && !Map.GateOpen)
         {
@@ -307,14 +308,14 @@ public sealed class AutoPlayer : IInputSource
 
     private void KeepGroundUnderBuildings()
     {
-        KeepGroundUnder(AutoplayNames.FuelBuilding);
-        KeepGroundUnder(AutoplayNames.ExchangeBuilding);
-        KeepGroundUnder(AutoplayNames.UpgradeBuilding);
+        KeepGroundUnder(AnchorNames.FuelBuilding);
+        KeepGroundUnder(AnchorNames.ExchangeBuilding);
+        KeepGroundUnder(AnchorNames.UpgradeBuilding);
     }
 
     private void KeepGroundUnder(string building)
     {
-        if (View.Building(building) is { } at)
+        if (PlayerView.Building(building) is { } at)
             Map.Keep(View.CellOf(at).Column, 0);
     }
 

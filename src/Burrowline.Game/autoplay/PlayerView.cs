@@ -3,8 +3,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
-using Vantrel.Burrowline.Content;
-using Vantrel.Burrowline.UI.Popups;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Autoplay;
@@ -19,33 +18,27 @@ public enum CellSight : byte
     Gate,
 }
 
-/// <summary>A button on screen: its object's name, its caption, the canvas point of its middle (from the canvas's top-left).</summary>
-public readonly record struct SeenButton(string Name, string? Caption, Vector2 CanvasPoint, bool Interactable);
+/// <summary>A button on screen: the anchor name it bears, its caption, the canvas point of its middle (from the canvas's top-left).</summary>
+public readonly record struct SeenButton(string Anchor, string? Caption, Vector2 CanvasPoint, bool Interactable);
 
 /// <summary>
 /// What a person sees of the game, refreshed by <see cref="Look"/>: the camera's rectangle of the world,
 /// the drill, the block grid of the stage on screen within that rectangle, the gems that show (a gem's
 /// unmasked sprites, or its masked stone through a window opened by a broken neighbour), the HUD's
 /// numbers as their labels read, the buttons drawn and the popups open. Nothing here reads a block's
-/// contents or a gem that no renderer shows.
+/// contents or a gem that no renderer shows. Labels, buttons, popups, buildings and the drill are found
+/// by their anchors (<see cref="AnchorNames"/>), never by the names of their scene objects.
 /// </summary>
 public sealed class PlayerView
 {
     private readonly List<Vector2> _gems = new(32);
     private readonly List<SeenButton> _buttons = new(16);
-    private readonly List<string> _popups = new(4);
+    private readonly List<UIObjectReference> _anchors = new(2);
     private readonly List<SpriteRenderer> _sprites = new(8);
     private readonly List<SpriteMask> _windows = new(8);
     private readonly List<Text> _captions = new(4);
     private readonly Dictionary<Text, string> _captionCache = [];
-    private SceneObject? _drill;
     private WorldGenerator? _generator;
-    private Text? _fuelLabel;
-    private Text? _goldLabel;
-    private Text? _treasureLabel;
-    private Text? _stageLabel;
-    private Text? _remainingLabel;
-    private Transform? _remainingOwner;
     private Chunk? _chunk;
     private Transform? _grid;
     private StageObstacle? _gate;
@@ -86,53 +79,39 @@ public sealed class PlayerView
 
     /// <summary>World points where a gem shows.</summary>
     public IReadOnlyList<Vector2> Gems => _gems;
-    public IReadOnlyList<SeenButton> Buttons => _buttons;
 
-    /// <summary>Names of the popups open.</summary>
-    public IReadOnlyList<string> OpenPopups => _popups;
+    /// <summary>The buttons drawn on screen that bear an anchor, once for each anchor a button bears.</summary>
+    public IReadOnlyList<SeenButton> Buttons => _buttons;
 
     public void Look(EngineRuntime runtime)
     {
         EngineRuntime.MakeCurrent(runtime);
-        Find();
+        if (_generator is not { IsAlive: true })
+            _generator = SceneObject.FindObjectOfType<WorldGenerator>();
         var camera = Camera.Main;
         ViewRect = camera?.ViewRect ?? default;
-        HasDrill = _drill is { IsAlive: true, ActiveInHierarchy: true };
+        var drill = WorldObjectReference.Get(AnchorNames.Drill);
+        HasDrill = drill is { IsAlive: true, SceneObject.ActiveInHierarchy: true };
         if (HasDrill)
-            Drill = new Vector2(_drill!.Transform.Position.X, _drill.Transform.Position.Y);
+            Drill = Flat(drill!.Transform.Position);
         LookAtStage();
         LookAtGems();
-        Fuel = ReadNumber(_fuelLabel, 0);
-        FuelMax = ReadNumber(_fuelLabel, 1);
-        Gold = ReadNumber(_goldLabel, 0);
-        Treasure = ReadNumber(_treasureLabel, 0);
-        StageNumber = ReadNumber(_stageLabel, 0);
+        var fuel = Label(AnchorNames.FuelLabel);
+        Fuel = ReadNumber(fuel, 0);
+        FuelMax = ReadNumber(fuel, 1);
+        Gold = ReadNumber(Label(AnchorNames.GoldLabel), 0);
+        Treasure = ReadNumber(Label(AnchorNames.TreasureLabel), 0);
+        StageNumber = ReadNumber(Label(AnchorNames.StageLabel), 0);
         LookAtButtons(runtime);
-        _popups.Clear();
-        RemainingUpgrades = -1;
-        // By index: walking the list through its interface would box an enumerator every look.
-        var popups = Popup.ActivePopups;
-        for (var i = 0; i < popups.Count; i++)
-        {
-            var popup = popups[i];
-            if (!popup.IsAlive || !popup.SceneObject.ActiveInHierarchy)
-                continue;
-            _popups.Add(popup.SceneObject.Name);
-            if (popup.SceneObject.Name == AutoplayNames.UpgradePopup)
-                RemainingUpgrades = ReadRemaining(popup.Transform);
-        }
+        RemainingUpgrades = IsPopupOpen(AnchorNames.UpgradePopup) ? ReadRemaining() : -1;
     }
 
-    private int ReadRemaining(Transform popup)
+    private static int ReadRemaining()
     {
-        if (_remainingLabel is not { IsAlive: true } || _remainingOwner != popup)
-        {
-            _remainingOwner = popup;
-            _remainingLabel = popup.Find(AutoplayNames.RemainingUpgradesLabel)?.SceneObject.GetComponent<Text>();
-        }
-        if (_remainingLabel == null || !_remainingLabel.IsActiveAndEnabled)
+        var label = Label(AnchorNames.RemainingUpgradesLabel);
+        if (label == null || !label.IsActiveAndEnabled)
             return -1;
-        return _remainingLabel.Chars.IsEmpty ? 0 : Math.Max(NumberIn(_remainingLabel.Chars, 0), 0);
+        return label.Chars.IsEmpty ? 0 : Math.Max(NumberIn(label.Chars, 0), 0);
     }
 
     /// <summary>The world centre of a cell; row -1 is the air just above the grid.</summary>
@@ -162,55 +141,28 @@ public sealed class PlayerView
         return block != null && block.IsAlive && block.SceneObject.ActiveInHierarchy ? CellSight.Block : CellSight.Empty;
     }
 
-    /// <summary>The first button drawn whose name starts with <paramref name="name"/>, or none.</summary>
-    public SeenButton? FindButton(string name)
+    /// <summary>The first button drawn that bears the anchor <paramref name="anchor"/>, or none.</summary>
+    public SeenButton? FindButton(string anchor)
     {
         for (var i = 0; i < _buttons.Count; i++)
         {
-            if (_buttons[i].Name.StartsWith(name, StringComparison.Ordinal))
+            if (string.Equals(_buttons[i].Anchor, anchor, StringComparison.Ordinal))
                 return _buttons[i];
         }
         return null;
     }
 
-    public bool IsPopupOpen(string name)
-    {
-        for (var i = 0; i < _popups.Count; i++)
-        {
-            if (_popups[i] == name)
-                return true;
-        }
-        return false;
-    }
+    /// <summary>Whether the popup bearing the anchor <paramref name="anchor"/> is open (its anchor shows only while it is).</summary>
+    public static bool IsPopupOpen(string anchor) => UIObjectReference.Get(anchor) is { IsAlive: true, SceneObject.ActiveInHierarchy: true };
 
-    /// <summary>Where a building of the platform on screen stands (buildings are in plain sight on the surface).</summary>
-    public Vector2? Building(string name)
-    {
-        var stage = CurrentStage();
-        if (stage?.Platform?.Buildings.GetBuilding(name) is not { } building)
-            return null;
-        var p = building.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>Where a building of the platform stands, by its world anchor (buildings are in plain sight on the surface).</summary>
+    public static Vector2? Building(string anchor) =>
+        WorldObjectReference.Get(anchor) is { IsAlive: true } building ? Flat(building.Transform.Position) : null;
 
     private StageInstance? CurrentStage() =>
         _generator?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world ? world.ActiveStageInstances[0] : null;
 
-    private void Find()
-    {
-        if (_drill is not { IsAlive: true })
-            _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag);
-        if (_generator is not { IsAlive: true })
-            _generator = SceneObject.FindObjectOfType<WorldGenerator>();
-        if (_fuelLabel is { IsAlive: true } && _goldLabel is { IsAlive: true })
-            return;
-        _fuelLabel = Label(AutoplayNames.FuelLabel);
-        _goldLabel = Label(AutoplayNames.GoldLabel);
-        _treasureLabel = Label(AutoplayNames.TreasureLabel);
-        _stageLabel = Label(AutoplayNames.StageLabel);
-    }
-
-    private static Text? Label(string name) => SceneObject.Find(name)?.GetComponent<Text>();
+    private static Text? Label(string anchor) => UIObjectReference.Get(anchor)?.SceneObject.GetComponent<Text>();
 
     private void LookAtStage()
     {
@@ -305,6 +257,10 @@ public sealed class PlayerView
             var owner = item.Graphic.SceneObject;
             if (owner.GetComponent<Button>() is not { } button)
                 continue;
+            _anchors.Clear();
+            owner.GetComponents(_anchors);
+            if (_anchors.Count == 0)
+                continue;
             item.Graphic.RectTransform.GetWorldCorners(corners);
             var middle = (corners[0] + corners[2]) * 0.5f;
             // UI points grow upwards from the bottom-left; canvas points downwards from the top-left.
@@ -312,8 +268,15 @@ public sealed class PlayerView
             // A button placed off the view (one following a gate below the screen) cannot be seen or pressed.
             if (screen.X < 0f || screen.Y < 0f || screen.X > runtime.Screen.Width || screen.Y > runtime.Screen.Height)
                 continue;
-            _buttons.Add(new SeenButton(owner.Name, Caption(owner), VirtualFinger.ScreenToCanvas(runtime.Screen, screen), button.IsInteractable));
+            var caption = Caption(owner);
+            var point = VirtualFinger.ScreenToCanvas(runtime.Screen, screen);
+            for (var a = 0; a < _anchors.Count; a++)
+            {
+                if (_anchors[a].IsActiveAndEnabled)
+                    _buttons.Add(new SeenButton(_anchors[a].Identifier, caption, point, button.IsInteractable));
+            }
         }
+        _anchors.Clear();
     }
 
     // A caption's string is made once per wording, not once per look.

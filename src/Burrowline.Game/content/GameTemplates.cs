@@ -7,6 +7,7 @@ using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Templates;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 using static Vantrel.Burrowline.Content.SceneBuild;
@@ -132,11 +133,11 @@ public static class GameTemplates
         }
         platform.MaskQuads = quads;
 
-        AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f);
+        AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f, AnchorNames.FuelBuilding);
         AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
-        AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f);
+        AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f, AnchorNames.ExchangeBuilding);
         areas.AddExchangeArea(platform.Buildings.GetBuilding(ExchangeBuilding)!.Transform, new Vector2(1.6f, 2f));
-        AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f);
+        AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f, AnchorNames.UpgradeBuilding);
         PlatformAreas.AddUpgradeArea(platform.Buildings.GetBuilding(UpgradeBuilding)!.Transform, new Vector2(0.9f, 1.5f), 0.25f);
         AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);
 
@@ -165,9 +166,15 @@ public static class GameTemplates
         area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0) });
     }
 
-    private static void AddBuilding(Platform platform, string name, string sprite, float x, float size)
+    /// <param name="anchor">
+    /// The building's world anchor, if it has one. The current stage's platform is switched on before the
+    /// one of the stage below, so a lookup finds the current stage's building.
+    /// </param>
+    private static void AddBuilding(Platform platform, string name, string sprite, float x, float size, string? anchor = null)
     {
         var building = new SceneObject(name, platform.Transform);
+        if (anchor != null)
+            building.AddComponent<WorldObjectReference>().Identifier = anchor;
         building.Transform.LocalPosition = new Vector3(x, 0.3f + (size * 0.5f), -0.1f);
         Sprite(building.Transform, "Sign", GameArt.Get(sprite), Vector3.Zero, new Vector3(size, size, 1f), 2);
         platform.Buildings.Add(new BuildingEntry(name, building.Transform));

@@ -111,8 +111,6 @@ public sealed record Hud(
 /// </summary>
 public static class HudBuilder
 {
-    public const string TreasureCounterId = "TreasureCounter";
-    public const string GoldCounterId = "GoldCounter";
     public const string FuelFormat = "燃料 {0}/{1}";
     public const string StageFormat = "第{0}关";
     public const string FuelSuspendedLabel = "不耗油";
@@ -150,7 +148,7 @@ public static class HudBuilder
         // Last child, so flying rewards pass over every panel.
         var fx = Rect("FX container", safe.Transform);
         fx.Stretch();
-        fx.SceneObject.AddComponent<UIObjectReference>().Identifier = BlockProgressionDisplay.FxContainerId;
+        fx.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FxContainer;
 
         var controller = root.AddComponent<UIController>();
         controller.GoldIcon = goldIcon;
@@ -164,8 +162,9 @@ public static class HudBuilder
     {
         var panel = Panel("Gold counter", parent, new Vector2(0f, 1f), new Vector2(190f, -90f), new Vector2(320f, 100f));
         var icon = Icon("Coin", panel.Transform, ProceduralArt.Circle, Palette.Gold, new Vector2(55f, 0f), 70f);
-        icon.SceneObject.AddComponent<UIObjectReference>().Identifier = GoldCounterId;
+        icon.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GoldCounter;
         var text = Label("Gold text", panel.Transform, "0", 56f, Palette.Gold, TextAnchor.MiddleLeft);
+        text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GoldLabel;
         Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(210f, 90f));
         var display = Wire<IntDataEntryValueDisplay>(panel, d =>
         {
@@ -179,7 +178,7 @@ public static class HudBuilder
     {
         var panel = Panel("Treasure counter", parent, new Vector2(0f, 1f), new Vector2(530f, -90f), new Vector2(320f, 100f));
         var icon = Icon("Treasure icon", panel.Transform, ProceduralArt.Gem, Color.White, new Vector2(55f, 0f), 76f);
-        icon.SceneObject.AddComponent<UIObjectReference>().Identifier = TreasureCounterId;
+        icon.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.TreasureCounter;
         var image = icon.SceneObject.GetComponent<Image>()!;
         Wire<TreasureIconSwitcher>(icon, s =>
         {
@@ -189,6 +188,7 @@ public static class HudBuilder
         });
         Wire<TreasureFlightTarget>(icon, t => t.Treasures = bindings.Treasures);
         var text = Label("Treasure text", panel.Transform, "0", 56f, Palette.Gem, TextAnchor.MiddleLeft);
+        text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.TreasureLabel;
         Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(210f, 90f));
         return Wire<TreasureDisplay>(panel, d =>
         {
@@ -213,6 +213,7 @@ public static class HudBuilder
         // A dark plate under the label keeps it readable over the green and over the empty bar alike.
         var plate = Panel("Fuel text plate", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 60f));
         var text = Label("Fuel text", plate.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
+        text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelLabel;
         text.RectTransform.Stretch();
         var suspended = Label("Fuel suspended", bar.Transform, FuelSuspendedLabel, 36f, Palette.Gold, TextAnchor.MiddleCenter);
         Place(suspended.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(300f, 50f));
@@ -256,6 +257,7 @@ public static class HudBuilder
     {
         var panel = Panel("Stage", parent, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 76f));
         var text = Label("Stage text", panel.Transform, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
+        text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.StageLabel;
         text.RectTransform.Stretch();
         Wire<IntDataEntryValueDisplay>(text.RectTransform, d =>
         {
@@ -289,7 +291,7 @@ public static class HudBuilder
             d.Text = text;
             d.StageIndexChangedEventChannel = bindings.StageIndex?.EventChannel;
             d.World = bindings.World;
-            d.AnimationTargetUIReferenceID = TreasureCounterId;
+            d.AnimationTargetUIReferenceID = AnchorNames.TreasureCounter;
             d.AnimationObjectTemplate = new EngineTemplate("Reward icon", RewardIcon);
         });
     }
@@ -396,6 +398,7 @@ public static class HudBuilder
         var image = RoundedPanel("Rescue button", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(760f, 230f), Palette.Gold);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelRescueButton;
         var title = Label("Rescue title", image.Transform, RescueTitle, 64f, Palette.Night, TextAnchor.MiddleCenter);
         Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(700f, 90f));
         var label = Label("Rescue label", image.Transform, RescueLabel, 48f, Palette.Night, TextAnchor.MiddleCenter);

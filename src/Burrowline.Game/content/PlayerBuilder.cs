@@ -9,6 +9,7 @@ using Vantrel.Burrowline.Movement;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.PlayerModule.FX;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
 using Vantrel.Burrowline.WorldGeneration;
 using Color = Burrowline.Engine.Rendering.Color;
@@ -45,6 +46,7 @@ public static class PlayerBuilder
         body.Constraints = RigidBodyConstraints.FreezeRotationZ;
         var hull = drill.AddComponent<SphereCollider>();
         drill.AddComponent<AudioSource>();
+        drill.AddComponent<WorldObjectReference>().Identifier = AnchorNames.Drill;
         // The drill's numbers: the setup gives the bases that no upgrade sets.
         var stats = drill.Attach(new DrillStats { Hull = hull });
         stats.MovementSpeed.Base = setup.Speed;

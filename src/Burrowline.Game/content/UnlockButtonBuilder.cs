@@ -27,6 +27,7 @@ public static class UnlockButtonBuilder
         var image = RoundedPanel("Stage unlock button", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(300f, 120f), Palette.Gold, 30f);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GateUnlockButton;
         var text = UIBuild.Label("Stage unlock text", image.RectTransform.Transform, Label, 60f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         text.RectTransform.Stretch();
         return image.SceneObject.Attach(new StageObstacleUnlockButton { Button = button, StageUnlockedData = stageUnlocked });

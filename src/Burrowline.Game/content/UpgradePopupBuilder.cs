@@ -37,11 +37,13 @@ public static class UpgradePopupBuilder
         // Only the buttons take presses: the stick keeps working round and over the window.
         panel.RaycastTarget = false;
         var popupObject = panel.SceneObject;
+        popupObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradePopup;
 
         var title = Label("Title", panel.Transform, Title, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 80f));
         var remaining = Label("Remaining upgrades", panel.Transform, "", 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
         Place(remaining.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 56f));
+        remaining.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.RemainingUpgradesLabel;
 
         var modules = new UpgradeModule[tracks.Length];
         for (var i = 0; i < tracks.Length; i++)
@@ -83,6 +85,7 @@ public static class UpgradePopupBuilder
         coinImage.RaycastTarget = false;
         var cost = Label("Cost", pay.Transform, "", 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         Place(cost.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(25f, 0f), new Vector2(180f, 64f));
+        pay.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradePayButton(track.DesignEventName);
         if (track.BuyButtonReference.Length > 0)
             pay.SceneObject.AddComponent<UIObjectReference>().Identifier = track.BuyButtonReference;
 

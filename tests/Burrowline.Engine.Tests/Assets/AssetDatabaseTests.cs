@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Reflection.Emit;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 
@@ -82,5 +84,44 @@ public sealed class AssetDatabaseTests
     {
         var database = Load(("input/actions.json", """{"maps": []}"""));
         Assert.Empty(database.All);
+    }
+
+    /// <summary>An assembly of empty public types, each deriving from its given base.</summary>
+    private static AssemblyBuilder TypesNamed(params (string FullName, Type Base)[] types)
+    {
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("Clashing" + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
+        var module = assembly.DefineDynamicModule("Clashing");
+        foreach (var (fullName, baseType) in types)
+        {
+            var type = module.DefineType(fullName, TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.Class, baseType);
+            type.DefineDefaultConstructor(MethodAttributes.Public);
+            type.CreateType();
+        }
+        return assembly;
+    }
+
+    [Fact]
+    public void Two_data_types_of_one_short_name_stop_the_load_with_one_line_naming_both()
+    {
+        var clashing = TypesNamed(("Mine.Ore", typeof(DataAsset)), ("Quarry.Ore", typeof(DataAsset)));
+
+        var error = Assert.Throws<AssetLoadException>(() => new AssetDatabase(typeof(AssetDatabaseTests).Assembly, clashing));
+
+        Assert.Contains("'Ore'", error.Message);
+        Assert.Contains("Mine.Ore", error.Message);
+        Assert.Contains("Quarry.Ore", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void A_type_no_file_can_name_may_share_a_data_type_s_name_and_the_tag_means_the_data_type()
+    {
+        // The plain type comes first, so a registry of every type by first name would take it for the tag.
+        var mixed = TypesNamed(("Tools.Ore", typeof(object)), ("Mine.Ore", typeof(DataAsset)));
+        var database = new AssetDatabase(mixed);
+
+        database.LoadFiles([("ores.json", """{"assets": [{"type": "Ore", "id": "ore"}]}""")]);
+
+        Assert.Equal("Mine.Ore", database.Get<DataAsset>("ore").GetType().FullName);
     }
 }

@@ -74,6 +74,33 @@ public sealed class ParticlesAndTrailsTests : IDisposable
     }
 
     [Fact]
+    public void Each_game_seeds_its_particles_from_its_own_sequence()
+    {
+        static Vector2[] Spray()
+        {
+            var system = Particles(p =>
+            {
+                p.RateOverTime = 0;
+                p.ShapeRadius = 1f;
+            });
+            system.Emit(4);
+            var positions = new Vector2[4];
+            for (var i = 0; i < positions.Length; i++)
+                system.GetParticle(i, out positions[i], out _, out _);
+            return positions;
+        }
+
+        var first = Spray();
+        var second = Spray();
+        using var otherGame = new HeadlessHost();
+        EngineRuntime.MakeCurrent(otherGame.Runtime);
+        var otherGamesFirst = Spray();
+
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, otherGamesFirst);
+    }
+
+    [Fact]
     public void Size_and_colour_change_over_a_particle_life()
     {
         var system = Particles(p =>

@@ -5,6 +5,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
 using Vantrel.Burrowline;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Data.User;
@@ -137,20 +138,69 @@ public sealed class AutoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void Every_name_it_finds_things_by_is_in_the_shipped_game()
+    public void With_every_scene_object_renamed_it_still_finds_everything_it_looks_at()
     {
-        Start(3);
+        var stage = Start(3).ActiveWorld!.ActiveStageInstances[0];
+        var renamed = new HashSet<SceneObject>();
+        foreach (var component in SceneObject.FindObjectsOfType<Component>(includeInactive: true))
+        {
+            if (renamed.Add(component.SceneObject))
+                component.SceneObject.Name = $"renamed {renamed.Count}";
+        }
         var upgrade = Popup.GetPopup<UpgradePopup>()!;
-        var rescue = SceneObject.FindObjectOfType<FuelDepletedButtonContainer>(includeInactive: true)!;
+        upgrade.Open();
+        // A dry tank brings up the rescue button.
+        SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!.Fuel = 0f;
         var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
+        unlock.SceneObject.SetActive(true);
+        unlock.Target = Camera.Main!.Transform.Position + new System.Numerics.Vector3(0f, 2f, 0f);
+        _host.Step();
+        var view = new PlayerView();
 
-        Assert.Equal(AutoplayNames.UpgradePopup, upgrade.SceneObject.Name);
-        Assert.NotNull(upgrade.Transform.Find(AutoplayNames.RemainingUpgradesLabel)?.SceneObject.GetComponent<Text>());
-        Assert.All(upgrade.Modules, row => Assert.Equal(AutoplayNames.PayButton, row.PayButton!.SceneObject.Name));
-        Assert.Equal(AutoplayNames.FuelRescueButton, rescue.Button.SceneObject.Name);
-        Assert.Equal(AutoplayNames.GateUnlockButton, unlock.SceneObject.Name);
-        foreach (var label in new[] { AutoplayNames.FuelLabel, AutoplayNames.GoldLabel, AutoplayNames.TreasureLabel, AutoplayNames.StageLabel })
-            Assert.NotNull(SceneObject.Find(label)?.GetComponent<Text>());
+        view.Look(_host.Runtime);
+
+        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.Transform.Position;
+        Assert.True(view.HasDrill);
+        Assert.Equal(new System.Numerics.Vector2(drill.X, drill.Y), view.Drill);
+        Assert.Equal(0, view.Fuel);
+        Assert.True(view.FuelMax > 0, $"tank {view.FuelMax}");
+        Assert.True(view.Gold >= 0 && view.Treasure >= 0, $"gold {view.Gold}, treasure {view.Treasure}");
+        Assert.Equal(1, view.StageNumber);
+        Assert.True(PlayerView.IsPopupOpen(AnchorNames.UpgradePopup));
+        Assert.Equal(6, view.RemainingUpgrades);
+        Assert.Equal(upgrade.Modules.Length, view.Buttons.Count(b => AnchorNames.IsUpgradePayButton(b.Anchor)));
+        Assert.NotNull(view.FindButton(AnchorNames.FuelRescueButton));
+        Assert.NotNull(view.FindButton(AnchorNames.GateUnlockButton));
+        AssertBuildingsSeenAreThoseOf(stage);
+    }
+
+    /// <summary>The stage below has buildings of the same anchors: the ones found must be the current stage's, before an entry and after.</summary>
+    [Fact]
+    public void The_buildings_it_drives_to_are_the_current_stage_s_before_and_after_a_stage_entry()
+    {
+        var world = Start(3).ActiveWorld!;
+        AssertBuildingsSeenAreThoseOf(world.ActiveStageInstances[0]);
+        var below = world.ActiveStageInstances[1];
+
+        below.Platform.StageEntrance!.GetComponent<StageEntranceArea>()!.Enter();
+        _host.Step(5);
+
+        Assert.Same(below, world.ActiveStageInstances[0]);
+        AssertBuildingsSeenAreThoseOf(below);
+    }
+
+    private static void AssertBuildingsSeenAreThoseOf(StageInstance stage)
+    {
+        foreach (var (anchor, building) in new[]
+        {
+            (AnchorNames.FuelBuilding, GameTemplates.FuelBuilding),
+            (AnchorNames.ExchangeBuilding, GameTemplates.ExchangeBuilding),
+            (AnchorNames.UpgradeBuilding, GameTemplates.UpgradeBuilding),
+        })
+        {
+            var expected = stage.Platform.Buildings.GetBuilding(building)!.Transform.Position;
+            Assert.Equal(new System.Numerics.Vector2(expected.X, expected.Y), PlayerView.Building(anchor));
+        }
     }
 
     [Fact]
@@ -166,7 +216,7 @@ public sealed class AutoPlayerTests : IDisposable
         _host.Step();
         view.Look(_host.Runtime);
         Assert.Equal(6, view.RemainingUpgrades);
-        Assert.Contains(view.Buttons, b => b.Name == AutoplayNames.PayButton && b.Caption == "100");
+        Assert.Contains(view.Buttons, b => AnchorNames.IsUpgradePayButton(b.Anchor) && b.Caption == "100");
 
         // The unlock button follows a gate far below the screen: a person cannot see it there.
         var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
@@ -174,7 +224,7 @@ public sealed class AutoPlayerTests : IDisposable
         unlock.Target = Camera.Main!.Transform.Position + new System.Numerics.Vector3(0f, -60f, 0f);
         _host.Step();
         view.Look(_host.Runtime);
-        Assert.Null(view.FindButton(AutoplayNames.GateUnlockButton));
+        Assert.Null(view.FindButton(AnchorNames.GateUnlockButton));
     }
 
     [Fact]
@@ -242,7 +292,7 @@ public sealed class AutoPlayerTests : IDisposable
     {
         var world = Start(5).ActiveWorld!;
         var stage = world.ActiveStageInstances[0];
-        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.UpgradeBuilding)!.Transform.Position;
+        var building = stage.Platform!.Buildings.GetBuilding(GameTemplates.UpgradeBuilding)!.Transform.Position;
         var column = (int)MathF.Round(stage.ChunkContainer!.Transform.InverseTransformPoint(building).X);
         for (var c = column - 1; c <= column + 1; c++)
             stage.Chunk!.GetBlock(c, 0)?.ApplyDamage(1000f);
@@ -270,7 +320,7 @@ public sealed class AutoPlayerTests : IDisposable
     {
         var world = Start(5).ActiveWorld!;
         var stage = world.ActiveStageInstances[0];
-        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.UpgradeBuilding)!.Transform.Position;
+        var building = stage.Platform!.Buildings.GetBuilding(GameTemplates.UpgradeBuilding)!.Transform.Position;
         var grid = stage.ChunkContainer!.Transform;
         var column = (int)MathF.Round(grid.InverseTransformPoint(building).X);
         stage.Chunk!.GetBlock(column, 0)?.ApplyDamage(1000f);
@@ -297,7 +347,7 @@ public sealed class AutoPlayerTests : IDisposable
     {
         var world = Start(5).ActiveWorld!;
         var stage = world.ActiveStageInstances[0];
-        var building = stage.Platform!.Buildings.GetBuilding(AutoplayNames.ExchangeBuilding)!.Transform.Position;
+        var building = stage.Platform!.Buildings.GetBuilding(GameTemplates.ExchangeBuilding)!.Transform.Position;
         var column = (int)MathF.Round(stage.ChunkContainer!.Transform.InverseTransformPoint(building).X);
         for (var row = 0; row < 4; row++)
         {

@@ -17,7 +17,7 @@ public sealed class BlockProgressionDisplayTests : UIFixture
 
     public BlockProgressionDisplayTests()
     {
-        _fx = Make<UIObjectReference>("FX", r => r.Identifier = BlockProgressionDisplay.FxContainerId);
+        _fx = Make<UIObjectReference>("FX", r => r.Identifier = AnchorNames.FxContainer);
         _target = Make<UIObjectReference>("Treasure counter", r => r.Identifier = "TreasureCounter");
         _target.Transform.Position = new Vector3(100f, 900f, 0f);
     }

@@ -97,12 +97,14 @@ public sealed class DisplayTests : UIFixture
     }
 
     [Theory]
-    [InlineData(3, -20f, "-170 米")]
-    [InlineData(3, -1850f, "-2k 米")]
-    [InlineData(0, 12.4f, "12 米")]
-    [InlineData(0, -999.6f, "-1000 米")]
-    [InlineData(1, -1230f, "-1.3k 米")]
-    public void The_depth_label_counts_metres_below_the_first_surface_and_thousands_from_a_kilometre(int stageIndex, float playerY, string expected)
+    [InlineData(3, -20f, "170 米")]
+    [InlineData(0, -54f, "54 米")]
+    [InlineData(3, -1850f, "2k 米")]
+    [InlineData(0, 12.4f, "0 米")]
+    [InlineData(0, -0.4f, "0 米")]
+    [InlineData(0, -999.6f, "1000 米")]
+    [InlineData(1, -1230f, "1.3k 米")]
+    public void The_depth_label_counts_positive_metres_below_the_first_surface_and_thousands_from_a_kilometre(int stageIndex, float playerY, string expected)
     {
         var entry = new IntDataEntry { Identifier = "si", EventChannel = new IntEventChannel() };
         entry.Value = stageIndex;
@@ -142,7 +144,7 @@ public sealed class DisplayTests : UIFixture
         player.Position = new System.Numerics.Vector3(0f, -4.2f, 0f);
         Host.Step();
 
-        Assert.Equal("-104 米", text.Value);
+        Assert.Equal("104 米", text.Value);
         Assert.Equal(2f, lines.AnchoredPosition.Y, 3);
     }
 

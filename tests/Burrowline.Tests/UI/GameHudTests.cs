@@ -47,7 +47,7 @@ public sealed class GameHudTests : IDisposable
         Assert.Same(generator.ActiveWorld!.ActiveStageInstances[0], progress.ActiveStageInstance);
         Assert.NotNull(SceneObject.FindObjectOfType<UIController>()!.Joystick);
 
-        var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
+        var icon = UIObjectReference.Get(AnchorNames.TreasureCounter)!.SceneObject.GetComponent<RectTransform>()!;
         foreach (var treasure in _shipped.Content.Assets.OfType<Treasure>())
             Assert.Equal(icon.Position.X, treasure.AnimationTargetPosition.X, 1f);
     }

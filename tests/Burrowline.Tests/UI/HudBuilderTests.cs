@@ -6,6 +6,7 @@ using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 using Vantrel.Burrowline.Events.Channels;
 
@@ -74,9 +75,9 @@ public sealed class HudBuilderTests : UIFixture
         Assert.Equal("燃料 50/200", hud.Fuel.Text!.Value);
         Assert.Equal(0.25f, hud.Fuel.Bar!.FillAmount, 3);
         Assert.Equal("x1", hud.Combo.Text!.Value);
-        Assert.Equal("-12 米", hud.Depth.DistanceText!.Value);
-        Assert.Same(hud.Controller.GoldIcon, UIObjectReference.Get(HudBuilder.GoldCounterId)!.SceneObject.GetComponent<RectTransform>());
-        Assert.NotNull(UIObjectReference.Get(HudBuilder.TreasureCounterId));
+        Assert.Equal("12 米", hud.Depth.DistanceText!.Value);
+        Assert.Same(hud.Controller.GoldIcon, UIObjectReference.Get(AnchorNames.GoldCounter)!.SceneObject.GetComponent<RectTransform>());
+        Assert.NotNull(UIObjectReference.Get(AnchorNames.TreasureCounter));
     }
 
     [Theory]
@@ -91,7 +92,7 @@ public sealed class HudBuilderTests : UIFixture
 
         Host.Step(2);
 
-        var icon = UIObjectReference.Get(HudBuilder.TreasureCounterId)!.SceneObject.GetComponent<RectTransform>()!;
+        var icon = UIObjectReference.Get(AnchorNames.TreasureCounter)!.SceneObject.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector3(icon.Position, 0f), gem.AnimationTargetPosition);
         Assert.InRange(gem.AnimationTargetPosition.Y, height * 0.85f, height);
     }

@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.UI.TabSystem;
 
 namespace Burrowline.Tests.UI;
@@ -109,5 +110,23 @@ public sealed class TabAndAnchorTests : UIFixture
         Assert.True(UIObjectReference.TryGet("FXContainer", out var found));
         Assert.Same(second, found);
         Assert.False(UIObjectReference.TryGet("Gold", out _));
+    }
+
+    [Fact]
+    public void World_anchors_are_found_by_the_same_rules_and_never_stand_in_for_a_screen_element()
+    {
+        var screen = Make<UIObjectReference>("Pump on screen", r => r.Identifier = AnchorNames.FuelBuilding);
+        var pump = Make<WorldObjectReference>("Pump", r => r.Identifier = AnchorNames.FuelBuilding);
+        var nextPump = Make<WorldObjectReference>("Pump below", r => r.Identifier = AnchorNames.FuelBuilding);
+
+        Assert.Same(pump, WorldObjectReference.Get(AnchorNames.FuelBuilding));
+        Assert.Same(screen, UIObjectReference.Get(AnchorNames.FuelBuilding));
+        Assert.Null(WorldObjectReference.Get(AnchorNames.ExchangeBuilding));
+
+        pump.SceneObject.SetActive(false);
+        Assert.Same(nextPump, WorldObjectReference.Get(AnchorNames.FuelBuilding));
+        screen.SceneObject.SetActive(false);
+        Assert.Null(UIObjectReference.Get(AnchorNames.FuelBuilding));
+        Assert.Same(nextPump, WorldObjectReference.Get(AnchorNames.FuelBuilding));
     }
 }

@@ -130,7 +130,7 @@ public sealed class StageEntryTests : IDisposable
         }
         using (var host = new HeadlessHost())
             Assert.Equal(entered, Depth(host, StartAt(host, 1)));
-        Assert.Equal("-49 米", entered);
+        Assert.Equal("49 米", entered);
     }
 
     [Fact]

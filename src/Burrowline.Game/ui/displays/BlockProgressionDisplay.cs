@@ -15,7 +15,6 @@ namespace Vantrel.Burrowline.UI;
 public sealed class BlockProgressionDisplay : Component
 {
     public const float FillSeconds = 0.3f;
-    public const string FxContainerId = "FXContainer";
 
     private readonly ValueGlide _fill = new();
     private Action<int>? _onStageIndexChanged;
@@ -106,7 +105,7 @@ public sealed class BlockProgressionDisplay : Component
 
     private void PlayRewardFlight()
     {
-        var container = UIObjectReference.Get(FxContainerId);
+        var container = UIObjectReference.Get(AnchorNames.FxContainer);
         if (AnimationObjectTemplate == null || container == null)
             return;
         var target = UIObjectReference.Get(AnimationTargetUIReferenceID);

@@ -8,7 +8,7 @@ using Vantrel.Burrowline.WorldGeneration;
 namespace Vantrel.Burrowline.UI;
 
 /// <summary>
-/// The depth bar: how far below the first surface the drill is, in metres (thousands shown as "k"),
+/// The depth bar: how far below the first surface the drill is, in positive metres (thousands shown as "k"),
 /// over depth lines that scroll with the drill. Each stage lies 50 metres below the one before. The
 /// drill's height is taken from the current stage's origin: entered stages are stacked below the
 /// first one in the world, while a restarted game puts its current stage at the world's origin.
@@ -43,14 +43,24 @@ public sealed class DistanceBar : Component
     /// <summary>Room enough for any label the bar writes.</summary>
     public const int LabelChars = 32;
 
-    /// <summary>Writes the label for a height: whole metres, or thousands with one decimal from a kilometre down.</summary>
+    /// <summary>
+    /// The depth the label names for a height: metres below the first surface, a positive number; a drill
+    /// above the surface (on the first platform) is at depth 0.
+    /// </summary>
+    public static float Depth(float height) => height < 0f ? -height : 0f;
+
+    /// <summary>
+    /// Writes the label for a height as a depth: whole metres, or thousands with one decimal from a
+    /// kilometre down.
+    /// </summary>
     public static bool TryFormatLabel(float height, Span<char> destination, out int written)
     {
+        var depth = Depth(height);
         // Numbers are formatted on their own: an interpolated write boxes them until the runtime optimises it.
-        var unit = height > -1000f ? " 米" : "k 米";
-        var formatted = height > -1000f
-            ? ((int)Math.Round(height, MidpointRounding.AwayFromZero)).TryFormat(destination, out written, provider: CultureInfo.InvariantCulture)
-            : ((double)(height * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture);
+        var unit = depth < 1000f ? " 米" : "k 米";
+        var formatted = depth < 1000f
+            ? ((int)Math.Round(depth, MidpointRounding.AwayFromZero)).TryFormat(destination, out written, provider: CultureInfo.InvariantCulture)
+            : ((double)(depth * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture);
         if (formatted && unit.AsSpan().TryCopyTo(destination[written..]))
         {
             written += unit.Length;
@@ -90,8 +100,9 @@ public sealed class DistanceBar : Component
         if (DistanceText == null)
             return;
         // The label is rebuilt only when the shown number changes, not on every frame of movement.
-        var thousands = height <= -1000f;
-        var shown = thousands ? Math.Round(height * 0.001f, 1, MidpointRounding.AwayFromZero) : Math.Round(height, MidpointRounding.AwayFromZero);
+        var depth = Depth(height);
+        var thousands = depth >= 1000f;
+        var shown = thousands ? Math.Round(depth * 0.001f, 1, MidpointRounding.AwayFromZero) : Math.Round(depth, MidpointRounding.AwayFromZero);
         if (thousands == _shownThousands && shown == _shownValue)
             return;
         _shownThousands = thousands;
