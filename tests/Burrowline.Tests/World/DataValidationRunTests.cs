@@ -22,6 +22,9 @@ public sealed class DataValidationRunTests : IDisposable
         { "stages.json", "\"chunkSize\": [12, 50]", "\"chunkSize\": [2000, 2000]", ".chunkSize[0]: must be from 1 to 64, found 2000" },
         { "drill.json", "\"type\": \"DrillSetup\", \"id\": \"drill\"", "\"type\": \"DrillSetup\", \"id\": \"drill.old\"", "content: drill: no DrillSetup asset with the id 'drill'" },
         { "ui/hud.json", "\"id\": \"hud\"", "\"id\": \"hud.old\"", "content: hud: no HudSetup asset with the id 'hud'" },
+        { "world.json", "\"platformHeight\": 4", "\"platformHeight\": -40", "world.json: assets[1].platformHeight: must be above 0, up to 64, found -40" },
+        { "world.json", "\"bonusByLevel\": 3", "\"bonusByLevel\": 0", "world.json: assets[1].bonusByLevel: must be from 2 to 100, found 0" },
+        { "upgrades.json", "\"maxLevel\": 50", "\"maxLevel\": -5", "upgrades.json: assets[0].maxLevel: must be from 1 to 1000, found -5" },
     };
 
     [Theory]
@@ -50,6 +53,28 @@ public sealed class DataValidationRunTests : IDisposable
         var line = RunExpectingBadData();
 
         Assert.StartsWith("burrowline: content/lost.json: cannot read the file", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_where_a_data_file_should_be_is_named_as_a_folder()
+    {
+        CopyContent();
+        File.Delete(Path.Combine(Content, "stages.json"));
+        Directory.CreateDirectory(Path.Combine(Content, "stages.json"));
+
+        var line = RunExpectingBadData();
+
+        Assert.Equal("burrowline: content/stages.json: is a folder, not a data file", line);
+    }
+
+    [Fact]
+    public void A_file_where_the_data_folder_should_be_is_named_as_a_file()
+    {
+        File.WriteAllText(Content, "not a folder");
+
+        var line = RunExpectingBadData();
+
+        Assert.Equal($"burrowline: {Content}: the data folder is a file, not a folder", line);
     }
 
     [Fact]
