@@ -50,14 +50,14 @@ public class GameLoader : Component
         CreateNextStage(world, stageIndex + 1, seed);
         Load(world);
         // The blocks the companions dig, the soil and gems they pay, and the time the next time away
-        // counts from reach the file in one commit: a kill after it can neither pay the hours again nor
-        // keep the payment without the dug blocks.
+        // counts from reach the file in one commit, made at once: a kill after the start can neither pay
+        // the hours again nor keep the payment without the dug blocks.
         using (Prefs.BeginBatch())
         {
             IdleLoader?.Load();
-            GameData.Save(world);
             Idle.SaveTime();
         }
+        Prefs.Save();
 
         if (Prefs.GetInt(FirstLevelKey, 0) == 0)
         {
