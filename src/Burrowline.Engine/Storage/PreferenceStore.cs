@@ -455,7 +455,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A row of a kind the game does not write is dropped alone (and deleted from the file); the rest of the save plays on.</summary>
     private Entry? UnknownKind(string key, string? kind)
     {
-        Log.Warning($"The stored row '{key}' is of the unknown kind {(kind == null ? "NULL" : $"'{kind}'")}; it is dropped.");
+        Log.Warning(OneLine($"The stored row '{key}' is of the unknown kind {(kind == null ? "NULL" : $"'{kind}'")}; it is dropped."));
         _dirty.Add(key);
         return null;
     }
@@ -467,7 +467,7 @@ public sealed class PreferenceStore : IDisposable
         if (number is >= int.MinValue and <= int.MaxValue)
             return new Entry(Kind.Int, (int)number, 0f, null);
         var clamped = number < int.MinValue ? int.MinValue : int.MaxValue;
-        Log.Warning($"The stored int '{key}' is {number.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}.");
+        Log.Warning(OneLine($"The stored int '{key}' is {number.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}."));
         _dirty.Add(key);
         return new Entry(Kind.Int, clamped, 0f, null);
     }
@@ -495,7 +495,7 @@ public sealed class PreferenceStore : IDisposable
             double d when !double.IsFinite(d) || !float.IsFinite((float)d) => $"the number {d.ToString(CultureInfo.InvariantCulture)}",
             _ => $"a {value.GetType().Name}",
         };
-        Log.Warning($"The stored {kind} '{key}' holds {found}; it is read as absent.");
+        Log.Warning(OneLine($"The stored {kind} '{key}' holds {found}; it is read as absent."));
         _dirty.Add(key);
         return null;
     }

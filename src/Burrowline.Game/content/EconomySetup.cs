@@ -1,5 +1,5 @@
-using Assets.Scripts.Vantrel.Burrowline.Data;
 using System.Globalization;
+using Assets.Scripts.Vantrel.Burrowline.Data;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data;

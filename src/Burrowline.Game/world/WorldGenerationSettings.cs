@@ -9,6 +9,9 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// <summary>Settings shared by every stage: the seed entry, the gate template, the treasure depth curves and the bonus period.</summary>
 public class WorldGenerationSettings : DataAsset, IValidatable
 {
+    public const float MaxPlatformHeight = 64f;
+    public const int MaxBonusPeriod = 100;
+
     /// <summary>The world seed's value entry.</summary>
     public required IntDataEntry Seed { get; set; }
 
@@ -16,7 +19,7 @@ public class WorldGenerationSettings : DataAsset, IValidatable
     public required TemplateAsset StageObstacle { get; set; }
     public DistributionDataset? DistributionDataset { get; set; }
 
-    /// <summary>Every this many stages the bonus stage comes; 0 means never (in settings made in code: data must give a period).</summary>
+    /// <summary>Every this many stages the bonus stage comes; 0 means never, which only settings made in code may say.</summary>
     public int BonusByLevel { get; set; } = 3;
 
     /// <summary>Whether the stage of this index is a bonus stage: with the period 3, indexes 2, 5, 8 and so on.</summary>
@@ -31,7 +34,4 @@ public class WorldGenerationSettings : DataAsset, IValidatable
         context.Positive(PlatformHeight, "platformHeight", MaxPlatformHeight);
         context.InRange(BonusByLevel, "bonusByLevel", 2, MaxBonusPeriod);
     }
-
-    public const float MaxPlatformHeight = 64f;
-    public const int MaxBonusPeriod = 100;
 }

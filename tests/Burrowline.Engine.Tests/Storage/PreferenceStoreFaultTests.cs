@@ -42,6 +42,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
     {
         { "'int', NULL", "NULL", null },
         { "'int', 'lots'", "the text \"lots\"", null },
+        { "'int', 'two' || char(10) || 'lines'", "the text \"two; lines\"", null },
         { "'int', 2.5", "a Double", null },
         { "'float', 'x'", "the text \"x\"", null },
         { "'float', 1e300", "the number 1E+300", null },
@@ -68,6 +69,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
             Assert.Equal(LogLevel.Warning, level);
             Assert.Contains("'gold'", message, StringComparison.Ordinal);
             Assert.Contains(said, message, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', message);
         }
 
         using var again = Log.Capture();
