@@ -118,12 +118,19 @@ public sealed class AssetDatabase
     public void LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
-            throw new AssetLoadException(folder, "", "the data folder does not exist");
+            throw new AssetLoadException(folder, "", File.Exists(folder) ? "the data folder is a file, not a folder" : "the data folder does not exist");
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         // Files are named from the folder's parent ("data/stages.json"), whether the folder was given relative or absolute.
         var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
         var parent = Path.GetDirectoryName(full) ?? full;
+        // A folder under a data file's name would otherwise be passed over, and its assets reported missing elsewhere.
+        var misplaced = Directory.GetDirectories(folder, "*.json", SearchOption.AllDirectories);
+        if (misplaced.Length > 0)
+        {
+            Array.Sort(misplaced, StringComparer.Ordinal);
+            throw new AssetLoadException(Path.GetRelativePath(parent, Path.GetFullPath(misplaced[0])), "", "is a folder, not a data file");
+        }
         LoadFiles(files.Select(f => (Path.GetRelativePath(parent, Path.GetFullPath(f)), Read(parent, f))));
     }
 
@@ -181,8 +188,11 @@ public sealed class AssetDatabase
             // References may point forward, so fields are filled only once every asset exists.
             foreach (var (file, path, asset, element) in pending)
                 Populate(file, path, asset, element);
+            var places = new Dictionary<DataAsset, (string File, string Path)>(ReferenceEqualityComparer.Instance);
             foreach (var (file, path, asset, _) in pending)
-                (asset as IValidatable)?.Validate(new ValidationContext(file, path));
+                places[asset] = (file, path);
+            foreach (var (file, path, asset, _) in pending)
+                (asset as IValidatable)?.Validate(new ValidationContext(file, path, places));
             foreach (var (_, _, asset, _) in pending)
                 asset.OnEnable();
         }

@@ -14,6 +14,12 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The longest a returned write waits before the writer commits it.</summary>
     public static readonly TimeSpan WriteBehind = TimeSpan.FromMilliseconds(150);
 
+    private const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+    private const string DeleteSql = "DELETE FROM prefs WHERE key = $key";
+
+    /// <summary>The key of the row the start-up probe writes and removes; the game never uses it.</summary>
+    private const string ProbeKey = "\u0001write probe";
+
     // Room made at open for every key the game writes and for the strings it writes in place, so the
     // first write of a key in play (the first block paid, the first save) does not grow them on the game thread.
     private const int KeyCapacity = 512;
@@ -77,9 +83,10 @@ public sealed class PreferenceStore : IDisposable
     /// or whose table the store cannot use, is renamed aside under a name no earlier one has, one error
     /// line names both paths, and the store starts empty.
     /// </summary>
-    /// <exception cref="PreferenceStoreException">The file cannot be opened, created or written.</exception>
+    /// <exception cref="PreferenceStoreException">The file cannot be opened, created or written, or is not a regular file.</exception>
     public static PreferenceStore Open(string path)
     {
+        RefuseIrregularFiles(path);
         try
         {
             return new PreferenceStore(Connect(path), path);
@@ -94,9 +101,9 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {
-                throw new PreferenceStoreException($"the preference store '{path}' is damaged and could not be moved aside: {io.Message}", io);
+                throw new PreferenceStoreException($"the preference store '{path}' is damaged and could not be moved aside: {OneLine(io.Message)}", io);
             }
-            var reason = e is DamagedStoreException ? e.Message : $"not a readable database: {e.Message.TrimEnd('.')}";
+            var reason = OneLine(e is DamagedStoreException ? e.Message : $"not a readable database: {e.Message.TrimEnd('.')}");
             Log.Error($"The preference store '{path}' cannot be used ({reason}); moved it to '{aside}' and started with an empty store.");
             try
             {
@@ -104,14 +111,30 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (SqliteException again)
             {
-                throw new PreferenceStoreException($"cannot create the preference store '{path}': {again.Message}", again);
+                throw new PreferenceStoreException($"cannot create the preference store '{path}': {OneLine(again.Message)}", again);
             }
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException($"cannot open the preference store '{path}' for writing: {e.Message}", e);
+            throw new PreferenceStoreException($"cannot open the preference store '{path}' for writing: {OneLine(e.Message)}", e);
         }
     }
+
+    /// <summary>
+    /// The store and its journals must be regular files: through a link or onto a device the database
+    /// library would write its journal beside the link's target. Such a file is left as it is.
+    /// </summary>
+    private static void RefuseIrregularFiles(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (FileKind.NotRegular(file) is { } kind)
+                throw new PreferenceStoreException($"the preference store '{file}' is {kind}, not a regular file; it was left as it is");
+        }
+    }
+
+    /// <summary>Every message of the store is one log line, whatever the database library put in it.</summary>
+    private static string OneLine(string text) => string.Join("; ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>Renames a damaged store (and its journal files) to a name no earlier damaged store has taken.</summary>
     private static string MoveAside(string path)
@@ -374,7 +397,7 @@ public sealed class PreferenceStore : IDisposable
                         _dirty.Add(key);
                 }
                 if (!_failing)
-                    Log.Error($"Could not write the preference store '{Path}': {e.Message}");
+                    Log.Error($"Could not write the preference store '{Path}': {OneLine(e.Message)}");
                 _failing = true;
                 _writeFailed = true;
             }
@@ -395,14 +418,14 @@ public sealed class PreferenceStore : IDisposable
 
         using var upsert = connection.CreateCommand();
         upsert.Transaction = transaction;
-        upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        upsert.CommandText = UpsertSql;
         var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         var upsertKind = upsert.Parameters.Add("$kind", SqliteType.Text);
         var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
 
         using var delete = connection.CreateCommand();
         delete.Transaction = transaction;
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        delete.CommandText = DeleteSql;
         var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
 
         foreach (var (key, value) in batch)
@@ -454,11 +477,19 @@ public sealed class PreferenceStore : IDisposable
                 "int" => ReadInt(key, value),
                 "float" => ReadFloat(key, value),
                 "string" => value is string text ? new Entry(Kind.String, 0, 0f, text) : Unusable(key, kind, value),
-                _ => throw new DamagedStoreException($"'{key}' is of the unknown kind '{kind ?? "NULL"}'"),
+                _ => UnknownKind(key, kind),
             };
             if (entry is { } usable)
                 _values[key] = usable;
         }
+    }
+
+    /// <summary>A row of a kind the game does not write is dropped alone (and deleted from the file); the rest of the save plays on.</summary>
+    private Entry? UnknownKind(string key, string? kind)
+    {
+        Log.Warning(OneLine($"The stored row '{key}' is of the unknown kind {(kind == null ? "NULL" : $"'{kind}'")}; it is dropped."));
+        _dirty.Add(key);
+        return null;
     }
 
     private Entry? ReadInt(string key, object value)
@@ -468,7 +499,7 @@ public sealed class PreferenceStore : IDisposable
         if (number is >= int.MinValue and <= int.MaxValue)
             return new Entry(Kind.Int, (int)number, 0f, null);
         var clamped = number < int.MinValue ? int.MinValue : int.MaxValue;
-        Log.Warning($"The stored int '{key}' is {number.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}.");
+        Log.Warning(OneLine($"The stored int '{key}' is {number.ToString(CultureInfo.InvariantCulture)}, beyond 32 bits; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}."));
         _dirty.Add(key);
         return new Entry(Kind.Int, clamped, 0f, null);
     }
@@ -496,7 +527,7 @@ public sealed class PreferenceStore : IDisposable
             double d when !double.IsFinite(d) || !float.IsFinite((float)d) => $"the number {d.ToString(CultureInfo.InvariantCulture)}",
             _ => $"a {value.GetType().Name}",
         };
-        Log.Warning($"The stored {kind} '{key}' holds {found}; it is read as absent.");
+        Log.Warning(OneLine($"The stored {kind} '{key}' holds {found}; it is read as absent."));
         _dirty.Add(key);
         return null;
     }
@@ -579,17 +610,29 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Makes a change and rolls it back, which takes the write lock: a file or folder that cannot be
-    /// written fails here, at the start, rather than silently during play.
+    /// Writes a row the way play writes one, removes it and commits: a file or folder that cannot be
+    /// written, or a table whose rows play cannot write (a column it does not fill that must not be
+    /// empty, a check it does not meet), fails here, at the start, rather than at the first save.
     /// </summary>
     private static void ProbeWrite(SqliteConnection connection)
     {
         using var transaction = connection.BeginTransaction();
-        using var touch = connection.CreateCommand();
-        touch.Transaction = transaction;
-        touch.CommandText = "CREATE TABLE prefs_write_probe(x)";
-        touch.ExecuteNonQuery();
-        transaction.Rollback();
+        foreach (var (kind, type, value) in new (string, SqliteType, object)[] { ("int", SqliteType.Integer, 0), ("float", SqliteType.Real, 0.0), ("string", SqliteType.Text, "") })
+        {
+            using var upsert = connection.CreateCommand();
+            upsert.Transaction = transaction;
+            upsert.CommandText = UpsertSql;
+            upsert.Parameters.Add("$key", SqliteType.Text).Value = ProbeKey;
+            upsert.Parameters.Add("$kind", SqliteType.Text).Value = kind;
+            upsert.Parameters.Add("$value", type).Value = value;
+            upsert.ExecuteNonQuery();
+        }
+        using var delete = connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = DeleteSql;
+        delete.Parameters.Add("$key", SqliteType.Text).Value = ProbeKey;
+        delete.ExecuteNonQuery();
+        transaction.Commit();
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -648,4 +691,4 @@ public sealed class PreferenceStore : IDisposable
 }
 
 /// <summary>The preference store cannot be used at all (the folder is not writable, the disk is gone).</summary>
-public sealed class PreferenceStoreException(string message, Exception inner) : Exception(message, inner);
+public sealed class PreferenceStoreException(string message, Exception? inner = null) : Exception(message, inner);

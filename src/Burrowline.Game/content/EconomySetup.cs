@@ -1,5 +1,7 @@
+using System.Globalization;
 using Assets.Scripts.Vantrel.Burrowline.Data;
 using Burrowline.Engine;
+using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.User;
@@ -12,7 +14,7 @@ namespace Vantrel.Burrowline.Content;
 /// What the exchange, the upgrade popup and the drill's upgrade controller are wired with, as authored
 /// data: one asset with the id "economy".
 /// </summary>
-public class EconomySetup : DataAsset
+public class EconomySetup : DataAsset, IValidatable
 {
     public const string AssetId = "economy";
 
@@ -45,11 +47,35 @@ public class EconomySetup : DataAsset
 
     /// <summary>{0}: combined levels this stage still allows.</summary>
     public string RemainingFormat { get; set; } = "{0}";
+
+    /// <summary>
+    /// A sale pays above 0; each track has a price above 0 for every level below its limit, and no
+    /// level beyond its table, where the last price would only repeat.
+    /// </summary>
+    public void Validate(ValidationContext context)
+    {
+        CostValidation.RequirePositive(context, "treasureValue", TreasureValue, "the gold one treasure sells for");
+        for (var i = 0; i < Tracks.Length; i++)
+        {
+            var track = Tracks[i];
+            var row = context.Within($"tracks[{i}]");
+            row.Require(track.Module != null, "module", "every track needs its level entry");
+            row.Require(track.Cost != null, "cost", "every track needs its price table");
+            CostValidation.RequirePositive(row, "cost", track.Cost!, "an upgrade's price");
+            var priced = Math.Min(track.Cost!.LevelCount, UpgradeTrack.MaxLimit);
+            row.Require(track.Limit >= 1 && track.Limit <= priced, "limit", string.Create(CultureInfo.InvariantCulture,
+                $"must be from 1 to {priced}, the levels '{track.Cost.Id}' prices, found {track.Limit}"));
+            row.InRange(track.MaxUpgradePerLevel, "maxUpgradePerLevel", 1, track.Limit);
+        }
+    }
 }
 
 /// <summary>One upgrade track as a row of the popup shows it.</summary>
 public sealed class UpgradeTrack
 {
+    /// <summary>Highest limit data may give a track.</summary>
+    public const int MaxLimit = 1000;
+
     public IntDataEntry? Module { get; set; }
     public CostData? Cost { get; set; }
     public string Name { get; set; } = "";

@@ -115,9 +115,13 @@ public class ATMArea : Component
             return;
         }
         TreasureExchanged.Invoke(1);
-        TreasureAmount.Value -= 1;
-        if (Gold != null)
-            Gold.Value += TreasureValueCostData?.GetCost(StageIndexData?.Value ?? 0) ?? 0;
+        // The piece sold and the gold it fetched reach the file together, or neither does.
+        using (Prefs.BeginBatch())
+        {
+            TreasureAmount.Value -= 1;
+            if (Gold != null)
+                Gold.Value += TreasureValueCostData?.GetCost(StageIndexData?.Value ?? 0) ?? 0;
+        }
         PlayGoldEffect();
         if (ScaleEffectTarget != null)
             _pulse.Restart(ScaleEffectTarget);

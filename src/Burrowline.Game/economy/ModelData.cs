@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Animation;
+using Burrowline.Engine.Assets;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Datasets;
@@ -37,7 +38,7 @@ namespace Vantrel.Burrowline.Data.Datasets
 namespace Vantrel.Burrowline.PlayerModule
 {
     /// <summary>Which drill model a size level shows: a new model every <see cref="ModelByLevel"/> levels, the last one for ever after.</summary>
-    public class ModelUpgradeData : DataAsset
+    public class ModelUpgradeData : DataAsset, IValidatable
     {
         public required ModelDataset ModelDataset { get; set; }
         public int ModelByLevel { get; set; } = 5;
@@ -48,6 +49,13 @@ namespace Vantrel.Burrowline.PlayerModule
         {
             var index = GetIndexByLevel(level);
             return index < ModelDataset.Length ? ModelDataset[index] : ModelDataset[^1];
+        }
+
+        /// <summary>A size level always has a model to show; a negative period would look one up before the first.</summary>
+        public void Validate(ValidationContext context)
+        {
+            context.Require(ModelDataset.Length > 0, "modelDataset", $"'{ModelDataset.Id}' holds no model");
+            context.InRange(ModelByLevel, "modelByLevel", 0, 1000);
         }
 
         public ModelData? GetNextModelData(int level)

@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.IdleModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline;
@@ -48,7 +49,15 @@ public class GameLoader : Component
         CreateInitialStage(world, stageIndex, seed);
         CreateNextStage(world, stageIndex + 1, seed);
         Load(world);
-        IdleLoader?.Load();
+        // The blocks the companions dig, the soil and gems they pay, and the time the next time away
+        // counts from reach the file in one commit, made at once: a kill after the start can neither pay
+        // the hours again nor keep the payment without the dug blocks.
+        using (Prefs.BeginBatch())
+        {
+            IdleLoader?.Load();
+            Idle.SaveTime();
+        }
+        Prefs.Save();
 
         if (Prefs.GetInt(FirstLevelKey, 0) == 0)
         {

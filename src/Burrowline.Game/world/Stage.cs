@@ -2,6 +2,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.Datasets;
+using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.Utility;
@@ -66,6 +67,8 @@ public class Stage : DataAsset, IValidatable
         context.Require(size.X is >= 1 and <= MaxColumns && size.Y is >= 1 and <= MaxRows, "chunkSizeCalculator",
             $"makes a grid of {size.X} x {size.Y}, outside 1 x 1 to {MaxColumns} x {MaxRows}");
         context.Positive(ToughnessMultiplier, "toughnessMultiplier", 1_000_000f);
+        CostValidation.RequirePositive(context, "treasureValueData", TreasureValueData, "the gold one treasure sells for");
+        CostValidation.RequirePositive(context, "stageCostData", StageCostData, "a gate's price");
     }
 
     public float TreasureFrequency => ABBridge.TreasureFrequency;

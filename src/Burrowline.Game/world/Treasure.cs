@@ -1,5 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Assets;
+using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Templates;
 
@@ -9,7 +11,7 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// A kind of gem: what it is worth when collected, how many blocks it covers (a square of
 /// <see cref="Size"/>) and how many of them must break before it comes loose.
 /// </summary>
-public class Treasure : DataAsset
+public class Treasure : DataAsset, IValidatable
 {
     /// <summary>Treasure units it is worth, and the number of pieces that fly off when it is collected.</summary>
     public int Value { get; set; } = 1;
@@ -28,6 +30,12 @@ public class Treasure : DataAsset
 
     /// <summary>The stage-scaled value: what this treasure contributes to a stage's placed gold.</summary>
     public int GetValueOfStageIndex(int stageIndex) => Value * ValueData.GetCost(stageIndex);
+
+    public void Validate(ValidationContext context)
+    {
+        context.InRange(Value, "value", 1, 1_000_000);
+        CostValidation.RequirePositive(context, "valueData", ValueData, "the gold one treasure sells for");
+    }
 
     public TreasureInstance CreateInstance()
     {

@@ -42,6 +42,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
     {
         { "'int', NULL", "NULL", null },
         { "'int', 'lots'", "the text \"lots\"", null },
+        { "'int', 'two' || char(10) || 'lines'", "the text \"two; lines\"", null },
         { "'int', 2.5", "a Double", null },
         { "'float', 'x'", "the text \"x\"", null },
         { "'float', 1e300", "the number 1E+300", null },
@@ -68,6 +69,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
             Assert.Equal(LogLevel.Warning, level);
             Assert.Contains("'gold'", message, StringComparison.Ordinal);
             Assert.Contains(said, message, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', message);
         }
 
         using var again = Log.Capture();
@@ -81,7 +83,6 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         { ["CREATE TABLE prefs(key TEXT, kind TEXT, value)"], "not unique" },
         { ["CREATE TABLE prefs(key TEXT PRIMARY KEY, value)"], "no column 'kind'" },
         { ["CREATE TABLE saved(key TEXT PRIMARY KEY, kind TEXT, value)", "CREATE VIEW prefs AS SELECT * FROM saved"], "prefs is a view" },
-        { ["CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value)", "INSERT INTO prefs VALUES ('gold', 'bool', 1)"], "unknown kind 'bool'" },
         { ["CREATE TABLE prefs(key TEXT, kind TEXT, value, UNIQUE(key, kind))"], "not unique" },
     };
 
@@ -104,6 +105,151 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         using var reopened = PreferenceStore.Open(StorePath);
         Assert.Equal(12, reopened.GetInt("gold"));
         Assert.False(reopened.WriteFailed);
+    }
+
+    [Theory]
+    [InlineData("'bool'", "the unknown kind 'bool'")]
+    [InlineData("NULL", "the unknown kind NULL")]
+    public void A_row_of_an_unknown_kind_is_dropped_alone_with_one_warning_and_the_rest_of_the_save_plays_on(string kind, string said)
+    {
+        MakeFile(
+            "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value)",
+            $"INSERT INTO prefs VALUES ('flag', {kind}, 1)",
+            "INSERT INTO prefs VALUES ('si', 'int', 2)",
+            "INSERT INTO prefs VALUES ('soil', 'int', 648)");
+        using (var capture = Log.Capture())
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.Equal(2, store.GetInt("si"));
+            Assert.Equal(648, store.GetInt("soil"));
+            Assert.False(store.HasKey("flag"));
+            var (level, message) = Assert.Single(capture.Lines);
+            Assert.Equal(LogLevel.Warning, level);
+            Assert.Contains("'flag'", message, StringComparison.Ordinal);
+            Assert.Contains(said, message, StringComparison.Ordinal);
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.db.damaged-*"));
+        using var again = Log.Capture();
+        using (var reopened = PreferenceStore.Open(StorePath))
+            Assert.Equal(648, reopened.GetInt("soil"));
+        Assert.Empty(again.Lines);
+    }
+
+    public static TheoryData<string[], string> TablesPlayCannotWrite() => new()
+    {
+        { ["CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value, saved_at TEXT NOT NULL)", "INSERT INTO prefs VALUES ('gold', 'int', 40, 'today')"], "NOT NULL" },
+        { ["CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value CHECK (typeof(value) = 'integer'))", "INSERT INTO prefs VALUES ('gold', 'int', 40)"], "CHECK" },
+        { [Table, "INSERT INTO prefs VALUES ('gold', 'int', 40)", "CREATE TRIGGER no_new_rows BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'rows are not taken'); END"], "rows are not taken" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablesPlayCannotWrite))]
+    public void A_table_whose_rows_play_cannot_write_stops_the_open_with_one_line_and_keeps_its_rows(string[] schema, string reason)
+    {
+        MakeFile(schema);
+
+        var error = Assert.Throws<PreferenceStoreException>(() => PreferenceStore.Open(StorePath));
+
+        Assert.Contains(StorePath, error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.db.damaged-*"));
+        using var connection = new SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var keys = connection.CreateCommand();
+        keys.CommandText = "SELECT group_concat(key || '=' || value) FROM prefs";
+        Assert.Equal("gold=40", keys.ExecuteScalar() as string);
+    }
+
+    [Fact]
+    public void The_start_up_probe_leaves_no_row_of_its_own()
+    {
+        using (var store = PreferenceStore.Open(StorePath))
+            store.SetInt("gold", 3);
+        using (var store = PreferenceStore.Open(StorePath))
+            Assert.Equal(["gold"], store.Keys);
+        using var connection = new SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var keys = connection.CreateCommand();
+        keys.CommandText = "SELECT group_concat(key) FROM prefs";
+        Assert.Equal("gold", keys.ExecuteScalar() as string);
+    }
+
+    public static TheoryData<string, string> IrregularStores() => new()
+    {
+        { "prefs.db", "a symbolic link" },
+        { "prefs.db-wal", "a symbolic link" },
+        { "prefs.db-shm", "a symbolic link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IrregularStores))]
+    public void A_store_or_journal_that_is_a_link_is_refused_with_one_line_and_nothing_is_made_beside_its_target(string name, string kind)
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName;
+        var target = Path.Combine(elsewhere, "target.db");
+        using (var store = PreferenceStore.Open(target))
+            store.SetInt("gold", 9);
+        var before = Directory.GetFiles(elsewhere).Order().ToArray();
+        if (name != "prefs.db")
+            MakeFile(Table);
+        File.CreateSymbolicLink(Path.Combine(_folder, name), name == "prefs.db" ? target : Path.Combine(elsewhere, "journal"));
+
+        var error = Assert.Throws<PreferenceStoreException>(() => PreferenceStore.Open(StorePath));
+
+        Assert.Equal($"the preference store '{Path.Combine(_folder, name)}' is {kind}, not a regular file; it was left as it is", error.Message);
+        Assert.Equal(before, Directory.GetFiles(elsewhere).Order());
+    }
+
+    [Fact]
+    public void A_folder_where_the_store_should_be_is_refused_and_left_as_it_is()
+    {
+        Directory.CreateDirectory(Path.Combine(StorePath, "inside"));
+
+        var error = Assert.Throws<PreferenceStoreException>(() => PreferenceStore.Open(StorePath));
+
+        Assert.Contains("is a folder, not a regular file", error.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(StorePath, "inside")));
+    }
+
+    [Fact]
+    public void Kinds_of_file_are_told_apart_without_following_links()
+    {
+        var regular = Path.Combine(_folder, "regular");
+        File.WriteAllText(regular, "x");
+        var dangling = Path.Combine(_folder, "dangling");
+        File.CreateSymbolicLink(dangling, Path.Combine(_folder, "nowhere"));
+
+        Assert.Null(FileKind.NotRegular(regular));
+        Assert.Null(FileKind.NotRegular(Path.Combine(_folder, "absent")));
+        Assert.Equal("a symbolic link", FileKind.NotRegular(dangling));
+        Assert.Equal("a folder", FileKind.NotRegular(_folder));
+        if (OperatingSystem.IsLinux())
+            Assert.Equal("a character device", FileKind.NotRegular("/dev/null"));
+    }
+
+    [Fact]
+    public void A_store_that_fails_its_integrity_check_is_reported_on_one_line()
+    {
+        MakeFile(Table);
+        MakeFile([.. Enumerable.Range(0, 200).Select(i => $"INSERT INTO prefs VALUES ('k{i}', 'string', '{new string('x', 200)}')")]);
+        // Scribbles over the middle of a leaf page: the file still opens, its check reports several faults.
+        using (var file = File.OpenWrite(StorePath))
+        {
+            file.Position = 5 * 4096 + 100;
+            file.Write(Enumerable.Repeat((byte)0xAB, 200).ToArray());
+        }
+
+        using var capture = Log.Capture();
+        using (var store = PreferenceStore.Open(StorePath))
+            Assert.Empty(store.Keys);
+
+        var (level, message) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("integrity check failed", message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', message);
+        Assert.Single(Directory.GetFiles(_folder, "prefs.db.damaged-*"));
     }
 
     [Fact]

@@ -67,9 +67,41 @@ public sealed class ChunkSaveTests : IDisposable
     {
         var world = WorldWith(_shipped.MakeStage(4, 5), 3);
         Prefs.SetString(GameData.ChunkDataKey, saved);
+        using var capture = Log.Capture();
         new GameData().Load(world);
         var chunk = world.ActiveStageInstances[0].Chunk!;
         Assert.Equal(Math.Min(saved.Length, 20), chunk.Blocks.Count(b => b == null));
+        var (level, message) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains($"of stage 0 (test.stage) has {saved.Length} slots, the stage has 20", message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<Action, string> UnreadableSaves() => new()
+    {
+        { () => Prefs.SetString(GameData.ChunkDataKey, ""), "is empty or not text" },
+        { () => Prefs.SetInt(GameData.ChunkDataKey, 11), "is empty or not text" },
+        { () => Prefs.SetFloat(GameData.ChunkDataKey, 0.5f), "is empty or not text" },
+        { () => Prefs.SetString(GameData.ChunkDataKey, "0000x000000000000000"), "holds \"x\" at slot 4" },
+        { () => Prefs.SetString(GameData.ChunkDataKey, "00000000000000000000\n"), "holds U+000A at slot 20" },
+        { () => Prefs.SetString(GameData.ChunkDataKey, "{\"cells\": [0, 1]}"), "holds \"{\" at slot 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void A_save_that_cannot_be_read_leaves_the_stage_whole_with_one_warning_naming_it(Action store, string problem)
+    {
+        var world = WorldWith(_shipped.MakeStage(4, 5), 3);
+        store();
+        using var capture = Log.Capture();
+
+        new GameData().Load(world);
+
+        Assert.All(world.ActiveStageInstances[0].Chunk!.Blocks, b => Assert.NotNull(b));
+        var (level, message) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.StartsWith("The saved block state \"cd\" of stage 0 (test.stage) ", message, StringComparison.Ordinal);
+        Assert.Contains(problem, message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', message);
     }
 
     [Fact]

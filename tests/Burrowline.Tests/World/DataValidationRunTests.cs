@@ -25,6 +25,9 @@ public sealed class DataValidationRunTests : IDisposable
         { "sounds.json", "\"data\": [\"clip.exchange.sale\"]", "\"data\": [\"clip.exchange.gone\"]", "sounds.json: assets[0].data[0]: refers to 'clip.exchange.gone', which is not an asset" },
         { "sounds.json", "\"data\": [\"clip.exchange.sale\"]", "\"data\": []", "sounds.json: assets[0].data: a sound cue needs one clip or more" },
         { "sounds.json", "\"pitchRange\": [1, 1]", "\"pitchRange\": [1.2, 0.8]", "sounds.json: assets[0].pitchRange: the lowest pitch 1.2 is above the highest 0.8" },
+        { "world.json", "\"platformHeight\": 4", "\"platformHeight\": -40", "world.json: assets[1].platformHeight: must be above 0, up to 64, found -40" },
+        { "world.json", "\"bonusByLevel\": 3", "\"bonusByLevel\": -3", "world.json: assets[1].bonusByLevel: must be 0 (no bonus stages) or from 2 to 100, found -3" },
+        { "upgrades.json", "\"maxLevel\": 50", "\"maxLevel\": -5", "upgrades.json: assets[0].maxLevel: must be from 1 to 1000, found -5" },
     };
 
     [Theory]
@@ -53,6 +56,28 @@ public sealed class DataValidationRunTests : IDisposable
         var line = RunExpectingBadData();
 
         Assert.StartsWith("burrowline: content/lost.json: cannot read the file", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_where_a_data_file_should_be_is_named_as_a_folder()
+    {
+        CopyContent();
+        File.Delete(Path.Combine(Content, "stages.json"));
+        Directory.CreateDirectory(Path.Combine(Content, "stages.json"));
+
+        var line = RunExpectingBadData();
+
+        Assert.Equal("burrowline: content/stages.json: is a folder, not a data file", line);
+    }
+
+    [Fact]
+    public void A_file_where_the_data_folder_should_be_is_named_as_a_file()
+    {
+        File.WriteAllText(Content, "not a folder");
+
+        var line = RunExpectingBadData();
+
+        Assert.Equal($"burrowline: {Content}: the data folder is a file, not a folder", line);
     }
 
     [Fact]

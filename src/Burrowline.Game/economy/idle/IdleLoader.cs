@@ -1,5 +1,6 @@
 using System.Globalization;
 using Burrowline.Engine;
+using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.IdleModule;
 using Vantrel.Burrowline.UI.Popups;
@@ -46,7 +47,8 @@ public class IdleLoader : Component
     /// <summary>Breaks blocks of the current stage in slot order, skipping dug and unbreakable ones, until the provider's count is reached.</summary>
     public IdleIncomeData ApplyWorldChange(double hours, int companionAmount)
     {
-        var blocks = WorldGenerator.ActiveWorld!.ActiveStageInstances[0].Chunk!.Blocks;
+        var chunk = WorldGenerator.ActiveWorld!.ActiveStageInstances[0].Chunk!;
+        var blocks = chunk.Blocks;
         var count = IdleIncomeProvider.Calculate(hours, companionAmount);
         var treasureBefore = TreasureAmountDataEntry?.Value ?? 0;
         var taken = 0;
@@ -58,6 +60,9 @@ public class IdleLoader : Component
             block.Kill();
             taken++;
         }
+        // The dug blocks go with the soil and gems they paid: the game loader holds both in one commit.
+        if (taken > 0)
+            Prefs.SetString(GameData.ChunkDataKey, chunk.SaveState.Text);
         var treasureNow = TreasureAmountDataEntry?.Value ?? 0;
         return new IdleIncomeData(taken, treasureNow - treasureBefore);
     }

@@ -69,6 +69,7 @@ public class OldUpgradePopup : Popup
         var cost = Cost(Level);
         if (DrillUpgradeEntry != null && GoldDataEntry != null && GoldDataEntry.Value >= cost)
         {
+            using var purchase = Prefs.BeginBatch();
             GoldDataEntry.Value -= cost;
             DrillUpgradeEntry.Value += 1;
         }

@@ -126,8 +126,12 @@ public class UpgradeModule : Component
         var cost = CostData?.GetCost(Module.Value) ?? 0;
         if (GoldDataEntry.Value < cost)
             return;
-        GoldDataEntry.Value -= cost;
-        Module.Value += 1;
+        // The price and the level it bought reach the file together, or neither does.
+        using (Prefs.BeginBatch())
+        {
+            GoldDataEntry.Value -= cost;
+            Module.Value += 1;
+        }
         Upgraded.Invoke();
     }
 
