@@ -4,6 +4,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Popups;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -199,7 +200,7 @@ public sealed class PlayerView
     private void Find()
     {
         if (_drill is not { IsAlive: true })
-            _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag);
+            _drill = SceneObject.FindWithTag(DrillFactory.PlayerTag);
         if (_generator is not { IsAlive: true })
             _generator = SceneObject.FindObjectOfType<WorldGenerator>();
         if (_fuelLabel is { IsAlive: true } && _goldLabel is { IsAlive: true })

@@ -5,10 +5,8 @@ using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.User;
-using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
-using Vantrel.Core.Patterns.Creational;
 using Animator = Burrowline.Engine.Animation.Animator;
 
 namespace Vantrel.Burrowline.Areas;
@@ -33,7 +31,7 @@ public class ATMArea : Component
     private float _currentExchangeDuration = BaseExchangeDuration;
     private bool _selling;
     private float _untilNextStep;
-    private UIController? _uiController;
+    private GameContext? _context;
     private Camera? _camera;
 
     public IntDataEntry? Gold { get; set; }
@@ -67,8 +65,8 @@ public class ATMArea : Component
 
     protected override void Awake()
     {
-        _camera = Camera.Main;
-        _uiController = SceneLookup.Find<UIController>();
+        _context = GameContext.Of(EngineRuntime.Current);
+        _camera = _context?.Camera;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -132,9 +130,8 @@ public class ATMArea : Component
     {
         if (GoldEffect == null || GoldEffectOrigin == null)
             return;
-        _uiController ??= SceneLookup.Find<UIController>();
-        _camera ??= Camera.Main;
-        if (_uiController?.GoldIcon is not { } icon || _camera == null)
+        // The platform comes to life before the HUD is built; the coin's target is taken at the sale.
+        if (_context?.UI?.GoldIcon is not { } icon || _camera == null)
             return;
         var start = GoldEffectOrigin.Position;
         var coin = Pool.Spawn<FlyingCoin>(GoldEffect, start, Quaternion.Identity);

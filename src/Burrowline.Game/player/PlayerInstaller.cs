@@ -1,19 +1,21 @@
 using System.Collections.ObjectModel;
+using Burrowline.Engine;
 using Vantrel.Burrowline.Movement;
-using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Core.Cameras;
 
-namespace Vantrel.Burrowline.Content;
+namespace Vantrel.Burrowline.PlayerModule;
 
 /// <summary>
-/// The order of the game's components within each frame walk (the engine's rank table, see
-/// <c>Burrowline.Engine.GameLoop</c>). The drill goes first: the mediator hands the stick on and
-/// switches the tank before the tank burns, then the drill turns and the camera follows it.
-/// Every component not named here runs after these, in the order it was created.
+/// The player's subsystem: the drill factory on the context and the player's drill with its camera rig
+/// and stick. The drill goes first in each frame: the mediator hands the stick on and switches the tank
+/// before the tank burns, then the drill turns and the camera follows it.
 /// </summary>
-public static class UpdateOrder
+public sealed class PlayerInstaller : IGameInstaller
 {
-    public static IReadOnlyList<(Type Type, int Rank)> Table { get; } = new ReadOnlyCollection<(Type, int)>(
+    /// <summary>Whether the player has seen the dive combo once.</summary>
+    public IReadOnlyList<string> SaveKeys { get; } = [ComboModeEventController.ComboActivatedKey];
+
+    public IReadOnlyList<(Type Type, int Rank)> Ranks { get; } = new ReadOnlyCollection<(Type, int)>(
     [
         (typeof(PlayerMediator), -200),
         (typeof(PlayerFuel), -190),
@@ -26,4 +28,12 @@ public static class UpdateOrder
         // Their places, once they exist: AIController -140, BoosterController -130, RewardSystem -120,
         // ISTimer -110, GameTimer -100, TutorialController -90.
     ]);
+
+    public void Install(GameContext context)
+    {
+        var factory = new DrillFactory(context);
+        context.DrillFactory = factory;
+        Time.FixedDeltaTime = context.Assets.Get<DrillSetup>(DrillSetup.AssetId).PhysicsStep;
+        factory.MakePlayer();
+    }
 }

@@ -47,7 +47,7 @@ public sealed class AutoPlayerTests : IDisposable
     public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again(int seed)
     {
         Start(seed);
-        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        var fuel = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var player = new AutoPlayer();
         var lowest = 1f;
         var deepestAfterFirstRefuel = -1;
@@ -248,7 +248,7 @@ public sealed class AutoPlayerTests : IDisposable
         var grid = stage.ChunkContainer!.Transform;
         var column = (int)MathF.Round(grid.InverseTransformPoint(building).X);
         stage.Chunk!.GetBlock(column, 0)?.ApplyDamage(1000f);
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         var mouth = grid.TransformPoint(new System.Numerics.Vector3(column, 0.6f, 0f));
         drill.Transform.Position = mouth with { Z = drill.Transform.Position.Z };
         var fuel = drill.GetComponent<PlayerFuel>()!;
@@ -361,7 +361,7 @@ public sealed class AutoPlayerTests : IDisposable
             for (var below = row + 1; column % 2 == 1 && below <= row + 3; below++)
                 chunk.GetBlock(column, below)?.ApplyDamage(1000f);
         }
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         drill.Transform.Position = grid.TransformPoint(new System.Numerics.Vector3(0f, -row, 0f)) with { Z = drill.Transform.Position.Z };
         return (stage, row);
     }
@@ -487,7 +487,7 @@ public sealed class AutoPlayerTests : IDisposable
     public void The_view_reads_the_hud_as_its_labels_show_it()
     {
         Start(3);
-        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        var fuel = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var view = new PlayerView();
 
         fuel.Fuel = fuel.MaxFuel * 0.25f;
