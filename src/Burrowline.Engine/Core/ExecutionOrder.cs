@@ -29,17 +29,22 @@ public sealed class ExecutionOrder
 
     /// <summary>
     /// Adds ranks to the table, as each part of the game brings those of its own components. A type
-    /// ranked twice is an error, so two parts never fight over one component's place.
+    /// ranked twice is an error, so two parts never fight over one component's place; a refused list adds nothing.
     /// </summary>
     public void Add(IReadOnlyList<(Type Type, int Rank)> ranks)
     {
-        _resolved.Clear();
-        foreach (var (type, rank) in ranks)
+        var seen = new HashSet<Type>();
+        foreach (var (type, _) in ranks)
         {
             if (!typeof(Component).IsAssignableFrom(type))
                 throw new ArgumentException($"{type.Name} is not a component.", nameof(ranks));
-            if (!_ranks.TryAdd(type, rank))
+            if (_ranks.ContainsKey(type) || !seen.Add(type))
                 throw new ArgumentException($"{type.Name} is ranked twice.", nameof(ranks));
+        }
+        _resolved.Clear();
+        foreach (var (type, rank) in ranks)
+        {
+            _ranks.Add(type, rank);
             _table.Add((type, rank));
         }
     }
