@@ -53,7 +53,7 @@ public sealed class DrillFactory
         var setup = _setup;
         var player = kind == DrillKind.Player;
         // The stick comes first, under the HUD that is built later.
-        var joystick = player ? StickBuilder.Build(setup) : null;
+        var joystick = player ? StickBuilder.Build(setup, _context.UISystem) : null;
 
         var drill = new SceneObject(player ? "Drill" : "Companion drill") { Layer = LayerMask.NameToLayer(GameLayers.Player) };
         if (player)

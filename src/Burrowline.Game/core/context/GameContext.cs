@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Rendering;
+using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.PlatformModule;
@@ -28,6 +29,7 @@ public sealed class GameContext : IDisposable
         Options = options;
         Installers = installers;
         Platform = PlatformServices.Of(runtime);
+        UISystem = UISystem.Of(runtime);
         Popups = runtime.Services.GetOrAdd(static () => new PopupRegistry());
     }
 
@@ -46,6 +48,9 @@ public sealed class GameContext : IDisposable
     public PlatformServices? Platform { get; }
 
     public PopupRegistry Popups { get; }
+
+    /// <summary>The engine's pointer routing of this game's interface.</summary>
+    public UISystem UISystem { get; }
 
     /// <summary>Every drill of the game, the player's one among them.</summary>
     public DrillRoster Drills { get; } = new();
