@@ -30,8 +30,6 @@ public sealed class DrillRoster
     /// <summary>Whether the body is the player's drill's (a companion or a loose object is not).</summary>
     public bool IsPlayer(RigidBody? body) => body != null && Player is { } player && player.Body == body;
 
-    public List<Drill>.Enumerator GetEnumerator() => _drills.GetEnumerator();
-
     internal void Clear()
     {
         _drills.Clear();
