@@ -18,11 +18,12 @@ public sealed class CodeWarmup
 
     private CodeWarmup(Task work) => _work = work;
 
-    /// <summary>The assemblies whose methods are all compiled: the game's, the engine's and this one (hosts, drawing, report).</summary>
+    /// <summary>The assemblies whose methods are all compiled: the game's, the engine's, the publisher's services (a break buzzes through them) and this one (hosts, drawing, report).</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(Burrowline.Engine.EngineRuntime).Assembly,
         typeof(Vantrel.Burrowline.Content.GameContent).Assembly,
+        typeof(Burrowline.Publisher.StandInPublisher).Assembly,
         typeof(CodeWarmup).Assembly,
     ];
 

@@ -1,10 +1,10 @@
 using Burrowline.Desktop.Fixtures;
-using Burrowline.Desktop.Platform;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Storage;
+using Burrowline.Publisher;
 using Vantrel.Burrowline.Autoplay;
 using Vantrel.Burrowline.Content;
 

@@ -1,5 +1,5 @@
 using Burrowline.Engine;
-using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
@@ -11,25 +11,24 @@ namespace Burrowline.Desktop;
 /// </summary>
 public static class GameStateReport
 {
-    public const string PlayerTag = "Player";
-
     public static void AddTo(RunReport report, EngineRuntime runtime)
     {
         EngineRuntime.MakeCurrent(runtime);
-        if (SceneObject.FindWithTag(PlayerTag) is { } player)
+        var context = GameContext.Of(runtime);
+        if (context?.Drills.Player is { } player)
         {
             var position = player.Transform.Position;
             report.Add("player", new PlayerPosition(position.X, position.Y));
-            if (player.GetComponent<PlayerFuel>() is { } fuel)
+            if (player.Fuel is { } fuel)
                 report.Add("fuel", fuel.FuelPercentage);
         }
-        if (SceneObject.FindObjectOfType<WorldGenerator>()?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
+        if (context?.WorldGenerator?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
             report.Add("stageIndex", world.ActiveStageInstances[0].StageIndex);
         report.Add("gold", Prefs.GetInt("gold"));
         report.Add("gems", Prefs.GetInt("gems"));
         report.Add("treasure", Prefs.GetInt("treasure"));
         report.Add("soil", Prefs.GetInt("soil"));
-        if (SceneObject.FindObjectOfType<UpgradeController>(includeInactive: true)?.DrillUpgradeDataEntry is { } drillLevel)
+        if (context?.Drills.Player?.Upgrades?.DrillUpgradeDataEntry is { } drillLevel)
         {
             report.Add("levels", new ModuleLevels(
                 drillLevel.DrillSpeedDataEntry?.Value ?? 0,

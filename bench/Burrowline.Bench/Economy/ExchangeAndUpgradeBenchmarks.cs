@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Popups;
 
 namespace Burrowline.Bench.Economy;
@@ -52,7 +53,7 @@ public class ExchangeAndUpgradeBenchmarks
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         _host.Step();
         content.Assets.Get<EconomySetup>(EconomySetup.AssetId).Treasure.Value = treasure;
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         var platform = SceneObject.FindObjectOfType<Vantrel.Burrowline.WorldGeneration.WorldGenerator>()!.ActiveWorld!.ActiveStageInstances[0].Platform;
         var place = platform.Buildings.GetBuilding(building)!.Transform.Position;
         // The upgrade building's area sits a little right of its sign.

@@ -13,19 +13,39 @@ public sealed class ExecutionOrder
     public const int DefaultRank = 0;
 
     private readonly Dictionary<Type, int> _ranks = [];
+    private readonly List<(Type Type, int Rank)> _table = [];
     private readonly Dictionary<Type, int> _resolved = [];
+
+    /// <summary>Every ranked type in run order: the lowest rank first, types of one rank in the order they were added.</summary>
+    public IReadOnlyList<(Type Type, int Rank)> Table => [.. _table.OrderBy(static entry => entry.Rank)];
 
     /// <summary>Replaces the table. A rank given to a type applies to the types derived from it unless they have their own.</summary>
     public void Set(IReadOnlyList<(Type Type, int Rank)> table)
     {
         _ranks.Clear();
-        _resolved.Clear();
-        foreach (var (type, rank) in table)
+        _table.Clear();
+        Add(table);
+    }
+
+    /// <summary>
+    /// Adds ranks to the table, as each part of the game brings those of its own components. A type
+    /// ranked twice is an error, so two parts never fight over one component's place; a refused list adds nothing.
+    /// </summary>
+    public void Add(IReadOnlyList<(Type Type, int Rank)> ranks)
+    {
+        var seen = new HashSet<Type>();
+        foreach (var (type, _) in ranks)
         {
             if (!typeof(Component).IsAssignableFrom(type))
-                throw new ArgumentException($"{type.Name} is not a component.", nameof(table));
-            if (!_ranks.TryAdd(type, rank))
-                throw new ArgumentException($"{type.Name} is ranked twice.", nameof(table));
+                throw new ArgumentException($"{type.Name} is not a component.", nameof(ranks));
+            if (_ranks.ContainsKey(type) || !seen.Add(type))
+                throw new ArgumentException($"{type.Name} is ranked twice.", nameof(ranks));
+        }
+        _resolved.Clear();
+        foreach (var (type, rank) in ranks)
+        {
+            _ranks.Add(type, rank);
+            _table.Add((type, rank));
         }
     }
 

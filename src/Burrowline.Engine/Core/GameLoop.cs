@@ -19,8 +19,8 @@ namespace Burrowline.Engine;
 /// <item>Routines waiting for the end of the frame, end-of-frame services (<see cref="IEndOfFramePhase"/>), then deferred destruction.</item>
 /// </list>
 /// Within each component walk (FixedUpdate, Update, LateUpdate) components run by the rank the game
-/// gives their type in <see cref="EngineRuntime.ExecutionOrder"/> (the game's table is
-/// <c>Vantrel.Burrowline.Content.UpdateOrder</c>): negative ranks first, then every type the table
+/// gives their type in <see cref="EngineRuntime.ExecutionOrder"/> (each of the game's subsystems adds the
+/// ranks of its own components; <see cref="ExecutionOrder.Table"/> lists them all): negative ranks first, then every type the table
 /// leaves out (rank 0), then positive ranks; within a rank, in the order the components were created.
 /// A component enabled during a walk joins from the next one.
 /// </summary>

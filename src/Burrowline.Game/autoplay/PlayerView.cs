@@ -87,7 +87,7 @@ public sealed class PlayerView
     {
         EngineRuntime.MakeCurrent(runtime);
         if (_generator is not { IsAlive: true })
-            _generator = SceneObject.FindObjectOfType<WorldGenerator>();
+            _generator = GameContext.Of(runtime)?.WorldGenerator;
         var camera = Camera.Main;
         ViewRect = camera?.ViewRect ?? default;
         var drill = WorldObjectReference.Get(AnchorNames.Drill);

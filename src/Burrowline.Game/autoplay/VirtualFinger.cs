@@ -129,7 +129,7 @@ public sealed class VirtualFinger
         if (_range is { } known)
             return known;
         EngineRuntime.MakeCurrent(runtime);
-        var stick = SceneObject.FindObjectOfType<Joystick>();
+        var stick = GameContext.Of(runtime)?.Drills.Player?.State?.Joystick;
         if (stick == null)
             return DefaultStickRange;
         _range = stick.movementRange;

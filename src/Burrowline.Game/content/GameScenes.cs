@@ -7,10 +7,17 @@ public static class GameScenes
 {
     public const int Game = 0;
 
-    /// <summary>Registers the game scene and sets the game's <see cref="UpdateOrder"/>.</summary>
-    public static void Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null)
+    /// <summary>
+    /// Makes the game's context, adds the installers' frame ranks and registers the game scene. The host
+    /// registers its platform services first, so the context holds them.
+    /// </summary>
+    public static GameContext Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null, IReadOnlyList<IGameInstaller>? installers = null)
     {
-        runtime.ExecutionOrder.Set(UpdateOrder.Table);
-        runtime.Scenes.Register(Game, new SceneDefinition("Game", scene => GameScene.Build(scene, content, options ?? new GameSceneOptions())));
+        installers ??= GameScene.Installers;
+        var context = GameContext.Create(runtime, content, options ?? new GameSceneOptions(), installers);
+        foreach (var installer in installers)
+            runtime.ExecutionOrder.Add(installer.Ranks);
+        runtime.Scenes.Register(Game, new SceneDefinition("Game", _ => GameScene.Build(context)));
+        return context;
     }
 }

@@ -46,27 +46,28 @@ public sealed class HudBindings
     public Treasure[] Treasures { get; init; } = [];
 
     /// <summary>The bindings of the game scene: the authored HUD setup, the live world and the player's drill.</summary>
-    public static HudBindings ForGame(GameContent content, WorldGenerator generator, SceneObject drill)
+    public static HudBindings ForGame(GameContext context)
     {
-        var setup = content.Assets.Find<HudSetup>(HudSetup.AssetId)
+        var setup = context.Assets.Find<HudSetup>(HudSetup.AssetId)
             ?? throw new AssetLoadException("data", HudSetup.AssetId, "no HudSetup asset with the id 'hud'");
+        var drill = context.Drills.Player!;
         return new HudBindings
         {
-            Fuel = drill.GetComponent<PlayerFuel>(),
+            Fuel = drill.Fuel,
             FuelLowEventChannel = setup.FuelLow,
             Gold = setup.Gold,
             CarriedTreasure = setup.CarriedTreasure,
             StageIndex = setup.StageIndex,
             TreasureValue = setup.TreasureValue,
-            World = generator.ActiveWorld,
+            World = context.WorldGenerator!.ActiveWorld,
             StageEnteredEventChannel = setup.StageEntered,
             StageUnlocked = setup.StageUnlocked,
-            BlockBreaker = drill.GetComponent<BlockBreaker>(),
+            BlockBreaker = drill.Breaker,
             Player = drill.Transform,
-            Joystick = drill.GetComponent<PlayerState>()?.Joystick,
-            PlayerMovement = drill.GetComponent<PlayerMovement>(),
-            Platform = PlatformServices.Of(EngineRuntime.Current),
-            Treasures = [.. content.Assets.OfType<Treasure>()],
+            Joystick = drill.State?.Joystick,
+            PlayerMovement = drill.Movement,
+            Platform = context.Platform,
+            Treasures = [.. context.Assets.OfType<Treasure>()],
         };
     }
 }

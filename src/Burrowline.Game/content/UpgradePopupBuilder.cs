@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.UI.Popups;
 using static Vantrel.Burrowline.Content.UIBuild;
@@ -27,7 +28,8 @@ public static class UpgradePopupBuilder
     private static readonly Color PanelColor = Palette.Night.WithAlpha(0.92f);
     private static readonly Color RowColor = Palette.Slate.WithAlpha(0.95f);
 
-    public static UpgradePopup Build(EconomySetup economy)
+    /// <summary>The popup; its rows offer the videos of <paramref name="ads"/>, none without them.</summary>
+    public static UpgradePopup Build(EconomySetup economy, IAdService? ads)
     {
         var root = new SceneObject("Upgrade popup canvas");
         root.AddComponent<Canvas>().SortingOrder = 20;
@@ -47,7 +49,7 @@ public static class UpgradePopupBuilder
 
         var modules = new UpgradeModule[tracks.Length];
         for (var i = 0; i < tracks.Length; i++)
-            modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f));
+            modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f), ads);
         var models = BuildModelChange(panel.Transform, economy);
 
         var popup = popupObject.AddComponent<UpgradePopup>();
@@ -63,7 +65,7 @@ public static class UpgradePopupBuilder
         return popup;
     }
 
-    private static UpgradeModule BuildRow(Transform parent, EconomySetup economy, UpgradeTrack track, float y)
+    private static UpgradeModule BuildRow(Transform parent, EconomySetup economy, UpgradeTrack track, float y, IAdService? ads)
     {
         var row = RoundedPanel(track.Name, parent, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PanelWidth - 60f, RowHeight), RowColor);
         row.RaycastTarget = false;
@@ -105,6 +107,7 @@ public static class UpgradePopupBuilder
         noMore.SceneObject.SetActive(false);
 
         var module = row.SceneObject.AddComponent<UpgradeModule>();
+        module.Ads = ads;
         module.Module = track.Module;
         module.GoldDataEntry = economy.Gold;
         module.CostData = track.Cost;

@@ -5,11 +5,9 @@ using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.User;
-using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.SFX;
-using Vantrel.Core.Patterns.Creational;
 using Animator = Burrowline.Engine.Animation.Animator;
 
 namespace Vantrel.Burrowline.Areas;
@@ -34,7 +32,7 @@ public class ATMArea : Component
     private float _currentExchangeDuration = BaseExchangeDuration;
     private bool _selling;
     private float _untilNextStep;
-    private UIController? _uiController;
+    private GameContext? _context;
     private Camera? _camera;
 
     public IntDataEntry? Gold { get; set; }
@@ -68,8 +66,8 @@ public class ATMArea : Component
 
     protected override void Awake()
     {
-        _camera = Camera.Main;
-        _uiController = SceneLookup.Find<UIController>();
+        _context = GameContext.Of(EngineRuntime.Current);
+        _camera = _context?.Camera;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -136,9 +134,8 @@ public class ATMArea : Component
     {
         if (GoldEffect == null || GoldEffectOrigin == null)
             return;
-        _uiController ??= SceneLookup.Find<UIController>();
-        _camera ??= Camera.Main;
-        if (_uiController?.GoldIcon is not { } icon || _camera == null)
+        // The platform comes to life before the HUD is built; the coin's target is taken at the sale.
+        if (_context?.UI?.GoldIcon is not { } icon || _camera == null)
             return;
         var start = GoldEffectOrigin.Position;
         var coin = Pool.Spawn<FlyingCoin>(GoldEffect, start, Quaternion.Identity);

@@ -5,8 +5,8 @@ using Vantrel.Burrowline.UI;
 namespace Vantrel.Burrowline.Controllers;
 
 /// <summary>
-/// The scene's one holder of UI elements that world objects need (the stage gate, the sell area, the
-/// player's state); they find it by a scene search when they are created.
+/// The HUD's one holder of UI elements that world objects need (the stage gate, the sell area, the
+/// player's state); they reach it through the game's context.
 /// </summary>
 public sealed class UIController : Component
 {

@@ -1,16 +1,15 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
-using Vantrel.Burrowline.IdleModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline;
 
 /// <summary>
 /// Starts the game scene: reads or draws the world seed, makes the world, generates the current
-/// stage (shown) and the one below it (hidden), restores the saved blocks of the current stage, pays
-/// the idle income and, on the very first start, grants the starting currency. It runs at creation,
-/// before any other component looks at the world.
+/// stage (shown) and the one below it (hidden), restores the saved blocks of the current stage, runs
+/// what the other subsystems asked to run on the loaded world (the idle income) and, on the very first
+/// start, grants the starting currency. It runs at creation, before any other component looks at the world.
 /// </summary>
 public class GameLoader : Component
 {
@@ -25,7 +24,9 @@ public class GameLoader : Component
     public IntDataEntry StageIndexData { get; set; } = null!;
     public IntDataEntry? CoinIndexData { get; set; }
     public IntDataEntry? GemIndexData { get; set; }
-    public IdleLoader? IdleLoader { get; set; }
+
+    /// <summary>What runs, in order, once the world is made and its saved blocks are restored.</summary>
+    public IReadOnlyList<Action<World>> LoadSteps { get; set; } = [];
 
     /// <summary>Gold a first start begins with; the channel configuration sets it, 0 grants nothing.</summary>
     public int InitCoin { get; set; }
@@ -49,13 +50,13 @@ public class GameLoader : Component
         CreateInitialStage(world, stageIndex, seed);
         CreateNextStage(world, stageIndex + 1, seed);
         Load(world);
-        // The blocks the companions dig, the soil and gems they pay, and the time the next time away
-        // counts from reach the file in one commit, made at once: a kill after the start can neither pay
-        // the hours again nor keep the payment without the dug blocks.
+        // What the world's loading steps pay (the blocks the companions dug, the soil and gems of the time
+        // away, with the time the next time away counts from) reaches the file in one commit, made at once:
+        // a kill after the start can neither pay the hours again nor keep the payment without the dug blocks.
         using (Prefs.BeginBatch())
         {
-            IdleLoader?.Load();
-            Idle.SaveTime();
+            foreach (var step in LoadSteps)
+                step(world);
         }
         Prefs.Save();
 

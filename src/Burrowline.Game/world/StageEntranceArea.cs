@@ -4,24 +4,22 @@ using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.WorldGeneration;
-using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.Areas;
 
 /// <summary>
 /// The trigger over a platform, live only while its stage is the hidden one below. When the player's
-/// drill falls in, that stage becomes current: the old one goes, a new hidden stage is begun below (and
+/// drill falls in (no other drill does), that stage becomes current: the old one goes, a new hidden stage is begun below (and
 /// filled in over the next frames), and
 /// the new stage index is saved together with the new stage's untouched blocks and the cleared
 /// unlocked flag, so a restart at any moment finds one stage's state, never a mix of two.
 /// </summary>
 public class StageEntranceArea : Component
 {
-    public const string PlayerTag = "Player";
-
     private bool _invoked;
     private World? _world;
     private WorldGenerator? _generator;
+    private GameContext? _context;
 
     public IntDataEntry StageIndexData { get; set; } = null!;
     public EventChannel? StageEnteredChannel { get; set; }
@@ -35,13 +33,14 @@ public class StageEntranceArea : Component
     // Platforms are made after the loader has set the active world, so it is there to take.
     protected override void Awake()
     {
-        _generator = SceneLookup.Find<WorldGenerator>();
+        _context = GameContext.Of(EngineRuntime.Current);
+        _generator = _context?.WorldGenerator;
         _world = _generator?.ActiveWorld;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_invoked || other.AttachedRigidBody is not { } body || !body.SceneObject.CompareTag(PlayerTag))
+        if (_invoked || _context == null || !_context.Drills.IsPlayer(other.AttachedRigidBody))
             return;
         Enter();
     }

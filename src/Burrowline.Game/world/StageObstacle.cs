@@ -4,12 +4,10 @@ using System.Text;
 using Burrowline.Engine;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
-using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
 using Vantrel.Burrowline.UI;
-using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.WorldGeneration;
 
@@ -34,7 +32,7 @@ public class StageObstacle : Component
     public SceneObject? UnavailableContainer { get; set; }
     public TextMesh? UnlockText { get; set; }
 
-    /// <summary>The HUD's unlock button; taken from the scene's interface controller before the first frame when not given.</summary>
+    /// <summary>The HUD's unlock button; taken from the game's interface before the first frame when not given.</summary>
     public StageObstacleUnlockButton? UnlockButton { get; set; }
     public IntDataEntry StageIndexData { get; set; } = null!;
     public BoolDataEntry StageUnlockedData { get; set; } = null!;
@@ -85,7 +83,7 @@ public class StageObstacle : Component
 
     protected override void Start()
     {
-        UnlockButton ??= SceneLookup.Find<UIController>()?.StageObstacleUnlockButton;
+        UnlockButton ??= GameContext.Of(EngineRuntime.Current)?.UI?.StageObstacleUnlockButton;
         UpdateValues();
         ToggleContainers();
         // A gate opened before a restart opens again at start-up, without a tap.

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline;
 
 /// <summary>
 /// Lets the mouse wheel move the camera up and down the two live stages while there is no drill to
-/// follow; it stands down once an object tagged "Player" exists.
+/// follow; it stands down once the player's drill is in the game.
 /// </summary>
 public class WorldCameraScroller : Component
 {
@@ -16,8 +17,8 @@ public class WorldCameraScroller : Component
 
     public WorldGenerator? Generator { get; set; }
 
-    /// <summary>Frames between two looks for the drill.</summary>
-    private const int DrillCheckInterval = 30;
+    /// <summary>The game's drills; the player's one, once made, has the camera rig.</summary>
+    public DrillRoster? Drills { get; set; }
 
     private float _top;
     private float _bottom;
@@ -38,7 +39,7 @@ public class WorldCameraScroller : Component
 
     protected override void Update()
     {
-        if (Time.FrameCount % DrillCheckInterval == 0 && SceneObject.FindWithTag("Player") != null)
+        if (Drills?.Player != null)
         {
             Enabled = false;
             return;

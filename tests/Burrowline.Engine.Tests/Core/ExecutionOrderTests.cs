@@ -102,6 +102,22 @@ public sealed class ExecutionOrderTests : IDisposable
         Assert.Equal(["first", "second"], Frame());
     }
 
+    [Fact]
+    public void Ranks_added_by_separate_parts_make_one_table_in_run_order_and_no_part_may_take_anothers_type()
+    {
+        var order = _host.Runtime.ExecutionOrder;
+        order.Add([(typeof(Late), 10), (typeof(Ranked), -5)]);
+        order.Add([(typeof(Early), -10)]);
+        Make(() => new Late(_updates, "late"));
+        Make(() => new DerivedFromRanked(_updates, "derived"));
+        Make(() => new Early(_updates, "early"));
+
+        Assert.Equal(["early", "derived", "late"], Frame());
+        Assert.Equal([(typeof(Early), -10), (typeof(Ranked), -5), (typeof(Late), 10)], order.Table);
+        Assert.Throws<ArgumentException>(() => order.Add([(typeof(Ranked), 3)]));
+        Assert.Equal(-5, order.RankOf(typeof(Ranked)));
+    }
+
     [Theory]
     [InlineData(typeof(SceneObject))]
     [InlineData(typeof(Early))]

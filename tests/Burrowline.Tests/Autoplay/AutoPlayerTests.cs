@@ -49,7 +49,7 @@ public sealed class AutoPlayerTests : IDisposable
     public void On_a_fresh_save_it_digs_climbs_back_before_the_tank_runs_dry_refuels_and_digs_again(int seed)
     {
         Start(seed);
-        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        var fuel = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var player = new AutoPlayer();
         var lowest = 1f;
         var deepestAfterFirstRefuel = -1;
@@ -150,7 +150,7 @@ public sealed class AutoPlayerTests : IDisposable
         var upgrade = Popup.GetPopup<UpgradePopup>()!;
         upgrade.Open();
         // A dry tank brings up the rescue button.
-        SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!.Fuel = 0f;
+        SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!.Fuel = 0f;
         var unlock = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
         unlock.SceneObject.SetActive(true);
         unlock.Target = Camera.Main!.Transform.Position + new System.Numerics.Vector3(0f, 2f, 0f);
@@ -159,7 +159,7 @@ public sealed class AutoPlayerTests : IDisposable
 
         view.Look(_host.Runtime);
 
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.Transform.Position;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.Transform.Position;
         Assert.True(view.HasDrill);
         Assert.Equal(new System.Numerics.Vector2(drill.X, drill.Y), view.Drill);
         Assert.Equal(0, view.Fuel);
@@ -324,7 +324,7 @@ public sealed class AutoPlayerTests : IDisposable
         var grid = stage.ChunkContainer!.Transform;
         var column = (int)MathF.Round(grid.InverseTransformPoint(building).X);
         stage.Chunk!.GetBlock(column, 0)?.ApplyDamage(1000f);
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         var mouth = grid.TransformPoint(new System.Numerics.Vector3(column, 0.6f, 0f));
         drill.Transform.Position = mouth with { Z = drill.Transform.Position.Z };
         var fuel = drill.GetComponent<PlayerFuel>()!;
@@ -438,7 +438,7 @@ public sealed class AutoPlayerTests : IDisposable
             for (var below = row + 1; column % 2 == 1 && below <= row + 3; below++)
                 chunk.GetBlock(column, below)?.ApplyDamage(1000f);
         }
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         drill.Transform.Position = grid.TransformPoint(new System.Numerics.Vector3(0f, -row, 0f)) with { Z = drill.Transform.Position.Z };
         return (stage, row);
     }
@@ -564,7 +564,7 @@ public sealed class AutoPlayerTests : IDisposable
     public void The_view_reads_the_hud_as_its_labels_show_it()
     {
         Start(3);
-        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        var fuel = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!;
         var view = new PlayerView();
 
         fuel.Fuel = fuel.MaxFuel * 0.25f;

@@ -10,6 +10,7 @@ using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.Game.CostCalculationFunctions;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Utility;
 using Animator = Burrowline.Engine.Animation.Animator;
 
@@ -189,7 +190,7 @@ public sealed class ExchangeSceneTests : IDisposable
         var sign = exchange.GetChild(0);
         var rest = sign.LocalScale;
         var oneShots = 0;
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
 
         drill.Transform.Position = exchange.Position;
         var coinSeen = false;

@@ -84,8 +84,8 @@ public sealed class UpgradeModuleTests : IDisposable
     public void A_ready_video_is_offered_below_the_cap_and_only_a_video_played_to_the_end_gives_the_level(AdResultCode answer, int levelsGained)
     {
         var ads = new FakePublisher { AdsReady = true, AdAnswer = answer };
-        ads.RegisterOn(_host.Runtime);
         var module = Row();
+        module.Ads = ads;
         _gold.Value = 0;
         module.UpdateUI();
         Assert.True(module.RewardedButton!.SceneObject.ActiveSelf);
@@ -251,7 +251,7 @@ public sealed class UpgradeSceneTests : IDisposable
         if (dri > 0)
             Prefs.SetInt("dri", dri);
         _shipped.StartGame(_host);
-        return SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        return SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Burrowline.Desktop.Platform;
 using Burrowline.Engine.Hosting;
+using Burrowline.Publisher;
 using Vantrel.Burrowline.PlatformModule;
 
 namespace Burrowline.Tests.Platform;

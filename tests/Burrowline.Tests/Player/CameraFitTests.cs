@@ -3,6 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Movement;
@@ -31,7 +32,7 @@ public sealed class CameraFitTests : IDisposable
 
     private static Camera Camera => Camera.Main!;
     private static RectangleF Free => SceneObject.FindObjectOfType<CameraStageFitter>()!.FreeView;
-    private static SceneObject Drill => SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+    private static SceneObject Drill => SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
 
     private static void AssertInFreeView(Vector3 world, float reach, string what)
     {

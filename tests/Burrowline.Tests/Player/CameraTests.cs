@@ -4,6 +4,7 @@ using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Content;
@@ -23,7 +24,7 @@ public sealed class CameraTests : IDisposable
     public CameraTests()
     {
         _shipped.StartGame(_host);
-        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         _camera = SceneObject.FindObjectOfType<Camera>()!;
         _rig = SceneObject.FindObjectOfType<StateDrivenCamera>()!;
     }

@@ -18,7 +18,7 @@ public sealed class DigFeelTests : IDisposable
     public DigFeelTests()
     {
         _shipped.StartGame(_host);
-        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         var centre = _host.Runtime.Screen.Size * 0.5f;
         _host.Runtime.Devices.SetPointer(centre, true);
         _host.Step();

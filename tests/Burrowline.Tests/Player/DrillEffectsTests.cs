@@ -23,7 +23,7 @@ public sealed class DrillEffectsTests : IDisposable
     public DrillEffectsTests()
     {
         _shipped.StartGame(_host);
-        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         _graphics = _drill.GetComponentInChildren<PlayerGraphics>()!;
         _binder = _drill.GetComponentInChildren<GraphicsEventBinder>()!;
     }

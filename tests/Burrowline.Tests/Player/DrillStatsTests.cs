@@ -24,7 +24,7 @@ public sealed class DrillStatsSceneTests : IDisposable
     public DrillStatsSceneTests()
     {
         _shipped.StartGame(_host);
-        _drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        _drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
     }
 
     public void Dispose() => _host.Dispose();

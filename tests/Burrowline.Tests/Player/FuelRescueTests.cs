@@ -30,7 +30,7 @@ public sealed class FuelRescueTests : IDisposable
         _host.Runtime.Scenes.LoadScene(GameScenes.Game);
         _host.Step();
         Generator = SceneObject.FindObjectOfType<WorldGenerator>()!;
-        Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        Drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         Rescue = SceneObject.FindObjectOfType<FuelDepletedButtonContainer>()!;
     }
 

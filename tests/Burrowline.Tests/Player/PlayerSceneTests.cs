@@ -22,7 +22,7 @@ public sealed class PlayerSceneTests : IDisposable
     public PlayerSceneTests()
     {
         Generator = _shipped.StartGame(_host);
-        Drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        Drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
     }
 
     private WorldGenerator Generator { get; }

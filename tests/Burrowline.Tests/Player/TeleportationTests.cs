@@ -100,7 +100,7 @@ public sealed class TeleportationTests : IDisposable
     public void A_beam_that_ends_after_play_resumed_leaves_the_drill_where_it_is()
     {
         var generator = _shipped.StartGame(_host);
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         var effect = new HeldEffect();
         var arrivals = 0;
         var state = new TeleportationState(() => arrivals++, drill.GetComponent<PlayerMovement>()!, generator, effect);

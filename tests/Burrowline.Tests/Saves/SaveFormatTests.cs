@@ -253,7 +253,7 @@ public sealed class LegacyDrillLevelTests : IDisposable
         Assert.Equal(top.Power, Store.GetInt("u_sp"));
         Assert.Equal(top.Tank, Store.GetInt("u_f"));
         Assert.False(Store.HasKey("dri"));
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         Assert.Equal(economy.Speed.GetDamageValue(top.Power), drill.GetComponent<BlockBreaker>()!.UpgradeMultiplier);
         Assert.Equal(economy.Fuel.GetValue(top.Tank), drill.GetComponent<PlayerFuel>()!.MaxFuel);
         var warnings = capture.Lines.Where(line => line.Level >= LogLevel.Warning).Select(line => line.Message).ToList();

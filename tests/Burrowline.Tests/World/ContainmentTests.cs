@@ -34,7 +34,7 @@ public sealed class ContainmentTests : IDisposable
         _host.Runtime.Devices.SetPointer(centre + (new Vector2(value.X, -value.Y) * stick.movementRange * scale), true);
     }
 
-    private static Vector3 Drill => SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.Transform.Position;
+    private static Vector3 Drill => SceneObject.FindWithTag(DrillFactory.PlayerTag)!.Transform.Position;
 
     // Stages 0, 2 (the bonus stage) and 3 are as wide as the first stage, 12 (with seed 2, from the random pool) wider.
     [Theory]
@@ -92,7 +92,7 @@ public sealed class ContainmentTests : IDisposable
 
         HoldStick(new Vector2(0f, -1f));
         // Stage 3's ground is slow to cut with a new drill, and its tank would run dry first.
-        var fuel = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!.GetComponent<PlayerFuel>()!;
+        var fuel = SceneObject.FindWithTag(DrillFactory.PlayerTag)!.GetComponent<PlayerFuel>()!;
         for (var frame = 0; frame < 60 * 120 && Drill.Y > top - 2f; frame++)
         {
             fuel.Fill();
@@ -118,7 +118,7 @@ public sealed class ContainmentTests : IDisposable
         foreach (var block in chunk.Blocks.Skip((size.Y - 1) * size.X).ToList())
             block!.Remove();
         var edge = chunk.GetBlock(side < 0 ? 0 : size.X - 1, size.Y - 2)!.Transform.Position;
-        var drill = SceneObject.FindWithTag(PlayerBuilder.PlayerTag)!;
+        var drill = SceneObject.FindWithTag(DrillFactory.PlayerTag)!;
         drill.GetComponent<Vantrel.Burrowline.Movement.PlayerMovement>()!.Teleport(edge - new Vector3(0f, 1f, 0f));
 
         _host.StepSeconds(3f);

@@ -5,6 +5,7 @@ using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Core.Cameras;
 
 namespace Burrowline.Tests.World;
@@ -46,11 +47,13 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_a_drill_exists()
+    public void The_wheel_moves_the_camera_between_the_current_platform_and_the_one_below_until_the_players_drill_exists()
     {
         var generator = _shipped.StartGame(_host);
+        var context = GameContext.Of(_host.Runtime)!;
+        var factory = context.DrillFactory!;
         // The game scene brings its drill and the drill's camera rig; without them the camera is the wheel's alone.
-        SceneObject.DestroyImmediate(SceneObject.FindWithTag("Player")!);
+        SceneObject.DestroyImmediate(context.Drills.Player!.SceneObject);
         SceneObject.DestroyImmediate(SceneObject.FindObjectOfType<StateDrivenCamera>()!.SceneObject);
         SceneObject.FindObjectOfType<WorldCameraScroller>(includeInactive: true)!.Enabled = true;
         var camera = Camera.Main!.Transform;
@@ -68,8 +71,16 @@ public sealed class GameSceneTests : IDisposable
         }
         Assert.Equal(lowest.Transform.Position.Y + (lowest.Platform.Height * 0.5f), camera.Position.Y, 4);
 
-        new SceneObject("Drill") { Tag = "Player" };
-        _host.Step(60);
+        // A companion has no camera to follow it: the wheel keeps the camera.
+        factory.Make(DrillKind.Companion, context.Assets.Get<DrillSetup>(DrillSetup.AssetId).DefaultModel, lowest.Platform.Transform.Position + new Vector3(3f, 1f, 0f));
+        _host.Runtime.Devices.AddScroll(3f);
+        _host.Step(1);
+        Assert.Equal(lowest.Transform.Position.Y + (lowest.Platform.Height * 0.5f) + 4.5f, camera.Position.Y, 4);
+
+        // The player's drill stands the wheel down (its rig, which would move the camera too, is taken away).
+        factory.MakePlayer();
+        SceneObject.DestroyImmediate(context.CameraRig!.SceneObject);
+        _host.Step(1);
         var parked = camera.Position.Y;
         _host.Runtime.Devices.AddScroll(3f);
         _host.Step(1);

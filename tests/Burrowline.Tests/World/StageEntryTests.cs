@@ -4,8 +4,10 @@ using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Storage;
+using Vantrel.Burrowline;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data;
+using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -65,17 +67,31 @@ public sealed class StageEntryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", 1)]
-    [InlineData("Untagged", 0)]
-    public void Only_a_body_tagged_player_falling_into_the_entrance_enters(string tag, int stageIndex)
+    [InlineData("the player's drill", 1)]
+    [InlineData("a companion drill", 0)]
+    [InlineData("a body tagged Player", 0)]
+    public void Only_the_players_drill_falling_into_the_entrance_enters(string faller, int stageIndex)
     {
         using var host = new HeadlessHost();
         var generator = StartAt(host, 0);
+        var context = GameContext.Of(host.Runtime)!;
         var below = generator.ActiveWorld!.ActiveStageInstances[1].Platform;
-        var probe = new SceneObject("Probe") { Tag = tag };
-        probe.Transform.Position = below.Transform.Position + new Vector3(6f, 2f, 0f);
-        probe.AddComponent<RigidBody>();
-        probe.AddComponent<SphereCollider>().Radius = 0.3f;
+        var above = below.Transform.Position + new Vector3(6f, 2f, 0f);
+        switch (faller)
+        {
+            case "the player's drill":
+                context.Drills.Player!.Transform.Position = above;
+                break;
+            case "a companion drill":
+                context.DrillFactory!.Make(DrillKind.Companion, context.Assets.Get<DrillSetup>(DrillSetup.AssetId).DefaultModel, above);
+                break;
+            default:
+                var probe = new SceneObject("Probe") { Tag = DrillFactory.PlayerTag };
+                probe.Transform.Position = above;
+                probe.AddComponent<RigidBody>();
+                probe.AddComponent<SphereCollider>().Radius = 0.3f;
+                break;
+        }
 
         host.Step(3);
 

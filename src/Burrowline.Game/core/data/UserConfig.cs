@@ -5,8 +5,8 @@ namespace Vantrel.Burrowline.Data.User;
 /// <summary>The player's sound and haptics settings, kept as int flags that default to on.</summary>
 public static class UserConfig
 {
-    private const string SoundKey = "conf.sound";
-    private const string HapticsKey = "conf.haptics";
+    public const string SoundKey = "conf.sound";
+    public const string HapticsKey = "conf.haptics";
 
     /// <summary>Raised with the new setting whenever sound is switched in the running game.</summary>
     public static event Action<bool>? SoundEnabledChanged

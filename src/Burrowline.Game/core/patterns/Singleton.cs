@@ -3,9 +3,9 @@ using Burrowline.Engine;
 namespace Vantrel.Core.Patterns.Creational;
 
 /// <summary>
-/// A scene service found or created on first use: <see cref="Instance"/> returns the live one, else the
-/// first active one in the scene, else a new object named after the type. It survives scene loads.
-/// Each running game keeps its own instance among its services.
+/// A scene service made on first use: <see cref="Instance"/> returns the live one, else a new object named
+/// after the type. The first instance to wake keeps the place among the running game's services (where the
+/// game's context lives too), so it is never searched for; it survives scene loads.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
@@ -13,23 +13,26 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     {
         get
         {
-            var services = EngineRuntime.Current.Services;
-            var instance = services.Get<T>();
+            var instance = EngineRuntime.Current.Services.Get<T>();
             if (IsLive(instance))
                 return instance!;
-            instance = SceneObject.FindObjectOfType<T>() ?? new SceneObject(typeof(T).FullName!).AddComponent<T>();
-            SceneObject.DontDestroyOnLoad(instance.SceneObject);
-            services.Set(instance);
-            return instance;
+            // Waking registers it.
+            return new SceneObject(typeof(T).FullName!).AddComponent<T>();
         }
     }
 
-    /// <summary>A second instance removes itself (the component only) as soon as it is created.</summary>
+    /// <summary>The first live instance takes the place; a later one removes itself (the component only) as soon as it is created.</summary>
     protected override void Awake()
     {
-        var instance = EngineRuntime.Current.Services.Get<T>();
+        var services = EngineRuntime.Current.Services;
+        var instance = services.Get<T>();
         if (IsLive(instance) && instance != this)
+        {
             SceneObject.Destroy(this);
+            return;
+        }
+        services.Set((T)this);
+        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     private static bool IsLive(T? candidate) => candidate != null && candidate.IsAlive && candidate.SceneObject.IsAlive;

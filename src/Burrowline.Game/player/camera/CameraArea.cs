@@ -1,7 +1,6 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Physics;
 using Vantrel.Core.Cameras;
-using Vantrel.Core.Patterns.Creational;
 
 namespace Vantrel.Burrowline.Areas;
 
@@ -10,27 +9,30 @@ public class CameraArea : Component
 {
     public const string PlayerTag = "Player";
 
-    private StateDrivenCamera? _cam;
+    private GameContext? _context;
 
     public string EnterState { get; set; } = "";
     public string ExitState { get; set; } = "";
     public bool SetCameraTargetAsSelf { get; set; }
 
-    protected override void Awake() => _cam = SceneLookup.Find<StateDrivenCamera>();
+    protected override void Awake() => _context = GameContext.Of(EngineRuntime.Current);
+
+    // The rig is made with the player's drill, after the platforms of the first stages.
+    private StateDrivenCamera? Rig => _context?.CameraRig;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_cam == null || !IsPlayer(other))
+        if (Rig is not { } rig || !IsPlayer(other))
             return;
-        _cam.Animator.Play(EnterState);
-        if (SetCameraTargetAsSelf && _cam.FindCamera(EnterState) is { } shot)
+        rig.Animator.Play(EnterState);
+        if (SetCameraTargetAsSelf && rig.FindCamera(EnterState) is { } shot)
             shot.Follow = Transform;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (_cam != null && IsPlayer(other))
-            _cam.Animator.Play(ExitState);
+        if (Rig is { } rig && IsPlayer(other))
+            rig.Animator.Play(ExitState);
     }
 
     private static bool IsPlayer(Collider other) => (other.AttachedRigidBody?.SceneObject ?? other.SceneObject).Tag == PlayerTag;

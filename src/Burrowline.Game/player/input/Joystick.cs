@@ -84,6 +84,9 @@ public class Joystick : OnScreenControl, IPointerDownHandler, IDragHandler, IPoi
             CanvasGroup.Alpha = 0f;
     }
 
+    /// <summary>The game's pointer routing, which holds the stick's press.</summary>
+    public UISystem? PointerRouting { get; set; }
+
     /// <summary>Releases the stick from code, as if the finger had lifted.</summary>
-    public void Reset() => UISystem.Of(EngineRuntime.Current).CancelPress(SceneObject);
+    public void Reset() => PointerRouting?.CancelPress(SceneObject);
 }

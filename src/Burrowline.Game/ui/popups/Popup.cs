@@ -29,15 +29,7 @@ public class Popup : Component
     public static IReadOnlyList<Popup> ActivePopups => PopupRegistry.Current.Popups;
 
     /// <summary>The earliest created popup that is a T, open or closed; none when there is none.</summary>
-    public static T? GetPopup<T>() where T : Popup
-    {
-        foreach (var popup in PopupRegistry.Current.Popups)
-        {
-            if (popup is T match)
-                return match;
-        }
-        return null;
-    }
+    public static T? GetPopup<T>() where T : Popup => PopupRegistry.Current.Get<T>();
 
     /// <summary>Opens the popup; an open popup stays as it is, without hooks or events.</summary>
     public void Open()
@@ -84,14 +76,25 @@ public class Popup : Component
     }
 }
 
-/// <summary>The popups of the running game, and the news that any of them closed; one per game.</summary>
-internal sealed class PopupRegistry
+/// <summary>The popups of the running game, and the news that any of them closed; one per game, reached through its context.</summary>
+public sealed class PopupRegistry
 {
-    public static PopupRegistry Current => EngineRuntime.Current.Services.GetOrAdd(static () => new PopupRegistry());
+    internal static PopupRegistry Current => EngineRuntime.Current.Services.GetOrAdd(static () => new PopupRegistry());
 
-    public List<Popup> Popups { get; } = [];
+    internal List<Popup> Popups { get; } = [];
 
     public event Action? AnyPopupClosed;
 
-    public void RaiseAnyPopupClosed() => AnyPopupClosed?.Invoke();
+    /// <summary>The earliest created popup that is a T, open or closed; none when there is none.</summary>
+    public T? Get<T>() where T : Popup
+    {
+        foreach (var popup in Popups)
+        {
+            if (popup is T match)
+                return match;
+        }
+        return null;
+    }
+
+    internal void RaiseAnyPopupClosed() => AnyPopupClosed?.Invoke();
 }

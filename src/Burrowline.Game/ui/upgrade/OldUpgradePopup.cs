@@ -59,7 +59,8 @@ public class OldUpgradePopup : Popup
                 BuyButton.TargetGraphic.Sprite = affordable ? BuyEnabledSprite : BuyDisabledSprite;
             BuyButton.Interactable = affordable;
         }
-        RewaredUpgradeButton?.SceneObject.SetActive(UpgradeModule.IsRewardedReady(""));
+        // The single-track window names no ad of the publisher's, so it never offers a video.
+        RewaredUpgradeButton?.SceneObject.SetActive(false);
         ToggleContent();
     }
 

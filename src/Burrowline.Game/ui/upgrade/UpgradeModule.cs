@@ -63,10 +63,11 @@ public class UpgradeModule : Component
 
     private Action<AdResult>? _rewardedAnswer;
 
-    private static IAdService? Ads => PlatformServices.Of(EngineRuntime.Current)?.Ads;
+    /// <summary>The publisher's ads; a game without them offers no video.</summary>
+    public IAdService? Ads { get; set; }
 
     // The one place that asks whether a rewarded video can be shown: only a video the ad service has ready is offered.
-    internal static bool IsRewardedReady(string adName) => adName.Length > 0 && Ads?.IsReady(adName) == true;
+    private bool IsRewardedReady(string adName) => adName.Length > 0 && Ads?.IsReady(adName) == true;
 
     /// <summary>Asks for the row's video; the level comes only with an answer that it played to the end.</summary>
     public void OnRewardedButtonPressed()

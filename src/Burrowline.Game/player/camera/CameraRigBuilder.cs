@@ -18,7 +18,7 @@ public static class CameraRigBuilder
     /// The rig: a surface shot over the platform and a digging shot inside the shaft, both following the
     /// drill sideways; the fitter sizes the view and holds each shot over its ground.
     /// </summary>
-    public static void Build(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator)
+    public static StateDrivenCamera Build(DrillSetup setup, Camera camera, RigidBody body, WorldGenerator generator)
     {
         var rig = new SceneObject("Camera Rig");
         var animator = rig.AddComponent<AnimatorComponent>();
@@ -41,7 +41,8 @@ public static class CameraRigBuilder
             Depth = camera.Transform.Position.Z,
             MinViewSize = setup.DiggingViewSize,
         });
-        rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
+        var shots = rig.Attach(new StateDrivenCamera { Animator = animator, Camera = camera });
         rig.Attach(new CameraController { Animator = animator, PlayerRigidbody = body, WorldGenerator = generator });
+        return shots;
     }
 }

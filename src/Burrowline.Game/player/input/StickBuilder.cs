@@ -11,7 +11,7 @@ namespace Vantrel.Burrowline.Content;
 public static class StickBuilder
 {
     /// <summary>The floating stick: the whole screen takes the press, and the stick shows only while held.</summary>
-    public static Joystick Build(DrillSetup setup)
+    public static Joystick Build(DrillSetup setup, UISystem pointerRouting)
     {
         var canvasObject = new SceneObject("Stick Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = -10;
@@ -47,6 +47,7 @@ public static class StickBuilder
             HideOnRelease = true,
             CanvasGroup = group,
             movementRange = setup.StickRange,
+            PointerRouting = pointerRouting,
         });
     }
 }

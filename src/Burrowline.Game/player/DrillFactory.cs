@@ -4,49 +4,68 @@ using Burrowline.Engine.Assets;
 using Burrowline.Engine.Audio;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
+using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Input;
 using Vantrel.Burrowline.Movement;
-using Vantrel.Burrowline.PlatformModule;
-using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.PlayerModule.FX;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
-using Vantrel.Burrowline.WorldGeneration;
 using Color = Burrowline.Engine.Rendering.Color;
 using static Vantrel.Burrowline.Content.DrillTemplate;
 using static Vantrel.Burrowline.Content.SceneBuild;
 
-namespace Vantrel.Burrowline.Content;
+namespace Vantrel.Burrowline.PlayerModule;
 
 /// <summary>
-/// The player's drill: its body, digging head, tank, states, beam and trails, wired as the editor
-/// would, with the camera rig that follows it and the floating stick that steers it.
+/// Makes the game's drills from a model and the drill's tuning, wired as the editor would: every drill
+/// has a body, a digging head, a turning model and its graphics; the player's drill also has its tank,
+/// states, beam and trails, the upgrades, the camera rig that follows it and the floating stick that
+/// steers it. Each drill made joins the game's roster.
 /// </summary>
-public static class PlayerBuilder
+public sealed class DrillFactory
 {
     public const string PlayerTag = "Player";
 
+    private readonly GameContext _context;
+    private readonly DrillSetup _setup;
+
+    public DrillFactory(GameContext context)
+    {
+        _context = context;
+        _setup = context.Assets.Find<DrillSetup>(DrillSetup.AssetId)
+            ?? throw new AssetLoadException("data", DrillSetup.AssetId, "no DrillSetup asset with the id 'drill'");
+    }
+
     /// <summary>
     /// The player's drill on the current stage's platform, with the camera rig that follows it and the
-    /// floating stick that steers it. Called once by the game scene after the world exists.
+    /// floating stick that steers it. Made once by the player's installer after the world exists.
     /// </summary>
-    public static SceneObject Build(GameContent content, WorldGenerator generator, Camera camera)
+    public Drill MakePlayer()
     {
-        var setup = content.Assets.Find<DrillSetup>(DrillSetup.AssetId)
-            ?? throw new AssetLoadException("data", DrillSetup.AssetId, "no DrillSetup asset with the id 'drill'");
-        Time.FixedDeltaTime = setup.PhysicsStep;
-        var world = generator.ActiveWorld!;
-        var platform = world.ActiveStageInstances[0].Platform;
-        var joystick = StickBuilder.Build(setup);
+        var platform = _context.WorldGenerator!.ActiveWorld!.ActiveStageInstances[0].Platform;
+        return Make(DrillKind.Player, _setup.DefaultModel, platform.Transform.Position + _setup.StartOffset);
+    }
 
-        var drill = new SceneObject("Drill") { Tag = PlayerTag, Layer = LayerMask.NameToLayer(GameLayers.Player) };
-        drill.Transform.Position = platform.Transform.Position + setup.StartOffset;
+    /// <summary>A drill of the given kind and model at a place in the world; it joins the game's roster.</summary>
+    public Drill Make(DrillKind kind, ModelData model, Vector3 position)
+    {
+        var setup = _setup;
+        var player = kind == DrillKind.Player;
+        // The stick comes first, under the HUD that is built later.
+        var joystick = player ? StickBuilder.Build(setup, _context.UISystem) : null;
+
+        var drill = new SceneObject(player ? "Drill" : "Companion drill") { Layer = LayerMask.NameToLayer(GameLayers.Player) };
+        if (player)
+            drill.Tag = PlayerTag;
+        drill.Transform.Position = position;
         var body = drill.AddComponent<RigidBody>();
         body.Mass = setup.Mass;
         body.Constraints = RigidBodyConstraints.FreezeRotationZ;
         var hull = drill.AddComponent<SphereCollider>();
         drill.AddComponent<AudioSource>();
-        drill.AddComponent<WorldObjectReference>().Identifier = AnchorNames.Drill;
+        if (player)
+            drill.AddComponent<WorldObjectReference>().Identifier = AnchorNames.Drill;
         // The drill's numbers: the setup gives the bases that no upgrade sets.
         var stats = drill.Attach(new DrillStats { Hull = hull });
         stats.MovementSpeed.Base = setup.Speed;
@@ -61,36 +80,68 @@ public static class PlayerBuilder
             CanBounce = true,
         });
         var rotator = drill.AddComponent<PlayerRotator>();
-        var input = drill.AddComponent<PlayerInput>();
-        var fuel = drill.Attach(new PlayerFuel
-        {
-            Stats = stats,
-            PlayerFuelChangedEventChannel = setup.FuelChanged,
-            PlayerLowFuelEventChannel = setup.LowFuel,
-            Consumption = setup.Consumption,
-            FuelByDamage = setup.FuelByDamage,
-        });
+        var input = player ? drill.AddComponent<PlayerInput>() : null;
+        var fuel = player
+            ? drill.Attach(new PlayerFuel
+            {
+                Stats = stats,
+                PlayerFuelChangedEventChannel = setup.FuelChanged,
+                PlayerLowFuelEventChannel = setup.LowFuel,
+                Consumption = setup.Consumption,
+                FuelByDamage = setup.FuelByDamage,
+            })
+            : null;
 
         var graphicsObject = new SceneObject("Graphics", drill.Transform);
         var graphics = graphicsObject.Attach(new PlayerGraphics());
         var binder = graphicsObject.Attach(new GraphicsEventBinder { PlayerGraphics = graphics });
-        var teleport = graphicsObject.Attach(new TeleportationFX { Targets = graphicsObject.Transform, TeleportationColor = Palette.Sky });
+        var teleport = player ? graphicsObject.Attach(new TeleportationFX { Targets = graphicsObject.Transform, TeleportationColor = Palette.Sky }) : null;
 
+        // A companion digs without the dive combo and without buzzing the player's hand.
         var breaker = drill.Attach(new BlockBreaker
         {
             Rigidbody = body,
             Stats = stats,
             PlayerGraphics = graphics,
             Power = setup.Power,
-            IsComboEnabled = setup.ComboEnabled,
-            UseFeedbacks = setup.UseFeedbacks,
-            Haptics = PlatformServices.Of(EngineRuntime.Current)?.Haptics,
+            IsComboEnabled = player && setup.ComboEnabled,
+            UseFeedbacks = player && setup.UseFeedbacks,
+            Haptics = player ? _context.Platform?.Haptics : null,
         });
-        graphics.ModelData = setup.DefaultModel;
+        graphics.ModelData = model;
+
+        var made = player
+            ? CompletePlayer(drill, body, stats, movement, rotator, input!, fuel!, graphics, binder, teleport!, breaker, joystick!)
+            : new Drill { Kind = kind, SceneObject = drill, Body = body, Stats = stats, Movement = movement, Breaker = breaker, Rotator = rotator, Graphics = graphics };
+        // The editor's event wiring of the drill's look.
+        breaker.DamageApplied.AddListener(binder.OnDamageApplied);
+        breaker.ComboModeChanged.AddListener(binder.OnComboChanged);
+        movement.Landed.AddListener(binder.OnLanded);
+        _context.Drills.Add(made);
+        return made;
+    }
+
+    /// <summary>What only the player's drill has: upgrades, fuel-out smoke, states, trails, the stick's mediator and the camera rig.</summary>
+    private Drill CompletePlayer(
+        SceneObject drill,
+        RigidBody body,
+        DrillStats stats,
+        PlayerMovement movement,
+        PlayerRotator rotator,
+        PlayerInput input,
+        PlayerFuel fuel,
+        PlayerGraphics graphics,
+        GraphicsEventBinder binder,
+        TeleportationFX teleport,
+        BlockBreaker breaker,
+        Joystick joystick)
+    {
+        var setup = _setup;
+        var generator = _context.WorldGenerator!;
 
         // Erosion, damage, tank, model and dive allowance come from the module levels, before the first frame.
-        var economy = content.Assets.Get<EconomySetup>(EconomySetup.AssetId);
-        drill.Attach(new UpgradeController
+        var economy = _context.Assets.Get<EconomySetup>(EconomySetup.AssetId);
+        var upgrades = drill.Attach(new UpgradeController
         {
             DrillUpgradeDataEntry = economy.DrillLevel,
             Stats = stats,
@@ -123,7 +174,7 @@ public static class PlayerBuilder
         var boostTrail = Trail(drill.Transform, "BoostTrail", Palette.Gold, Palette.Ember, 0.5f, 0.6f);
         boostTrail.Emitting = false;
 
-        drill.Attach(new PlayerMediator
+        var mediator = drill.Attach(new PlayerMediator
         {
             PlayerMovement = movement,
             BlockBreaker = breaker,
@@ -140,15 +191,27 @@ public static class PlayerBuilder
         drill.Attach(new SpeedPowerUp { FXTrailRenderer = boostTrail, Stats = stats, PlayerGraphics = graphics });
         drill.Attach(new ComboModeEventController { BlockBreaker = breaker });
 
-        // The editor's event wiring of the drill.
+        // The editor's event wiring of the player's tank, heard before the look.
         breaker.DamageApplied.AddListener(fuel.DecreaseDamageFuel);
-        breaker.DamageApplied.AddListener(binder.OnDamageApplied);
-        breaker.ComboModeChanged.AddListener(binder.OnComboChanged);
         fuel.FuelDepleted.AddListener(state.SwitchFuelDepletedState);
-        movement.Landed.AddListener(binder.OnLanded);
 
-        CameraRigBuilder.Build(setup, camera, body, generator);
-        return drill;
+        _context.CameraRig = CameraRigBuilder.Build(setup, _context.Camera!, body, generator);
+        return new Drill
+        {
+            Kind = DrillKind.Player,
+            SceneObject = drill,
+            Body = body,
+            Stats = stats,
+            Movement = movement,
+            Breaker = breaker,
+            Rotator = rotator,
+            Graphics = graphics,
+            Input = input,
+            Fuel = fuel,
+            State = state,
+            Mediator = mediator,
+            Upgrades = upgrades,
+        };
     }
 
     private static TrailRenderer Trail(Transform parent, string name, Color start, Color end, float width, float seconds)

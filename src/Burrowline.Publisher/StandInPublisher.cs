@@ -1,7 +1,7 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline.PlatformModule;
 
-namespace Burrowline.Desktop.Platform;
+namespace Burrowline.Publisher;
 
 /// <summary>
 /// The publisher's services on the desktop until the real ones are wired: no ad is ever ready (an opened

@@ -1,0 +1,22 @@
+using Burrowline.Engine.Physics;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Utility;
+
+namespace Vantrel.Burrowline;
+
+/// <summary>
+/// What every other subsystem stands on: the physics layers. The player's sound and haptics settings are its keys.
+/// </summary>
+public sealed class CoreInstaller : IGameInstaller
+{
+    public IReadOnlyList<(Type Type, int Rank)> Ranks { get; } = [];
+
+    public IReadOnlyList<string> SaveKeys { get; } = [UserConfig.SoundKey, UserConfig.HapticsKey];
+
+    public void Install(GameContext context)
+    {
+        GameLayers.Define();
+        // The slab at each gate is for loose collectables; the drill stands on the gate itself.
+        Physics.World.IgnoreLayerCollision(GameLayers.Player, GameLayers.CollectableObstacle);
+    }
+}

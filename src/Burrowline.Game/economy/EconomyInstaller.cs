@@ -1,0 +1,47 @@
+using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
+using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.IdleModule;
+
+namespace Vantrel.Burrowline;
+
+/// <summary>
+/// The currencies, the module levels and the idle income: the coins of sales are made while the scene loads, and once the
+/// world is loaded the companions' time away is paid, with the welcome-back popup to show it.
+/// </summary>
+public sealed class EconomyInstaller : IGameInstaller
+{
+    /// <summary>Coins of sales in flight at once: a flight lasts two of the shortest pauses between sales.</summary>
+    public const int SaleCoins = 4;
+
+    public IReadOnlyList<(Type Type, int Rank)> Ranks { get; } = [];
+
+    public IReadOnlyList<string> SaveKeys { get; } =
+    [
+        "gold", "gems", "treasure", "soil", "com", "u_sp", "u_f", "u_si", "u_dc", "com.u_sp",
+        UserDataUpdater.LegacyDrillLevelKey, Idle.TIME_KEY,
+    ];
+
+    public void Install(GameContext context)
+    {
+        Pool.Instance.EnsureIdle(context.Assets.Get<PlatformAreas>(PlatformAreas.AssetId).CoinTemplate, SaleCoins);
+
+        var idle = context.Assets.Get<IdleSetup>(IdleSetup.AssetId);
+        var welcomeBack = WelcomeBackPopupBuilder.Build();
+        var idleLoader = new SceneObject("Idle income").Attach(new IdleLoader
+        {
+            WelcomeBackPopup = welcomeBack,
+            IdleIncomeProvider = idle.IdleIncomeProvider,
+            CompanionAmountDataEntry = idle.CompanionAmount,
+            TreasureAmountDataEntry = idle.TreasureAmount,
+        });
+        context.OnWorldLoaded(_ =>
+        {
+            idleLoader.WorldGenerator = context.WorldGenerator!;
+            idleLoader.Load();
+            // The next time away counts from now, paid or not.
+            Idle.SaveTime();
+        });
+    }
+}

@@ -1,3 +1,0 @@
-namespace Burrowline.Publisher;
-
-internal static class AssemblyMarker;
