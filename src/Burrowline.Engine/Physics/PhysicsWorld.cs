@@ -213,6 +213,8 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void EnableBody(RigidBody rigidBody)
     {
+        if (IsSuspended(rigidBody.Transform))
+            return;
         var body = rigidBody.Body;
         PushBodyPose(rigidBody);
         // Colliders that were switched off while the body was away leave it now; colliders already live
@@ -282,6 +284,9 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         collider.World = this;
         if (collider.Id == 0)
             collider.Id = ++_nextColliderId;
+        // Held out with its hierarchy: it comes in when that is resumed.
+        if (IsSuspended(collider.Transform))
+            return;
         var rigidBody = FindBody(collider);
         if (rigidBody != null)
         {
@@ -314,13 +319,8 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void DisableCollider(Collider collider)
     {
-        if (collider.OwnBody != null && collider.Host == collider.OwnBody)
-        {
-            WakeTouching(collider.OwnBody);
-            collider.OwnBody.Enabled = false;
-            RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
+        if (TakeStaticOut(collider))
             return;
-        }
         if (collider.Attached is not { } rigidBody)
             return;
         // When the body's own object goes inactive the body leaves the simulation anyway: the fixtures stay
@@ -329,6 +329,17 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
             return;
         WakeTouching(rigidBody.Body);
         RemoveFixtures(collider);
+    }
+
+    /// <summary>Switches a static collider's own body off, keeping its fixtures for when it comes back; false for a collider on a body.</summary>
+    private bool TakeStaticOut(Collider collider)
+    {
+        if (collider.OwnBody == null || collider.Host != collider.OwnBody)
+            return false;
+        WakeTouching(collider.OwnBody);
+        collider.OwnBody.Enabled = false;
+        RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
+        return true;
     }
 
     internal void DestroyCollider(Collider collider)
