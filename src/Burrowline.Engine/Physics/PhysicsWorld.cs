@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         // Triggers are solid fixtures whose contacts are switched off before solving: the library's sensors
         // test their overlap through a distance query that allocates every step a body is inside one.
         _world.ContactManager.PreSolve = OnPreSolve;
+        _world.ContactManager.ContactFilter = static (a, b) => !IsHeldOut(a) && !IsHeldOut(b);
         Array.Fill(_collidesWith, ~0);
         _sweepReport = ReportSweep;
         _overlapReport = ReportOverlap;
@@ -191,6 +192,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         _world.ContactManager.BeginContact = null;
         _world.ContactManager.EndContact = null;
         _world.ContactManager.PreSolve = null;
+        _world.ContactManager.ContactFilter = null;
         _world.Clear();
     }
 
@@ -213,7 +215,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void EnableBody(RigidBody rigidBody)
     {
-        if (IsSuspended(rigidBody.Transform))
+        if (HoldsBack(rigidBody))
             return;
         var body = rigidBody.Body;
         PushBodyPose(rigidBody);
@@ -284,9 +286,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         collider.World = this;
         if (collider.Id == 0)
             collider.Id = ++_nextColliderId;
-        // Held out with its hierarchy: it comes in when that is resumed.
-        if (IsSuspended(collider.Transform))
-            return;
+        collider.HeldOut = IsSuspended(collider.Transform);
         var rigidBody = FindBody(collider);
         if (rigidBody != null)
         {
@@ -319,8 +319,13 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void DisableCollider(Collider collider)
     {
-        if (TakeStaticOut(collider))
+        if (collider.OwnBody != null && collider.Host == collider.OwnBody)
+        {
+            WakeTouching(collider.OwnBody);
+            collider.OwnBody.Enabled = false;
+            RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
             return;
+        }
         if (collider.Attached is not { } rigidBody)
             return;
         // When the body's own object goes inactive the body leaves the simulation anyway: the fixtures stay
@@ -329,17 +334,6 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
             return;
         WakeTouching(rigidBody.Body);
         RemoveFixtures(collider);
-    }
-
-    /// <summary>Switches a static collider's own body off, keeping its fixtures for when it comes back; false for a collider on a body.</summary>
-    private bool TakeStaticOut(Collider collider)
-    {
-        if (collider.OwnBody == null || collider.Host != collider.OwnBody)
-            return false;
-        WakeTouching(collider.OwnBody);
-        collider.OwnBody.Enabled = false;
-        RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
-        return true;
     }
 
     internal void DestroyCollider(Collider collider)

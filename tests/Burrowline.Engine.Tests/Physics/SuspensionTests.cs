@@ -115,10 +115,37 @@ public sealed class SuspensionTests : PhysicsScene
         Assert.Equal(1, exits);
     }
 
+    [Fact]
+    public void A_body_falls_through_held_out_ground_and_meets_it_once_resumed_even_standing_still()
+    {
+        var ground = Ground();
+        var ball = Ball(2f, 0.75f);
+        var hits = 0;
+        ball.AddComponent<Counter>().Hit = () => hits++;
+        World.Suspend(ground);
+
+        Host.StepSeconds(0.1f);
+        Assert.Equal(0, hits);
+        Assert.True(ball.Transform.Position.Y < 0.75f);
+
+        // Back where it sank into the ground and still: it meets the ground though nothing of its own moved far.
+        ball.Transform.Position = new Vector3(2f, 0.74f, 0f);
+        ball.Velocity = Vector3.Zero;
+        World.Gravity = Vector3.Zero;
+        Host.Step();
+        World.Resume(ground);
+        Host.Step(2);
+
+        Assert.Equal(1, hits);
+    }
+
     private sealed class Counter : Component
     {
         public Action? Entered;
         public Action? Exited;
+        public Action? Hit;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Hit?.Invoke();
 
         protected internal override void OnTriggerEnter(Collider other) => Entered?.Invoke();
 
