@@ -25,17 +25,24 @@ public abstract class OnScreenControl : Component
 
     protected void SendValueToControl(Vector2 value)
     {
-        var path = ControlPathInternal;
-        if (!ReferenceEquals(path, _resolvedPath))
-        {
-            // A new path: the old one goes back to rest before this one is written.
-            if (_slot >= 0)
-                Input.WriteVirtualControl(_slot, Vector2.Zero);
-            _slot = InputSystem.SlotOf(path);
-            _resolvedPath = path;
-        }
+        ResolvePath();
         Input.WriteVirtualControl(_slot, value);
     }
+
+    // Resolving a path makes strings: done when the control is switched on (while the scene loads), not at its first push.
+    private void ResolvePath()
+    {
+        var path = ControlPathInternal;
+        if (ReferenceEquals(path, _resolvedPath))
+            return;
+        // A new path: the old one goes back to rest before this one is written.
+        if (_slot >= 0)
+            Input.WriteVirtualControl(_slot, Vector2.Zero);
+        _slot = InputSystem.SlotOf(path);
+        _resolvedPath = path;
+    }
+
+    protected internal override void OnEnable() => ResolvePath();
 
     protected void SendValueToControl(float value) => SendValueToControl(new Vector2(value, 0f));
 

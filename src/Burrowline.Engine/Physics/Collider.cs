@@ -71,6 +71,8 @@ public abstract class Collider : Component
     internal ColliderPose BuiltPose;
     internal int FilterLayer = -1;
     internal int StaticIndex = -1;
+    // Under a hierarchy held out of the simulation: no query or contact sees it (see PhysicsWorld.Suspend).
+    internal bool HeldOut;
 
     /// <summary>Makes the shapes for a collider placed at <paramref name="pose"/> in its host body's space.</summary>
     internal abstract void CreateShapes(in ColliderPose pose, List<Shape> shapes);

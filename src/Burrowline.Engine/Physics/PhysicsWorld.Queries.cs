@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld
     {
         collider = (fixture.Tag as Collider)!;
         return collider != null
+            && !collider.HeldOut
             && ((_queryMask >> (collider.SceneObject.Layer & 31)) & 1) != 0
             && (QueriesHitTriggers || !collider.IsTrigger);
     }

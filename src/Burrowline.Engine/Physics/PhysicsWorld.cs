@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         // Triggers are solid fixtures whose contacts are switched off before solving: the library's sensors
         // test their overlap through a distance query that allocates every step a body is inside one.
         _world.ContactManager.PreSolve = OnPreSolve;
+        _world.ContactManager.ContactFilter = static (a, b) => !IsHeldOut(a) && !IsHeldOut(b);
         Array.Fill(_collidesWith, ~0);
         _sweepReport = ReportSweep;
         _overlapReport = ReportOverlap;
@@ -191,6 +192,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         _world.ContactManager.BeginContact = null;
         _world.ContactManager.EndContact = null;
         _world.ContactManager.PreSolve = null;
+        _world.ContactManager.ContactFilter = null;
         _world.Clear();
     }
 
@@ -213,6 +215,8 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void EnableBody(RigidBody rigidBody)
     {
+        if (HoldsBack(rigidBody))
+            return;
         var body = rigidBody.Body;
         PushBodyPose(rigidBody);
         // Colliders that were switched off while the body was away leave it now; colliders already live
@@ -282,6 +286,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         collider.World = this;
         if (collider.Id == 0)
             collider.Id = ++_nextColliderId;
+        collider.HeldOut = IsSuspended(collider.Transform);
         var rigidBody = FindBody(collider);
         if (rigidBody != null)
         {

@@ -18,13 +18,14 @@ public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool Bloc
 /// </summary>
 public sealed class UISystem : IInputPhase, ILateUpdatePhase
 {
-    // The handler calls are made with the type, not on the first press of each kind during play.
-    private static readonly Action<IPointerDownHandler, PointerEventData> _pointerDown = static (h, e) => h.OnPointerDown(e);
-    private static readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, e) => h.OnBeginDrag(e);
-    private static readonly Action<IDragHandler, PointerEventData> _drag = static (h, e) => h.OnDrag(e);
-    private static readonly Action<IPointerUpHandler, PointerEventData> _pointerUp = static (h, e) => h.OnPointerUp(e);
-    private static readonly Action<IPointerClickHandler, PointerEventData> _pointerClick = static (h, e) => h.OnPointerClick(e);
-    private static readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, e) => h.OnEndDrag(e);
+    // The handler calls are made with the system, while the scene loads: as static fields they were made
+    // by the first press of play, the first time anything read them.
+    private readonly Action<IPointerDownHandler, PointerEventData> _pointerDown = static (h, e) => h.OnPointerDown(e);
+    private readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, e) => h.OnBeginDrag(e);
+    private readonly Action<IDragHandler, PointerEventData> _drag = static (h, e) => h.OnDrag(e);
+    private readonly Action<IPointerUpHandler, PointerEventData> _pointerUp = static (h, e) => h.OnPointerUp(e);
+    private readonly Action<IPointerClickHandler, PointerEventData> _pointerClick = static (h, e) => h.OnPointerClick(e);
+    private readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, e) => h.OnEndDrag(e);
 
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = [];

@@ -16,12 +16,16 @@ public class ChunkContainer : Component
         return container;
     }
 
-    /// <summary>The box from the first slot's block to the last slot's, grown by one unit: the cells' outer edges.</summary>
+    /// <summary>
+    /// The box from the first slot's block to the last slot's, grown by one unit: the cells' outer edges, where
+    /// the chunk stands in play (a hidden chunk set back out of sight counts at its stage's depth).
+    /// </summary>
     public void GenerateBounds()
     {
         var blocks = Chunk.Blocks;
-        var first = blocks[0]!.Transform.Position;
-        var last = blocks[^1]!.Transform.Position;
+        var playDepth = Transform.Parent?.Position.Z ?? 0f;
+        var first = blocks[0]!.Transform.Position with { Z = playDepth };
+        var last = blocks[^1]!.Transform.Position with { Z = playDepth };
         var bounds = new Bounds((first + last) * 0.5f, System.Numerics.Vector3.Zero);
         bounds.Encapsulate(first);
         bounds.Encapsulate(last);

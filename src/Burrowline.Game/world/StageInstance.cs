@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Events;
@@ -23,8 +24,9 @@ public class StageInstance : Component
     private bool _hidden;
 
     /// <summary>
-    /// How far the chunk of a hidden stage is set back, behind the camera: out of sight, while its blocks keep
-    /// their colliders live in the play plane, so showing the stage costs the physics world nothing.
+    /// How far the chunk of a hidden stage is set back, behind the camera, out of sight. Its objects stay
+    /// switched on (showing ~600 blocks would otherwise wake every component of each in the entry's frame);
+    /// only its colliders are held out of the physics world, so no query, contact or cast finds them.
     /// </summary>
     public const float HiddenDepth = -1000f;
 
@@ -82,7 +84,8 @@ public class StageInstance : Component
 
     /// <summary>
     /// Makes the empty chunk under the platform and returns what fills it. A hidden chunk is set back out of
-    /// sight from the start, so the blocks put in it wake, and enter the physics world, as they are placed.
+    /// sight and held out of the physics world from the start, so the blocks put in it wake but stay out of
+    /// it until the stage is shown.
     /// </summary>
     public ChunkPopulator BeginChunk(bool hidden)
     {
@@ -94,6 +97,8 @@ public class StageInstance : Component
         // Room for every block and the rest: the list grows no copy after copy as the grid fills.
         container.Transform.EnsureChildCapacity((size.X * size.Y) + ChunkChildrenBesideBlocks);
         container.Transform.LocalPosition = new Vector3((-size.X * 0.5f) + 0.5f, -0.5f, hidden ? HiddenDepth : 0f);
+        if (hidden)
+            Physics.World.Suspend(container.Transform);
         _chunkContainer = container;
         _ownedChunk = chunk;
         return chunk.BeginPopulation(this, container);
@@ -166,8 +171,8 @@ public class StageInstance : Component
     }
 
     /// <summary>
-    /// The stage below: only its platform shows, and its entrance waits for the drill. Its ground stays in the
-    /// physics world under the gate above, out of the drill's reach until the drill has entered.
+    /// The stage below: only its platform shows, and its entrance waits for the drill. Its ground, gate and
+    /// walls are out of sight and out of the physics world until the drill has entered.
     /// </summary>
     public void Hide()
     {
@@ -183,6 +188,10 @@ public class StageInstance : Component
         {
             var place = _chunkContainer.Transform.LocalPosition;
             _chunkContainer.Transform.LocalPosition = place with { Z = hidden ? HiddenDepth : 0f };
+            if (hidden)
+                Physics.World.Suspend(_chunkContainer.Transform);
+            else
+                Physics.World.Resume(_chunkContainer.Transform);
         }
         _obstacle?.SceneObject.SetActive(!hidden);
     }

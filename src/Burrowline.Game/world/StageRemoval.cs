@@ -1,13 +1,14 @@
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Burrowline.Engine.Pooling;
 
 namespace Vantrel.Burrowline.WorldGeneration;
 
 /// <summary>
 /// A stage left behind by an entry, going away over the next frames instead of in the entry's frame. At once
-/// its platform, background and everything else but its blocks go, and its chunk is set back out of sight
-/// (its blocks stay in the physics world above the stage entered, where the drill cannot climb back); then
-/// its blocks go back to the pool a share a frame, last slot first, and the chunk goes with the last of them.
+/// its platform, background and everything else but its blocks go, and its chunk is set back out of sight and
+/// held out of the physics world, so nothing finds the blocks that linger; then they go back to the pool a
+/// share a frame, last slot first, and the chunk goes with the last of them.
 /// </summary>
 public sealed class StageRemoval
 {
@@ -33,7 +34,8 @@ public sealed class StageRemoval
             return null;
         }
         chunk.ReturnTreasureWindows();
-        // The gate, its slab and the walls leave the physics world now: only the blocks linger.
+        Physics.World.Suspend(container.Transform);
+        // The gate, its slab and the walls go now: only the blocks linger.
         var children = container.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -142,9 +142,10 @@ public sealed class TreasurePlacer
 
     /// <summary>
     /// Claims the Size × Size square right and down of the starting cell for one treasure; fails if a
-    /// cell is off the grid, empty, claimed or already holds a treasure. A failed square gives its
-    /// cells back: kept, they could never hold a treasure again, and a narrow chunk would run out of
-    /// room long before its gold was placed.
+    /// cell is off the grid, empty, unbreakable, claimed or already holds a treasure. A treasure loses one
+    /// health per covered block that breaks, so one over an unbreakable cell could never be collected.
+    /// A failed square gives its cells back: kept, they could never hold a treasure again, and a narrow
+    /// chunk would run out of room long before its gold was placed.
     /// </summary>
     public bool TryCreateMultiBlockTreasureInstance(Treasure treasure, Block startingBlock, int blockIndex, List<int> usedBlockIndices, out TreasureInstance? treasureInstance)
     {
@@ -161,7 +162,7 @@ public sealed class TreasurePlacer
             {
                 var block = _grid.GetBlock(x + j, y + i);
                 var index = _grid.IndexOf(x + j, y + i);
-                if (block == null || usedBlockIndices.Contains(index) || block.TreasureInstance != null)
+                if (block == null || block.Unbreakable || usedBlockIndices.Contains(index) || block.TreasureInstance != null)
                 {
                     usedBlockIndices.RemoveRange(claimedBefore, usedBlockIndices.Count - claimedBefore);
                     return false;

@@ -100,6 +100,21 @@ public sealed class InputActionTests : IDisposable
     }
 
     [Fact]
+    public void The_first_push_of_a_stick_makes_no_garbage_its_path_is_resolved_when_it_is_switched_on()
+    {
+        var stick = new SceneObject("joystick").AddComponent<FloatingStick>();
+        _host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stick.Drag(new Vector2(0f, -1f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        _host.Step();
+        Assert.Equal(new Vector2(0f, -1f), _move.ReadValue<Vector2>());
+    }
+
+    [Fact]
     public void A_real_gamepad_feeds_the_same_binding_past_its_dead_zone()
     {
         Devices.SetGamepadStick(new Vector2(0.05f, 0f));

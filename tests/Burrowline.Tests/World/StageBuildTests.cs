@@ -77,9 +77,9 @@ public sealed class StageBuildTests
             Assert.Equal(0, StageSight.DrawnRenderers(next));
             var rowsPerFrame = Math.Max(1, StageBuilder.BLOCKS_PER_FRAME / size.X);
             Assert.Equal(((size.Y + rowsPerFrame - 1) / rowsPerFrame) + 1, 1 + FramesUntilBuilt(host, world));
-            // Out of sight, its ground already in the physics world and its gate still.
+            // Out of sight and out of the physics world, its gate still.
             Assert.Equal(0, StageSight.DrawnRenderers(next));
-            Assert.Same(next.Chunk!.Blocks[0], StageSight.BlockUnderTopRow(next));
+            Assert.Null(StageSight.BlockUnderTopRow(next));
             Assert.NotNull(next.Obstacle);
             Assert.False(next.Obstacle.SceneObject.ActiveInHierarchy);
             builtOverFrames = Cells(next);

@@ -66,6 +66,45 @@ public sealed class StageEntryTests : IDisposable
         Assert.Same(next, world.ActiveStageInstances[1]);
     }
 
+    [Fact]
+    public void Only_the_stage_in_play_has_colliders_a_query_or_a_cast_can_find()
+    {
+        using var host = new HeadlessHost();
+        var generator = StartAt(host, 4, seed: 7);
+        var world = generator.ActiveWorld!;
+        var left = world.ActiveStageInstances[0];
+        var entered = world.ActiveStageInstances[1];
+        (int, int)[] Cells(StageInstance stage)
+        {
+            var size = stage.Stage.ChunkSize;
+            return [(0, 1), (size.X / 2, size.Y / 2), (size.X - 1, size.Y - 2)];
+        }
+
+        // Waiting below: its blocks, walls and slab are there, set back out of sight, and nothing finds them.
+        Assert.Equal(0, StageSight.FoundAtCells(entered, Cells(entered)));
+        Assert.Null(StageSight.BlockUnderTopRow(entered));
+        Assert.Equal(0f, entered.ChunkContainer!.Bounds.Center.Z);
+        Assert.True(StageSight.FoundAtCells(left, Cells(left)) >= 6);
+
+        EntranceBelow(generator).Enter();
+
+        // At once: the stage entered is found, and the one left behind is not, though its blocks linger.
+        Assert.Same(entered.Chunk!.Blocks[0], StageSight.BlockUnderTopRow(entered));
+        Assert.True(StageSight.FoundAtCells(entered, Cells(entered)) >= 6);
+        Assert.NotNull(world.StageBeingRemoved);
+        Assert.Equal(0, StageSight.FoundAtCells(left, Cells(left)));
+        // The next one, filled in over the following frames, stays out of the physics world all along.
+        var next = world.ActiveStageInstances[1];
+        host.Step(1);
+        while (world.StageInProgress != null)
+        {
+            Assert.Equal(0, StageSight.FoundAtCells(next, Cells(next)));
+            host.Step(1);
+        }
+        Assert.Equal(0, StageSight.FoundAtCells(next, Cells(next)));
+        Assert.Null(StageSight.BlockUnderTopRow(next));
+    }
+
     [Theory]
     [InlineData("the player's drill", 1)]
     [InlineData("a companion drill", 0)]

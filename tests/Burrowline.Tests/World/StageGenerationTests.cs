@@ -71,7 +71,7 @@ public sealed class StageGenerationTests : IDisposable
         Assert.True(stages[0].ChunkContainer!.SceneObject.ActiveInHierarchy);
         Assert.False(stages[0].Platform.StageEntrance!.ActiveSelf);
         Assert.Equal(0, StageSight.DrawnRenderers(stages[1]));
-        Assert.Same(stages[1].Chunk!.Blocks[0], StageSight.BlockUnderTopRow(stages[1]));
+        Assert.Null(StageSight.BlockUnderTopRow(stages[1]));
         Assert.True(stages[1].Platform.StageEntrance!.ActiveSelf);
         // The lower platform's top meets the bottom of the upper stage's box, where the gate is.
         var upperBottom = stages[0].Bounds.Min.Y;

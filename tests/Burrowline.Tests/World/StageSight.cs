@@ -50,6 +50,27 @@ internal static class StageSight
         return false;
     }
 
+    /// <summary>
+    /// How many colliders of any layer a circle and a cast find at each of the given cells of the stage's grid
+    /// (a circle inside the cell, and a circle swept down through it from the row above), summed.
+    /// </summary>
+    public static int FoundAtCells(StageInstance stage, params (int X, int Y)[] cells)
+    {
+        Physics.World.SyncTransforms();
+        var size = stage.Stage.ChunkSize;
+        var topLeft = stage.Transform.Position + new Vector3(-(size.X - 1) * 0.5f, -0.5f, 0f);
+        var overlaps = new Collider[8];
+        var hits = new RaycastHit[8];
+        var found = 0;
+        foreach (var (x, y) in cells)
+        {
+            var centre = topLeft + new Vector3(x, -y, 0f);
+            found += Physics.OverlapSphereNonAlloc(centre, 0.3f, overlaps);
+            found += Physics.SphereCastNonAlloc(centre + Vector3.UnitY, 0.3f, -Vector3.UnitY, hits, 1f);
+        }
+        return found;
+    }
+
     /// <summary>The block a ray straight down from just above the chunk's top row meets, in the first column.</summary>
     public static Block? BlockUnderTopRow(StageInstance stage)
     {

@@ -3,6 +3,7 @@ using Burrowline.Engine.Hosting;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Data.Datasets;
 using Vantrel.Burrowline.WorldGeneration;
+using Vantrel.Burrowline.WorldGeneration.BlockCreationPostProcessors;
 using WorldType = Vantrel.Burrowline.WorldGeneration.World;
 
 namespace Burrowline.Tests.World;
@@ -45,7 +46,7 @@ public sealed class TreasurePlacementTests : IDisposable
                 Assert.True(top > 2, $"{stageId} seed {seed}: a treasure starts in row {top}");
                 Assert.All(covered, b => Assert.InRange(b.Position.X - left, 0, size - 1));
                 Assert.All(covered, b => Assert.InRange(b.Position.Y - top, 0, size - 1));
-                Assert.False(chunk.GetBlock(left, top)!.Unbreakable);
+                Assert.All(covered, b => Assert.False(b.Unbreakable, $"{stageId} seed {seed}: a treasure covers the unbreakable {b.Position}"));
                 Assert.All(covered, b => Assert.True(claimed.Add(b), "two treasures share a block"));
                 Assert.Equal(treasure.Treasure.Health, treasure.Health);
             }
@@ -73,6 +74,31 @@ public sealed class TreasurePlacementTests : IDisposable
             yield return sequence.Count + 1;
             yield return sequence.Count + 8;
         }
+    }
+
+    /// <summary>Breaks every block that can break: each gem in the chunk must then have been collected.</summary>
+    private static void AssertEveryGemCollectedOnceAllIsDug(Chunk chunk, string where)
+    {
+        foreach (var block in chunk.Blocks.Where(b => b is { Unbreakable: false }).ToList())
+            block!.Kill();
+        Assert.All(chunk.Treasures, t => Assert.True(t.IsCollected, $"{where}: the {t.Treasure!.Id} is never collected"));
+    }
+
+    [Fact]
+    public void Gems_larger_than_a_block_are_never_placed_over_unbreakable_cells_so_digging_collects_them_all()
+    {
+        // Two pillars side by side in the middle of the gem rows: many 2 x 2 and 3 x 3 squares would cover one.
+        var pillars = new UnbreakablePostProcessor { UnbreakableGridPositions = [new(2, 5), new(3, 5)] };
+        foreach (var size in new[] { 2, 3 })
+        {
+            var stage = _shipped.MakeStage(6, 9, stageCost: 3, gemSize: size, gemHealth: size * size, postProcessors: pillars);
+            for (var seed = 1; seed < 40; seed++)
+                AssertEveryGemCollectedOnceAllIsDug(Generate(stage, 0, seed).Chunk!, $"{size} x {size}, seed {seed}");
+        }
+
+        // Where it was seen in play: the basalt stage's pillars at (5, 18) and (6, 18) under a violet gem.
+        var basalt = _shipped.Content.Assets.Get<Stage>("stage.basalt");
+        AssertEveryGemCollectedOnceAllIsDug(Generate(basalt, 7, 8).Chunk!, "basalt, stage 7, world seed 1");
     }
 
     [Fact]
