@@ -74,6 +74,7 @@ public sealed class JitProfile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // A folder this game cannot write could not keep the record, so none is made.
             return null;
         }
         ProfileOptimization.SetProfileRoot(folder);
@@ -146,6 +147,11 @@ public sealed class JitProfile
         catch (NotARegularFileException)
         {
             Ignore(path, "it is not a regular file");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Ignore(path, $"it cannot be read ({e.Message})");
             return null;
         }
         if (Check(file) is { } problem)
