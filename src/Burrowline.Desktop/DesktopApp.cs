@@ -32,11 +32,16 @@ public static class DesktopApp
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
-        Run(args, output, errors, StartupTrace.StartNow());
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        using var signals = new QuitSignals();
+        return Run(args, output, errors, StartupTrace.StartNow(), signals);
+    }
 
     /// <param name="trace">Started when the program began; the run marks its start-up phases on it.</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, StartupTrace trace)
+    /// <param name="signals">Listening since the program began: a quit signal at any moment of the start lets
+    /// the start finish and ends the game before its first frame, through the quit path and its save.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, StartupTrace trace, QuitSignals signals)
     {
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
@@ -84,6 +89,7 @@ public static class DesktopApp
         // The data folder (log and store) opens on another core while the content is read: neither needs the other.
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var opening = Task.Run(() => OpenDataFolder(dataDirectory));
+        DataFolderLock? folderLock = null;
 
         // A malformed data file stops here with one line, whatever the data folder holds.
         GameContent content;
@@ -102,24 +108,26 @@ public static class DesktopApp
         PreferenceStore prefs;
         try
         {
-            prefs = opening.GetAwaiter().GetResult();
+            (folderLock, prefs) = opening.GetAwaiter().GetResult();
+        }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine($"burrowline: {e.Message}");
+            return ExitFailure;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             errors.WriteLine($"burrowline: cannot use the data folder '{dataDirectory}': {e.Message}");
-            Log.CloseFile();
             return ExitFailure;
         }
         catch (PreferenceStoreException e)
         {
             errors.WriteLine($"burrowline: {e.Message}");
-            Log.CloseFile();
             return ExitFailure;
         }
 
         trace.Mark("store");
 
-        using var signals = new QuitSignals();
         try
         {
             var stats = new FrameStats();
@@ -143,12 +151,12 @@ public static class DesktopApp
                 {
                     runtime.Scenes.LoadScene(0);
                     trace.Mark("scene");
-                    FinishLoading(runtime, warmup, trace);
+                    FinishLoading(runtime, warmup, signals, trace);
                     RunHeadless(stepper, options, input, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, signals, trace));
                 }
 
                 if (signals.Received is { } signal)
@@ -192,29 +200,47 @@ public static class DesktopApp
         finally
         {
             Log.CloseFile();
+            // Last: until the store's final commit and the log's last line, the folder is this game's.
+            folderLock?.Dispose();
         }
     }
 
-    /// <summary>Makes the data folder, starts the log file in it and opens its preference store.</summary>
-    private static PreferenceStore OpenDataFolder(string dataDirectory)
+    /// <summary>
+    /// Makes the data folder, takes it for this game (before anything in it is touched: a second game on the
+    /// folder would rotate the log and commit its own keys beside this one's), starts the log file in it and
+    /// opens its preference store. What it opened is closed again when it fails.
+    /// </summary>
+    private static (DataFolderLock Lock, PreferenceStore Store) OpenDataFolder(string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
-        Log.OpenFile(Path.Combine(dataDirectory, "burrowline.log"));
-        return PreferenceStore.Open(Path.Combine(dataDirectory, "prefs.db"));
+        var folderLock = DataFolderLock.Take(dataDirectory);
+        try
+        {
+            Log.OpenFile(Path.Combine(dataDirectory, "burrowline.log"));
+            return (folderLock, PreferenceStore.Open(Path.Combine(dataDirectory, "prefs.db")));
+        }
+        catch
+        {
+            Log.CloseFile();
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Closes what <see cref="OpenDataFolder"/> opened, for a run that stops before it begins.</summary>
-    private static void CloseDataFolder(Task<PreferenceStore> opening)
+    private static void CloseDataFolder(Task<(DataFolderLock Lock, PreferenceStore Store)> opening)
     {
         try
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            var (folderLock, store) = opening.GetAwaiter().GetResult();
+            store.Dispose();
+            Log.CloseFile();
+            folderLock.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or PreferenceStoreException)
         {
             // The run already stops for another reason, which is the one reported.
         }
-        Log.CloseFile();
     }
 
     /// <summary>$XDG_DATA_HOME/burrowline, else ~/.local/share/burrowline.</summary>
@@ -242,12 +268,14 @@ public static class DesktopApp
 
     /// <summary>
     /// The last of the loading, before the first frame: the scene's Start hooks, then the wait for the
-    /// code to be compiled. The report's frame figures start after it.
+    /// code to be compiled, which a game that is already told to quit does not need. The report's frame
+    /// figures start after it.
     /// </summary>
-    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, StartupTrace trace)
+    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, StartupTrace trace)
     {
         runtime.FinishLoading();
-        warmup.Wait();
+        if (!signals.Requested)
+            warmup.Wait();
         trace.Mark("loading");
     }
 

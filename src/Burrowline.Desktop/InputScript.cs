@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -46,8 +45,8 @@ public sealed class InputScript : IInputSource
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
-            // Read at most one byte past the limit: a device such as /dev/zero has no length to ask for.
+            using var stream = RegularFile.OpenRead(path);
+            // Read at most one byte past the limit: a file can still grow while it is read.
             var buffer = new byte[MaxFileBytes + 1];
             var total = 0;
             int read;
@@ -56,6 +55,10 @@ public sealed class InputScript : IInputSource
             if (total > MaxFileBytes)
                 throw new InputScriptException($"the input script '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB");
             text = Encoding.UTF8.GetString(buffer, 0, total).TrimStart('\uFEFF');
+        }
+        catch (NotARegularFileException)
+        {
+            throw new InputScriptException($"the input script '{path}' is not a regular file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,11 +148,21 @@ public sealed class InputScript : IInputSource
         return point;
     }
 
+    /// <summary>
+    /// One key by its name, in any case. Only a whole name is taken: a number, padding or a list such as
+    /// "A,B" (which the enum's own parser reads as the two OR-ed together) is refused.
+    /// </summary>
     private static Key ReadKey(JsonElement value, string where)
     {
-        if (value.ValueKind == JsonValueKind.String && Enum.TryParse<Key>(value.GetString(), ignoreCase: true, out var key) && key != Key.None
-            && !int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
-            return key;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            var name = value.GetString();
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                    return key;
+            }
+        }
         throw new InputScriptException($"{where}: \"key\" must name a key such as \"Escape\" or \"W\"");
     }
 

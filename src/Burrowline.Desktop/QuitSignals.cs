@@ -5,7 +5,8 @@ namespace Burrowline.Desktop;
 /// <summary>
 /// Ctrl+C, SIGTERM and SIGHUP end the game as closing the window does: the signal's default (killing
 /// the process on the spot) is cancelled and the loop ends after the frame it arrived in, so the quit
-/// hooks, the last save and the report still happen.
+/// hooks, the last save and the report still happen. A signal during the start lets the start finish
+/// and ends the game before its first frame.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {

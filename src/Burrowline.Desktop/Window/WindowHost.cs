@@ -15,7 +15,8 @@ namespace Burrowline.Desktop.Window;
 internal static class WindowHost
 {
     /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
-    /// <returns>False when a screenshot was asked for and could not be written.</returns>
+    /// <returns>False when a screenshot was asked for and could not be written; a quit signal that came before
+    /// the first frame leaves nothing to write, which is no failure.</returns>
     /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
     public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
     {
@@ -41,8 +42,15 @@ internal static class WindowHost
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
             finishLoading();
-            Loop(stepper, options, renderer, audio, input, signals, trace);
-            return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
+            var frames = Loop(stepper, options, renderer, audio, input, signals, trace);
+            if (options.ScreenshotPath == null)
+                return true;
+            if (frames == 0 && signals.Requested)
+            {
+                Log.Info($"{signals.Received} came before the first frame was drawn: no screenshot is written.");
+                return true;
+            }
+            return renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
         {
@@ -53,7 +61,8 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    /// <returns>The frames drawn.</returns>
+    private static int Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -105,5 +114,6 @@ internal static class WindowHost
             trace.FirstFrameEnded();
             frames++;
         }
+        return frames;
     }
 }

@@ -94,16 +94,11 @@ public sealed class EndingRunTests : IDisposable
         Assert.InRange(store.GetInt("seed"), 1, 1238);
     }
 
-    [Theory]
-    [InlineData("/dev/zero")]
-    [InlineData("oversized")]
-    public void An_input_script_larger_than_the_limit_is_refused_with_one_line_and_exit_code_two(string path)
+    [Fact]
+    public void An_input_script_larger_than_the_limit_is_refused_with_one_line_and_exit_code_two()
     {
-        if (path == "oversized")
-        {
-            path = Path.Combine(_folder, "big.json");
-            File.WriteAllText(path, "{\"events\": [" + new string(' ', InputScript.MaxFileBytes) + "]}");
-        }
+        var path = Path.Combine(_folder, "big.json");
+        File.WriteAllText(path, "{\"events\": [" + new string(' ', InputScript.MaxFileBytes) + "]}");
 
         var (code, errors) = Run("--headless", "--frames", "1", "--data-dir", Data, "--input", path);
 
