@@ -36,7 +36,7 @@ public sealed class StartSignalTests : IDisposable
             "log" => Path.Combine(Data, "burrowline.log"),
             _ => Path.Combine(Data, "prefs.db"),
         };
-        using var game = GameProcess.Start(Cache, "--headless", "--data-dir", Data, "--report", report);
+        using var game = GameProcess.Start(Cache, "--headless", "--verbose", "--data-dir", Data, "--report", report);
         var waited = Stopwatch.StartNew();
         while (!Path.Exists(marker))
         {
