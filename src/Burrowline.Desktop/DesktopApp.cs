@@ -130,7 +130,7 @@ public static class DesktopApp
             {
                 if (options.RandomSeed is { } seed)
                     RandomGenerator.InitState(seed);
-                StandInPublisher.Register(runtime);
+                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads).Ads;
                 if (options.Fixture is { } fixture)
                     FixtureScenes.Register(runtime, fixture);
                 else
@@ -159,6 +159,7 @@ public static class DesktopApp
                     report = stats.ToReport(runtime.Clock.Time);
                     GameStateReport.AddTo(report, runtime);
                     AddStartup(report, trace);
+                    report.Add("ads", AdReport(publisher));
                     if (autoplayer != null)
                         report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
                 }
@@ -193,6 +194,24 @@ public static class DesktopApp
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The report's <c>ads</c>: by ad name, how often it was opened, played, failed and closed early.</summary>
+    private static Dictionary<string, Dictionary<string, int>> AdReport(StandInPublisher publisher)
+    {
+        var ads = new Dictionary<string, Dictionary<string, int>>();
+        foreach (var (name, counts) in publisher.Counts)
+        {
+            ads[name] = new Dictionary<string, int>
+            {
+                ["opened"] = counts.Opened,
+                ["played"] = counts.Played,
+                ["failed"] = counts.Failed,
+                ["closedEarly"] = counts.ClosedEarly,
+                ["notReady"] = counts.NotReady,
+            };
+        }
+        return ads;
     }
 
     /// <summary>Makes the data folder, starts the log file in it and opens its preference store.</summary>

@@ -84,13 +84,16 @@ public sealed class UpgradeModuleTests : IDisposable
     public void A_ready_video_is_offered_below_the_cap_and_only_a_video_played_to_the_end_gives_the_level(AdResultCode answer, int levelsGained)
     {
         var ads = new FakePublisher { AdsReady = true, AdAnswer = answer };
+        ads.RegisterOn(_host.Runtime);
         var module = Row();
-        module.Ads = ads;
         _gold.Value = 0;
         module.UpdateUI();
         Assert.True(module.RewardedButton!.SceneObject.ActiveSelf);
 
         module.RewardedButton.OnClick.Invoke();
+        // The answer reaches the row from the ad placements' wait, a frame later.
+        Assert.Equal(0, _level.Value);
+        _host.Step(2);
 
         Assert.Equal(["rewarded level_win_mfzs"], ads.Calls);
         Assert.Equal(levelsGained, _level.Value);
