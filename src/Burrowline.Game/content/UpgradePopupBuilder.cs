@@ -70,9 +70,9 @@ public static class UpgradePopupBuilder
         var row = RoundedPanel(track.Name, parent, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PanelWidth - 60f, RowHeight), RowColor);
         row.RaycastTarget = false;
         var caption = Label("Caption", row.Transform, "", 46f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
-        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(280f, -50f), new Vector2(500f, 64f));
+        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(220f, -50f), new Vector2(380f, 64f));
 
-        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(280f, 55f), new Vector2(500f, 40f), Palette.Night, border: 16f);
+        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(220f, 55f), new Vector2(380f, 40f), Palette.Night, border: 16f);
         bar.RaycastTarget = false;
         var fillImage = InsetFill("Level fill", bar.Transform, 6f, ProceduralArt.White, FillMethod.Horizontal);
         fillImage.FillAmount = 0f;
@@ -91,7 +91,8 @@ public static class UpgradePopupBuilder
         if (track.BuyButtonReference.Length > 0)
             pay.SceneObject.AddComponent<UIObjectReference>().Identifier = track.BuyButtonReference;
 
-        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-150f, 0f), Palette.Leaf);
+        // Beside the pay button, never over it: a tap meant for gold must not start a video.
+        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-405f, 0f), Palette.Leaf);
         rewarded.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradeRewardedButton(track.DesignEventName);
         var rewardedText = Label("Rewarded text", rewarded.Transform, RewardedLabel, 40f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         rewardedText.RectTransform.Stretch();
