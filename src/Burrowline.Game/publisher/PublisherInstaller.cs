@@ -1,8 +1,9 @@
 using Vantrel.Burrowline;
+using Vantrel.Burrowline.Content;
 
 namespace Assets.Scripts.MyScripts;
 
-/// <summary>The publisher's ad placements for this game: the click hook is taken and the bottom banner opened once.</summary>
+/// <summary>The publisher's ad placements for this game: the click hook is taken and the bottom banner opened once; the more-games button.</summary>
 public sealed class PublisherInstaller : IGameInstaller
 {
     public IReadOnlyList<(Type Type, int Rank)> Ranks { get; } = [];
@@ -14,5 +15,6 @@ public sealed class PublisherInstaller : IGameInstaller
     {
         _ = AdPlacementState.Of(context.Runtime);
         Banner.OpenBanner();
+        MoreGameButtonBuilder.Build();
     }
 }

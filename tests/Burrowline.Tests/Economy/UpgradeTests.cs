@@ -105,6 +105,23 @@ public sealed class UpgradeModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_row_taken_down_while_its_video_plays_gains_nothing_from_the_answer()
+    {
+        var ads = new FakePublisher { AdsReady = true, HoldAnswers = true };
+        ads.RegisterOn(_host.Runtime);
+        var module = Row();
+        module.UpdateUI();
+        module.RewardedButton!.OnClick.Invoke();
+        SceneObject.Destroy(module.SceneObject);
+        _host.Step();
+
+        ads.Answer(AdResultCode.Played);
+        _host.Step(2);
+
+        Assert.Equal(0, _level.Value);
+    }
+
+    [Fact]
     public void Buying_the_third_level_on_the_first_stage_reaches_the_cap_and_the_second_stage_lifts_it()
     {
         var module = Row();

@@ -197,3 +197,29 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Empty(AD.adClicked["load_msg"]);
     }
 }
+
+public sealed class MoreGameTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly FakePublisher _publisher = new();
+
+    public MoreGameTests() => _publisher.RegisterOn(_host.Runtime);
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("def", false)]
+    [InlineData("oppo", true)]
+    public void The_more_games_button_shows_only_on_oppo_and_opens_the_publishers_page(string channel, bool shown)
+    {
+        _publisher.Channel = channel;
+        var moreGame = Vantrel.Burrowline.Content.MoreGameButtonBuilder.Build();
+        using var log = Log.Capture();
+
+        Assert.Equal(shown, moreGame._moreGame!.SceneObject.ActiveSelf);
+        moreGame._moreGame.OnClick.Invoke();
+
+        Assert.Equal(["page more games"], _publisher.Calls);
+        Assert.Contains(log.Lines, l => l.Message == "更多精彩");
+    }
+}
