@@ -41,5 +41,6 @@ internal sealed class AdPlacementState
 
     public static AdPlacementState Current => Of(EngineRuntime.Current);
 
-    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
+    // Looked up before it is made, so reading it makes no closure.
+    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.Get<AdPlacementState>() ?? runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
 }

@@ -34,6 +34,7 @@ public sealed class AdSwitches
     /// <summary>The switches of the running game, made on first use with the publisher's channel.</summary>
     public static AdSwitches Current => Of(EngineRuntime.Current);
 
+    // Looked up before it is made, so reading it makes no closure.
     public static AdSwitches Of(EngineRuntime runtime) =>
-        runtime.Services.GetOrAdd(() => new AdSwitches { Channel = PlatformServices.Of(runtime)?.Identity.Channel ?? DefaultChannel });
+        runtime.Services.Get<AdSwitches>() ?? runtime.Services.GetOrAdd(() => new AdSwitches { Channel = PlatformServices.Of(runtime)?.Identity.Channel ?? DefaultChannel });
 }

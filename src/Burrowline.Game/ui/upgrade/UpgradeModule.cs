@@ -73,17 +73,26 @@ public class UpgradeModule : Component
         var adName = SwitchAdNameStr(Module?.GetEntryName());
         if (!IsRewardedReady(adName))
             return;
-        _rewardedCallback ??= new AdManager.AdManagerCallback { Succeeded = OnVideoRewarded, Failed = UpdateUI, Ended = UpdateUI };
+        _rewardedCallback ??= new AdManager.AdManagerCallback { Succeeded = OnVideoRewarded, Ended = OnVideoEnded };
         AdManager.Instance.ShowRewardedVideo(adName, RewardedPlacementID, _rewardedCallback);
         // No rest popup right after a video.
         ISTimer.Instance.ResetTimer();
     }
 
+    private bool IsStanding => IsAlive && SceneObject.IsAlive;
+
     // A row taken down while its video played gives nothing: the video answered a window that is gone.
     private void OnVideoRewarded()
     {
-        if (IsAlive && SceneObject.IsAlive)
+        if (IsStanding)
             UpgradeRewarded();
+    }
+
+    // Played or not, the row shows again whether a video is ready.
+    private void OnVideoEnded()
+    {
+        if (IsStanding)
+            UpdateUI();
     }
 
     public void UpdateUI()
@@ -146,7 +155,7 @@ public class UpgradeModule : Component
             return;
         Module.Value += 1;
         Upgraded.Invoke();
-        if (IsAlive && SceneObject.IsAlive)
+        if (IsStanding)
             UpdateUI();
     }
 
