@@ -25,12 +25,14 @@ public sealed class StandInAdStage : Component
     private readonly List<(Action<AdResult> Answer, AdResult Result, int Frame)> _queued = [];
     private readonly Dictionary<string, RectTransform> _natives = [];
     private Action? _onCardClose;
+    private Action? _onCardTap;
     private Action? _onPageClose;
 
     private SceneObject _card = null!;
     private Text _cardTitle = null!;
     private Text _cardCountdown = null!;
     private Button _cardClose = null!;
+    private Button _cardBody = null!;
     private SceneObject _banner = null!;
     private Canvas _nativeCanvas = null!;
     private SceneObject _toast = null!;
@@ -101,6 +103,13 @@ public sealed class StandInAdStage : Component
     }
 
     /// <summary>Sends an answer from the stage's next frame.</summary>
+    /// <summary>A tap on the card itself: the publisher's click hook hears which ad it was.</summary>
+    public void TapCard()
+    {
+        if (_cardAd != null)
+            Publisher.AdClicked?.Invoke(_cardAd);
+    }
+
     public void Queue(Action<AdResult> answer, AdResult result) => _queued.Add((answer, result, _frame));
 
     public void ShowBanner(bool shown) => _banner.SetActive(shown);
@@ -154,6 +163,7 @@ public sealed class StandInAdStage : Component
     protected override void OnEnable()
     {
         _cardClose.OnClick.AddListener(_onCardClose ??= CloseCard);
+        _cardBody.OnClick.AddListener(_onCardTap ??= TapCard);
         _pageClose.OnClick.AddListener(_onPageClose ??= ClosePage);
     }
 
@@ -161,6 +171,8 @@ public sealed class StandInAdStage : Component
     {
         if (_onCardClose != null)
             _cardClose.OnClick.RemoveListener(_onCardClose);
+        if (_onCardTap != null)
+            _cardBody.OnClick.RemoveListener(_onCardTap);
         if (_onPageClose != null)
             _pageClose.OnClick.RemoveListener(_onPageClose);
     }
@@ -232,7 +244,10 @@ public sealed class StandInAdStage : Component
     private void Build(Transform root)
     {
         _card = Overlay("Sponsor card", root, CardOrder, Palette.Night.WithAlpha(0.92f));
-        var panel = RoundedPanel("Panel", _card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1100f), Palette.Slate, 28f).RectTransform;
+        var panelImage = RoundedPanel("Panel", _card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1100f), Palette.Slate, 28f);
+        _cardBody = panelImage.SceneObject.AddComponent<Button>();
+        _cardBody.TargetGraphic = panelImage;
+        var panel = panelImage.RectTransform;
         _cardTitle = Label("Title", panel.Transform, StandInTexts.RewardedTitle, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(_cardTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(820f, 100f));
         var notAnAd = Label("Not an ad", panel.Transform, StandInTexts.NotAnAd, 48f, Palette.Cream, TextAnchor.MiddleCenter);

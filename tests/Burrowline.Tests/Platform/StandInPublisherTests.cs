@@ -85,16 +85,22 @@ public sealed class StandInPublisherTests : IDisposable
     }
 
     [Fact]
-    public void Closing_a_card_early_fails_it_and_is_counted_as_closed_early()
+    public void A_tapped_card_reaches_the_click_hook_and_closing_it_early_fails_it_and_is_counted_as_closed_early()
     {
         var ads = Publisher(AdPolicy.Window);
         Loaded();
         ads.OpenInterstitial("game_win", _answers.Add);
         _host.Step();
 
+        var clicked = new List<string>();
+        ads.AdClicked = clicked.Add;
+        ads.Stage.TapCard();
         ads.Stage.CloseCard();
         ads.Stage.CloseCard();
+        ads.Stage.TapCard();
 
+        // A tap on the card is heard by the click hook and does not end it.
+        Assert.Equal(["game_win"], clicked);
         Assert.Equal([new AdResult("game_win", AdResultCode.Failed)], _answers);
         var counts = ads.Counts["game_win"];
         Assert.Equal((1, 0, 1, 1), (counts.Opened, counts.Played, counts.Failed, counts.ClosedEarly));
