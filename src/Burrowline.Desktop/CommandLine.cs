@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How the stand-in publisher answers ads.</summary>
+    public Burrowline.Publisher.AdPolicy Ads { get; init; } = Burrowline.Publisher.AdPolicy.Window;
+
     /// <summary>Informational log lines reach the console too, not only the log file.</summary>
     public bool Verbose { get; init; }
 }
@@ -54,6 +57,10 @@ public static class CommandLine
           --autoplay           a built-in player plays, through the same stick and taps as a person
                                (digs, comes back to refuel and sell, upgrades, opens the gate); the
                                report gains an "autoplay" summary
+          --ads POLICY         how the stand-in publisher answers ads: window (default; a placeholder
+                               card runs its countdown, closing it early fails), instant (every ready
+                               ad plays, answered on the next frame), fail (every ready ad fails),
+                               none (no ad is ever ready); the report gains "ads", counts by ad name
           --verbose            show every log line on the console; without it the console shows only
                                warnings and errors (burrowline.log in the data folder always has them all)
           --help               show this text
@@ -104,6 +111,13 @@ public static class CommandLine
                     if (!FixtureScenes.Exists(fixture!))
                         return (null, $"--fixture: no fixture '{fixture}' (there are: {string.Join(", ", FixtureScenes.Names)})");
                     options = options with { Fixture = fixture };
+                    break;
+                case "--ads":
+                    if (!TryValue(args, ref i, out var ads, out error))
+                        return (null, error);
+                    if (!Burrowline.Publisher.AdPolicies.TryParse(ads!, out var policy))
+                        return (null, $"--ads: '{ads}' is not one of {string.Join(", ", Burrowline.Publisher.AdPolicies.Names)}");
+                    options = options with { Ads = policy };
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var report, out error))

@@ -138,7 +138,7 @@ public static class DesktopApp
             {
                 if (options.RandomSeed is { } seed)
                     RandomGenerator.InitState(seed);
-                StandInPublisher.Register(runtime);
+                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads).Ads;
                 if (options.Fixture is { } fixture)
                     FixtureScenes.Register(runtime, fixture);
                 else
@@ -167,6 +167,7 @@ public static class DesktopApp
                     report = stats.ToReport(runtime.Clock.Time);
                     GameStateReport.AddTo(report, runtime);
                     AddStartup(report, trace);
+                    report.Add("ads", AdReport(publisher));
                     if (autoplayer != null)
                         report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
                 }
@@ -203,6 +204,24 @@ public static class DesktopApp
             // Last: until the store's final commit and the log's last line, the folder is this game's.
             folderLock?.Dispose();
         }
+    }
+
+    /// <summary>The report's <c>ads</c>: by ad name, how often it was opened, played, failed and closed early.</summary>
+    private static Dictionary<string, Dictionary<string, int>> AdReport(StandInPublisher publisher)
+    {
+        var ads = new Dictionary<string, Dictionary<string, int>>();
+        foreach (var (name, counts) in publisher.Counts)
+        {
+            ads[name] = new Dictionary<string, int>
+            {
+                ["opened"] = counts.Opened,
+                ["played"] = counts.Played,
+                ["failed"] = counts.Failed,
+                ["closedEarly"] = counts.ClosedEarly,
+                ["notReady"] = counts.NotReady,
+            };
+        }
+        return ads;
     }
 
     /// <summary>

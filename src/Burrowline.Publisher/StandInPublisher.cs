@@ -4,37 +4,83 @@ using Vantrel.Burrowline.PlatformModule;
 namespace Burrowline.Publisher;
 
 /// <summary>
-/// The publisher's services on the desktop until the real ones are wired: no ad is ever ready (an opened
-/// ad answers "not ready" at once, as the publisher's service does), events and messages go nowhere,
-/// the channel is the default one, and quitting closes the window.
+/// The publisher's services on the desktop. Ads are shown by the stand-in itself in the window (see
+/// <see cref="StandInAdStage"/>) and answered by its <see cref="AdPolicy"/>; each ad name is ready after a
+/// short simulated load and loads again after each show. Events and remote values go nowhere, the channel
+/// is the default one, a buzz shakes the view (and a gamepad, through the desktop), toasts and the
+/// publisher's pages are drawn in the window, quitting closes it and only sound web addresses are opened.
 /// </summary>
-public sealed class StandInPublisher(EngineRuntime runtime) : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener
+public sealed class StandInPublisher(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window, Action<string>? launchUrl = null)
+    : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages
 {
     public const string DefaultChannel = "def";
+
+    /// <summary>Real seconds an ad name takes to load, at start and again after each show.</summary>
+    public const float LoadSeconds = 1f;
+
+    private readonly Dictionary<string, double> _readyAt = [];
+    private readonly SortedDictionary<string, AdCounts> _counts = new(StringComparer.Ordinal);
+    private readonly Action<string> _launchUrl = launchUrl ?? SafeUrl.Launch;
+    private StandInAdStage? _stage;
+
+    public AdPolicy Policy { get; } = policy;
+    public float RewardedSeconds { get; set; } = 5f;
+    public float InterstitialSeconds { get; set; } = 3f;
 
     public string Channel => DefaultChannel;
     public string ProjectId => "";
     public bool HasExitDialog => false;
     public Action<string>? AdClicked { get; set; }
 
+    /// <summary>Set by the desktop: buzzes a gamepad where the device has one.</summary>
+    public Action<HapticStrength>? Rumble { get; set; }
+
+    /// <summary>What happened to each ad name so far, by name.</summary>
+    public IReadOnlyDictionary<string, AdCounts> Counts => _counts;
+
+    /// <summary>The window part of the stand-in, made on first use once the game runs.</summary>
+    public StandInAdStage Stage => _stage != null && _stage.IsAlive ? _stage : _stage = StandInAdStage.Create(this);
+
     /// <summary>Stand-ins for every service, registered on the game.</summary>
-    public static PlatformServices Register(EngineRuntime runtime) => PlatformServices.From(new StandInPublisher(runtime)).Register(runtime);
+    public static PlatformServices Register(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window) =>
+        PlatformServices.From(new StandInPublisher(runtime, policy)).Register(runtime);
 
-    public bool IsReady(string adName) => false;
-    public bool IsOpenInLevel(string adName, int level) => false;
-    public void OpenRewarded(string adName, Action<AdResult> completed) => completed(new AdResult(adName, AdResultCode.NotReady));
-    public void OpenInterstitial(string adName, Action<AdResult>? completed = null) => completed?.Invoke(new AdResult(adName, AdResultCode.NotReady));
+    public bool IsReady(string adName) =>
+        Policy != AdPolicy.None && adName.Length > 0 && Stage.CardAd == null && runtime.Clock.UnscaledTime >= ReadyAt(adName);
 
-    public void Close(string adName)
-    {
-    }
+    public bool IsOpenInLevel(string adName, int level) => level >= 0 && IsReady(adName);
+
+    public void OpenRewarded(string adName, Action<AdResult> completed) => Open(adName, rewarded: true, completed);
+
+    public void OpenInterstitial(string adName, Action<AdResult>? completed = null) => Open(adName, rewarded: false, completed);
+
+    public void Close(string adName) => Stage.HideNative(adName);
 
     public void OpenBanner()
     {
+        if (Policy != AdPolicy.None)
+            Stage.ShowBanner(true);
     }
 
-    public void CloseBanner()
+    public void CloseBanner() => Stage.ShowBanner(false);
+
+    public void OpenNative(string adName, NativeAdArea area)
     {
+        if (Policy != AdPolicy.None)
+            Stage.ShowNative(adName, area);
+    }
+
+    /// <summary>Counts a shown ad once it has ended and starts loading the next one of its name.</summary>
+    internal void Shown(string adName, AdResultCode code, bool closedEarly)
+    {
+        var counts = CountsOf(adName);
+        if (code == AdResultCode.Played)
+            counts.Played++;
+        else
+            counts.Failed++;
+        if (closedEarly)
+            counts.ClosedEarly++;
+        _readyAt[adName] = runtime.Clock.UnscaledTime + LoadSeconds;
     }
 
     public void SendEvent(string eventId)
@@ -54,11 +100,11 @@ public sealed class StandInPublisher(EngineRuntime runtime) : IAdService, IAnaly
 
     public void Impact(HapticStrength strength)
     {
+        Stage.Shake();
+        Rumble?.Invoke(strength);
     }
 
-    public void Show(string message)
-    {
-    }
+    public void Show(string message) => Stage.ShowToast(message);
 
     public void OpenExitDialog()
     {
@@ -66,7 +112,41 @@ public sealed class StandInPublisher(EngineRuntime runtime) : IAdService, IAnaly
 
     public void Quit() => runtime.RequestQuit();
 
-    public void Open(string url)
+    public void Open(string url) => SafeUrl.Open(url, _launchUrl);
+
+    public void OpenPrivacyPolicy() => Stage.ShowPage(StandInTexts.PrivacyTitle, StandInTexts.PrivacyBody);
+
+    public void OpenUserAgreement() => Stage.ShowPage(StandInTexts.AgreementTitle, StandInTexts.AgreementBody);
+
+    public void OpenMoreGames() => Stage.ShowPage(StandInTexts.MoreGamesTitle, StandInTexts.MoreGamesBody);
+
+    private void Open(string adName, bool rewarded, Action<AdResult>? completed)
     {
+        if (!IsReady(adName))
+        {
+            CountsOf(adName).NotReady++;
+            // The publisher's service answers a missing ad at once.
+            completed?.Invoke(new AdResult(adName, AdResultCode.NotReady));
+            return;
+        }
+        CountsOf(adName).Opened++;
+        if (Policy == AdPolicy.Window)
+        {
+            Stage.ShowCard(adName, rewarded, completed);
+            return;
+        }
+        var code = Policy == AdPolicy.Instant ? AdResultCode.Played : AdResultCode.Failed;
+        Shown(adName, code, closedEarly: false);
+        if (completed != null)
+            Stage.Queue(completed, new AdResult(adName, code));
+    }
+
+    private double ReadyAt(string adName) => _readyAt.TryGetValue(adName, out var at) ? at : LoadSeconds;
+
+    private AdCounts CountsOf(string adName)
+    {
+        if (!_counts.TryGetValue(adName, out var counts))
+            _counts[adName] = counts = new AdCounts();
+        return counts;
     }
 }

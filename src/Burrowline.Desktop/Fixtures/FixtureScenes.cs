@@ -11,6 +11,7 @@ public static class FixtureScenes
     private static readonly Dictionary<string, Action<Scene>> _fixtures = new(StringComparer.Ordinal)
     {
         ["toolkit"] = ToolkitFixture.Build,
+        ["sponsor-card"] = StandInFixture.Build,
     };
 
     public static IEnumerable<string> Names => _fixtures.Keys;

@@ -15,6 +15,8 @@ public sealed record AutoplaySummary(
     int StuckMoments,
     int TanksRunDry,
     int GemsCollected,
+    int Rests,
+    int RewardedVideosAsked,
     IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
@@ -143,12 +145,18 @@ public sealed class AutoPlayer : IInputSource
     public int Refuels { get; private set; }
     public int Sales { get; internal set; }
     public int Upgrades { get; internal set; }
+
+    /// <summary>Rest popups it closed with their button.</summary>
+    public int Rests { get; private set; }
+
+    /// <summary>Rewarded videos it asked for from the upgrade window.</summary>
+    public int RewardedVideosAsked { get; internal set; }
     public int GatesOpened { get; private set; }
     public int StuckMoments { get; private set; }
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, _stages);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -190,6 +198,17 @@ public sealed class AutoPlayer : IInputSource
         if (!View.HasDrill || !View.HasGrid)
         {
             Finger.ReleaseStick();
+            return;
+        }
+        // The rest popup holds the game until its button is pressed, as a person would press it.
+        if (View.FindButton(AnchorNames.RestButton) is { Interactable: true } rest)
+        {
+            Finger.ReleaseStick();
+            if (!Finger.IsTapping)
+            {
+                Finger.Tap(rest.CanvasPoint);
+                Rests++;
+            }
             return;
         }
         if (View.StageNumber != _stage || Map.Columns != View.Columns)

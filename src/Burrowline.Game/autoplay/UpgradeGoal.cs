@@ -12,6 +12,11 @@ internal sealed class UpgradeGoal(AutoplayGoals goals) : BuildingVisitGoal(goals
     /// <summary>How long to wait for the window, and after the last tap for the prices to settle.</summary>
     public const float PatienceSeconds = 1f;
     public const float TapSeconds = 0.25f;
+
+    /// <summary>It takes a video a free level offers at most this often, in seconds of play: now and then, as a person might.</summary>
+    public const float RewardedEverySeconds = 240f;
+
+    private double _nextRewarded = RewardedEverySeconds;
     private double _arrived;
     private double _nextTap;
     private int _goldBeforeTap;
@@ -43,6 +48,15 @@ internal sealed class UpgradeGoal(AutoplayGoals goals) : BuildingVisitGoal(goals
             return;
         if (PlayerView.IsPopupOpen(AnchorNames.UpgradePopup) && view.RemainingUpgrades >= 0)
             ReadPrices(view.RemainingUpgrades);
+        if (PlayerView.IsPopupOpen(AnchorNames.UpgradePopup) && now >= _nextRewarded && OfferedVideo() is { } video)
+        {
+            Goals.Finger.Tap(video.CanvasPoint);
+            Goals.Player.RewardedVideosAsked++;
+            _nextRewarded = now + RewardedEverySeconds;
+            _nextTap = now + TapSeconds;
+            _arrived = now;
+            return;
+        }
         if (PlayerView.IsPopupOpen(AnchorNames.UpgradePopup) && Cheapest() is { } pay)
         {
             _goldBeforeTap = view.Gold;
@@ -97,6 +111,17 @@ internal sealed class UpgradeGoal(AutoplayGoals goals) : BuildingVisitGoal(goals
     private readonly List<int> _prices = new(8);
 
     /// <summary>The affordable pay button whose caption names the lowest price (the first when none names one).</summary>
+    private SeenButton? OfferedVideo()
+    {
+        var buttons = Goals.View.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Interactable && AnchorNames.IsUpgradeRewardedButton(buttons[i].Anchor))
+                return buttons[i];
+        }
+        return null;
+    }
+
     private SeenButton? Cheapest()
     {
         SeenButton? best = null;

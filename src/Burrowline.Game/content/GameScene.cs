@@ -1,3 +1,5 @@
+using Assets.Scripts.MyScripts;
+using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
@@ -24,6 +26,8 @@ public static class GameScene
         new WorldInstaller(),
         new PlayerInstaller(),
         new UIInstaller(),
+        new PublisherInstaller(),
+        new MonetizationInstaller(),
     ];
 
     public static void Build(GameContext context) => context.Install();

@@ -38,9 +38,8 @@ public sealed class HudBindings
     public Transform? Player { get; init; }
     public Joystick? Joystick { get; init; }
 
-    /// <summary>The drill the rescue button beams back, and the services that show the ad after it.</summary>
+    /// <summary>The drill the rescue button beams back.</summary>
     public PlayerMovement? PlayerMovement { get; init; }
-    public PlatformServices? Platform { get; init; }
 
     /// <summary>The treasures whose collected pieces fly into the treasure counter.</summary>
     public Treasure[] Treasures { get; init; } = [];
@@ -66,7 +65,6 @@ public sealed class HudBindings
             Player = drill.Transform,
             Joystick = drill.State?.Joystick,
             PlayerMovement = drill.Movement,
-            Platform = context.Platform,
             Treasures = [.. context.Assets.OfType<Treasure>()],
         };
     }
@@ -410,7 +408,6 @@ public static class HudBuilder
             c.FuelChangedEvent = bindings.Fuel?.PlayerFuelChangedEventChannel;
             c.Button = button;
             c.PlayerMovement = bindings.PlayerMovement;
-            c.Platform = bindings.Platform;
         });
     }
 

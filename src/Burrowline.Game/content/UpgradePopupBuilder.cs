@@ -28,8 +28,8 @@ public static class UpgradePopupBuilder
     private static readonly Color PanelColor = Palette.Night.WithAlpha(0.92f);
     private static readonly Color RowColor = Palette.Slate.WithAlpha(0.95f);
 
-    /// <summary>The popup; its rows offer the videos of <paramref name="ads"/>, none without them.</summary>
-    public static UpgradePopup Build(EconomySetup economy, IAdService? ads)
+    /// <summary>The popup; its rows offer the publisher's videos while one is ready.</summary>
+    public static UpgradePopup Build(EconomySetup economy)
     {
         var root = new SceneObject("Upgrade popup canvas");
         root.AddComponent<Canvas>().SortingOrder = 20;
@@ -49,7 +49,7 @@ public static class UpgradePopupBuilder
 
         var modules = new UpgradeModule[tracks.Length];
         for (var i = 0; i < tracks.Length; i++)
-            modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f), ads);
+            modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f));
         var models = BuildModelChange(panel.Transform, economy);
 
         var popup = popupObject.AddComponent<UpgradePopup>();
@@ -65,14 +65,14 @@ public static class UpgradePopupBuilder
         return popup;
     }
 
-    private static UpgradeModule BuildRow(Transform parent, EconomySetup economy, UpgradeTrack track, float y, IAdService? ads)
+    private static UpgradeModule BuildRow(Transform parent, EconomySetup economy, UpgradeTrack track, float y)
     {
         var row = RoundedPanel(track.Name, parent, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PanelWidth - 60f, RowHeight), RowColor);
         row.RaycastTarget = false;
         var caption = Label("Caption", row.Transform, "", 46f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
-        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(280f, -50f), new Vector2(500f, 64f));
+        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(220f, -50f), new Vector2(380f, 64f));
 
-        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(280f, 55f), new Vector2(500f, 40f), Palette.Night, border: 16f);
+        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(220f, 55f), new Vector2(380f, 40f), Palette.Night, border: 16f);
         bar.RaycastTarget = false;
         var fillImage = InsetFill("Level fill", bar.Transform, 6f, ProceduralArt.White, FillMethod.Horizontal);
         fillImage.FillAmount = 0f;
@@ -91,7 +91,9 @@ public static class UpgradePopupBuilder
         if (track.BuyButtonReference.Length > 0)
             pay.SceneObject.AddComponent<UIObjectReference>().Identifier = track.BuyButtonReference;
 
-        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-150f, 0f), Palette.Leaf);
+        // Beside the pay button, never over it: a tap meant for gold must not start a video.
+        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-405f, 0f), Palette.Leaf);
+        rewarded.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradeRewardedButton(track.DesignEventName);
         var rewardedText = Label("Rewarded text", rewarded.Transform, RewardedLabel, 40f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         rewardedText.RectTransform.Stretch();
         rewarded.SceneObject.SetActive(false);
@@ -107,7 +109,6 @@ public static class UpgradePopupBuilder
         noMore.SceneObject.SetActive(false);
 
         var module = row.SceneObject.AddComponent<UpgradeModule>();
-        module.Ads = ads;
         module.Module = track.Module;
         module.GoldDataEntry = economy.Gold;
         module.CostData = track.Cost;

@@ -13,6 +13,12 @@ public enum AdResultCode
 public readonly record struct AdResult(string AdName, AdResultCode Code, bool PlayAgain = false);
 
 /// <summary>
+/// A screen area for an ad laid into the game's screen, in screen pixels from the top-left corner, with the
+/// size of the window it was computed for.
+/// </summary>
+public readonly record struct NativeAdArea(float X, float Y, float Width, float Height, float WindowWidth, float WindowHeight);
+
+/// <summary>
 /// The publisher's ad service. Ads are named by the publisher's placement names; an opened ad answers
 /// once, later, through its callback (or at once when it is not ready).
 /// </summary>
@@ -32,6 +38,9 @@ public interface IAdService
     void OpenBanner();
 
     void CloseBanner();
+
+    /// <summary>Shows a native ad (the feed, the cross-promotion window) in an area of the screen, once it is ready.</summary>
+    void OpenNative(string adName, NativeAdArea area);
 
     /// <summary>The one click hook: called with the name of an ad the player tapped.</summary>
     Action<string>? AdClicked { get; set; }

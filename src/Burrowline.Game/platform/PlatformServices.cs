@@ -17,10 +17,11 @@ public sealed class PlatformServices
     public required IToastService Toast { get; init; }
     public required IAppExit Exit { get; init; }
     public required IUrlOpener Url { get; init; }
+    public required IPublisherPages Pages { get; init; }
 
     /// <summary>The services of one publisher that offers them all.</summary>
     public static PlatformServices From<T>(T publisher)
-        where T : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener => new()
+        where T : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages => new()
     {
         Ads = publisher,
         Analytics = publisher,
@@ -30,6 +31,7 @@ public sealed class PlatformServices
         Toast = publisher,
         Exit = publisher,
         Url = publisher,
+        Pages = publisher,
     };
 
     /// <summary>Makes these the services of the given game.</summary>

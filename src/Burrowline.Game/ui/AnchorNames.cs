@@ -49,6 +49,20 @@ public static class AnchorNames
     /// <summary>The button offered when the tank has run dry.</summary>
     public const string FuelRescueButton = "FuelDepleted.RescueButton";
 
+    /// <summary>The rest popup's one button, while it is open and shown.</summary>
+    public const string RestButton = "ISPopup.RestButton";
+
+    /// <summary>The rewarded-video button of the upgrade window's row of a track ("Power", "Fuel"...), while a video is ready.</summary>
+    public static string UpgradeRewardedButton(string track) => PayButtonPrefix + track + RewardedButtonSuffix;
+
+    private const string RewardedButtonSuffix = ".RewardedButton";
+
+    /// <summary>Whether an anchor name is the rewarded-video button of some row of the upgrade window.</summary>
+    public static bool IsUpgradeRewardedButton(string name) =>
+        name.Length > PayButtonPrefix.Length + RewardedButtonSuffix.Length
+        && name.StartsWith(PayButtonPrefix, StringComparison.Ordinal)
+        && name.EndsWith(RewardedButtonSuffix, StringComparison.Ordinal);
+
     /// <summary>The player's drill, in the world.</summary>
     public const string Drill = "Drill";
 

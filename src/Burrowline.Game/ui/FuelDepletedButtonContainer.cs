@@ -1,3 +1,4 @@
+using Assets.Scripts.MyScripts;
 using Burrowline.Engine;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Events;
@@ -18,9 +19,6 @@ public sealed class FuelDepletedButtonContainer : Component
     /// <summary>The interstitial shown after the rescue.</summary>
     public const string InterstitialAdName = "activity_fail";
 
-    /// <summary>The distribution channel that shows no interstitial after the rescue.</summary>
-    public const string NoInterstitialChannel = "oppo";
-
     private Action<float>? _onFuelChanged;
     private Action? _onClick;
     private FloatEventChannel? _subscribed;
@@ -32,8 +30,6 @@ public sealed class FuelDepletedButtonContainer : Component
 
     /// <summary>The player's movement; the drill's tank and states sit beside it.</summary>
     public PlayerMovement? PlayerMovement { get; set; }
-
-    public PlatformServices? Platform { get; set; }
 
     /// <summary>Raised each time the button shows (the "gas out" report hangs here).</summary>
     public EngineEvent Shown { get; } = new();
@@ -78,7 +74,7 @@ public sealed class FuelDepletedButtonContainer : Component
         Clicked.Invoke(fuel.FuelPercentage);
         PlayerMovement.GetComponent<PlayerState>()?.Teleport();
         fuel.Fuel = fuel.MaxFuel;
-        if (Platform is { } platform && platform.Identity.Channel != NoInterstitialChannel)
-            platform.Ads.OpenInterstitial(InterstitialAdName);
+        if (!AdSwitches.Current.isOppoChannel)
+            Plaque.OpenPlaque(InterstitialAdName, null, null, null, null);
     }
 }

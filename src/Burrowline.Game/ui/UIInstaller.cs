@@ -12,6 +12,6 @@ public sealed class UIInstaller : IGameInstaller
     public void Install(GameContext context)
     {
         context.Hud = HudBuilder.Build(HudBindings.ForGame(context));
-        UpgradePopupBuilder.Build(context.Assets.Get<EconomySetup>(EconomySetup.AssetId), context.Platform?.Ads);
+        UpgradePopupBuilder.Build(context.Assets.Get<EconomySetup>(EconomySetup.AssetId));
     }
 }

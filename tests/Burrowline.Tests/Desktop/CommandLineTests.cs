@@ -27,6 +27,8 @@ public sealed class CommandLineTests
             Verbose = true,
         }, options);
         Assert.False(CommandLine.Parse([]).Options!.Verbose);
+        Assert.Equal(Burrowline.Publisher.AdPolicy.Window, CommandLine.Parse([]).Options!.Ads);
+        Assert.Equal(Burrowline.Publisher.AdPolicy.None, CommandLine.Parse(["--ads", "none"]).Options!.Ads);
     }
 
     [Theory]
@@ -36,7 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--size", "540", "--size")]
     [InlineData("--wobble", "1", "'--wobble'")]
     [InlineData("--report", "--headless", "--report needs a value")]
-    [InlineData("--fixture", "game", "no fixture 'game' (there are: toolkit)")]
+    [InlineData("--fixture", "game", "no fixture 'game' (there are: toolkit, sponsor-card)")]
+    [InlineData("--ads", "always", "--ads: 'always' is not one of window, instant, fail, none")]
+    [InlineData("--ads", "--headless", "--ads")]
     public void A_bad_option_is_named_in_one_line(string option, string value, string named)
     {
         var (options, error) = CommandLine.Parse([option, value]);

@@ -84,13 +84,16 @@ public sealed class UpgradeModuleTests : IDisposable
     public void A_ready_video_is_offered_below_the_cap_and_only_a_video_played_to_the_end_gives_the_level(AdResultCode answer, int levelsGained)
     {
         var ads = new FakePublisher { AdsReady = true, AdAnswer = answer };
+        ads.RegisterOn(_host.Runtime);
         var module = Row();
-        module.Ads = ads;
         _gold.Value = 0;
         module.UpdateUI();
         Assert.True(module.RewardedButton!.SceneObject.ActiveSelf);
 
         module.RewardedButton.OnClick.Invoke();
+        // The answer reaches the row from the ad placements' wait, a frame later.
+        Assert.Equal(0, _level.Value);
+        _host.Step(2);
 
         Assert.Equal(["rewarded level_win_mfzs"], ads.Calls);
         Assert.Equal(levelsGained, _level.Value);
@@ -99,6 +102,23 @@ public sealed class UpgradeModuleTests : IDisposable
         _level.Value = 3;
         module.UpdateUI();
         Assert.False(module.RewardedButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_taken_down_while_its_video_plays_gains_nothing_from_the_answer()
+    {
+        var ads = new FakePublisher { AdsReady = true, HoldAnswers = true };
+        ads.RegisterOn(_host.Runtime);
+        var module = Row();
+        module.UpdateUI();
+        module.RewardedButton!.OnClick.Invoke();
+        SceneObject.Destroy(module.SceneObject);
+        _host.Step();
+
+        ads.Answer(AdResultCode.Played);
+        _host.Step(2);
+
+        Assert.Equal(0, _level.Value);
     }
 
     [Fact]

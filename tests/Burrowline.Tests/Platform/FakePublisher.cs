@@ -7,7 +7,7 @@ namespace Burrowline.Tests.Platform;
 /// Publisher services that record every call as one line ("interstitial activity_fail", "event gass_out 0")
 /// and answer ads with <see cref="AdAnswer"/>.
 /// </summary>
-public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener
+public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages
 {
     public List<string> Calls { get; } = [];
 
@@ -18,6 +18,18 @@ public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig
     public AdResultCode AdAnswer { get; set; } = AdResultCode.NotReady;
     public Action<string>? AdClicked { get; set; }
 
+    /// <summary>Opened ads keep their answer here until a test sends it, instead of answering at once.</summary>
+    public bool HoldAnswers { get; set; }
+    public List<(string AdName, Action<AdResult> Answer)> HeldAnswers { get; } = [];
+
+    /// <summary>Sends the oldest held answer with the given code.</summary>
+    public void Answer(AdResultCode code, bool playAgain = false)
+    {
+        var (adName, answer) = HeldAnswers[0];
+        HeldAnswers.RemoveAt(0);
+        answer(new AdResult(adName, code, playAgain));
+    }
+
     /// <summary>These services, registered on the given game.</summary>
     public PlatformServices RegisterOn(EngineRuntime runtime) => PlatformServices.From(this).Register(runtime);
 
@@ -27,18 +39,28 @@ public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig
     public void OpenRewarded(string adName, Action<AdResult> completed)
     {
         Calls.Add($"rewarded {adName}");
-        completed(new AdResult(adName, AdAnswer));
+        if (HoldAnswers)
+            HeldAnswers.Add((adName, completed));
+        else
+            completed(new AdResult(adName, AdAnswer));
     }
 
     public void OpenInterstitial(string adName, Action<AdResult>? completed = null)
     {
         Calls.Add($"interstitial {adName}");
-        completed?.Invoke(new AdResult(adName, AdAnswer));
+        if (HoldAnswers && completed != null)
+            HeldAnswers.Add((adName, completed));
+        else
+            completed?.Invoke(new AdResult(adName, AdAnswer));
     }
 
     public void Close(string adName) => Calls.Add($"close {adName}");
     public void OpenBanner() => Calls.Add("banner open");
     public void CloseBanner() => Calls.Add("banner close");
+    public void OpenNative(string adName, NativeAdArea area) => Calls.Add($"native {adName} {area.X},{area.Y} {area.Width}x{area.Height}");
+    public void OpenPrivacyPolicy() => Calls.Add("page privacy");
+    public void OpenUserAgreement() => Calls.Add("page agreement");
+    public void OpenMoreGames() => Calls.Add("page more games");
     public void SendEvent(string eventId) => Calls.Add($"event {eventId}");
     public void SendEvent(string eventId, string label) => Calls.Add($"event {eventId} {label}");
     public void SendEvent(string eventId, IReadOnlyDictionary<string, string> values) =>

@@ -4,7 +4,8 @@ using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Events;
-using Vantrel.Burrowline.PlatformModule;
+using Assets.Scripts.MyScripts;
+using Vantrel.Burrowline.Monetization;
 
 namespace Vantrel.Burrowline.UI;
 
@@ -61,13 +62,10 @@ public class UpgradeModule : Component
         _ => "",
     };
 
-    private Action<AdResult>? _rewardedAnswer;
+    private AdManager.AdManagerCallback? _rewardedCallback;
 
-    /// <summary>The publisher's ads; a game without them offers no video.</summary>
-    public IAdService? Ads { get; set; }
-
-    // The one place that asks whether a rewarded video can be shown: only a video the ad service has ready is offered.
-    private bool IsRewardedReady(string adName) => adName.Length > 0 && Ads?.IsReady(adName) == true;
+    // The one place that asks whether a rewarded video can be shown: only a video the ad placements call ready is offered.
+    private static bool IsRewardedReady(string adName) => adName.Length > 0 && Video.IsVideoReady(adName, true);
 
     /// <summary>Asks for the row's video; the level comes only with an answer that it played to the end.</summary>
     public void OnRewardedButtonPressed()
@@ -75,12 +73,26 @@ public class UpgradeModule : Component
         var adName = SwitchAdNameStr(Module?.GetEntryName());
         if (!IsRewardedReady(adName))
             return;
-        _rewardedAnswer ??= answer =>
-        {
-            if (answer.Code == AdResultCode.Played)
-                UpgradeRewarded();
-        };
-        Ads!.OpenRewarded(adName, _rewardedAnswer);
+        _rewardedCallback ??= new AdManager.AdManagerCallback { Succeeded = OnVideoRewarded, Ended = OnVideoEnded };
+        AdManager.Instance.ShowRewardedVideo(adName, RewardedPlacementID, _rewardedCallback);
+        // No rest popup right after a video.
+        ISTimer.Instance.ResetTimer();
+    }
+
+    private bool IsStanding => IsAlive && SceneObject.IsAlive;
+
+    // A row taken down while its video played gives nothing: the video answered a window that is gone.
+    private void OnVideoRewarded()
+    {
+        if (IsStanding)
+            UpgradeRewarded();
+    }
+
+    // Played or not, the row shows again whether a video is ready.
+    private void OnVideoEnded()
+    {
+        if (IsStanding)
+            UpdateUI();
     }
 
     public void UpdateUI()
@@ -143,7 +155,8 @@ public class UpgradeModule : Component
             return;
         Module.Value += 1;
         Upgraded.Invoke();
-        UpdateUI();
+        if (IsStanding)
+            UpdateUI();
     }
 
     protected override void Update()
