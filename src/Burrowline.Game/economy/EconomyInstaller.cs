@@ -41,6 +41,8 @@ public sealed class EconomyInstaller : IGameInstaller
         {
             idleLoader.WorldGenerator = context.WorldGenerator!;
             var clock = NetworkClock.Of(context.Runtime);
+            // A game started straight in its scene has not asked yet; asking twice asks once.
+            clock?.GetDateTimeFromNet();
             if (clock == null || clock.IsSettled)
             {
                 idleLoader.Load();

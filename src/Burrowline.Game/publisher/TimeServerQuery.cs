@@ -53,8 +53,9 @@ public static class TimeServerQuery
                 ? date
                 : null;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever a hostile answer makes the client throw, it is only no answer.
             Log.Info($"get datetime failed from url : {endpoint} ({e.Message})");
             return null;
         }
