@@ -34,7 +34,10 @@ public static class LoadingSceneBuilder
 
         var backdrop = Rect("Backdrop", root.Transform);
         backdrop.Stretch();
-        backdrop.SceneObject.AddComponent<Image>().Color = Palette.Night;
+        var backdropImage = backdrop.SceneObject.AddComponent<Image>();
+        backdropImage.Color = Palette.Night;
+        // Shown for a frame over a game that is already playing: a press then reaches the game as it would a frame later.
+        backdropImage.RaycastTarget = false;
 
         var title = Label("Title", root.Transform, Title, 120f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(1000f, 180f));
@@ -45,11 +48,13 @@ public static class LoadingSceneBuilder
         var bar = RoundedPanel("Loading bar", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(840f, 72f), Palette.Slate, 24f);
         var fill = InsetFill("Loading bar fill", bar.RectTransform.Transform, 10f, ProceduralArt.White, FillMethod.Horizontal);
         fill.Color = Palette.Leaf;
+        bar.RaycastTarget = false;
         fill.FillAmount = 0f;
 
         var percent = Label("Loading percent", root.Transform, "0%", 44f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
         Place(percent.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 310f), new Vector2(300f, 70f));
 
+        title.RaycastTarget = text.RaycastTarget = percent.RaycastTarget = false;
         return root.Attach(new Loader
         {
             LoadingBar = fill,

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Burrowline.Engine;
 
 namespace Assets.Scripts.MyScripts;
@@ -11,19 +10,19 @@ namespace Assets.Scripts.MyScripts;
 /// </summary>
 public sealed class GameConfigs
 {
-    private static readonly JsonSerializerOptions ReadOptions = new()
+    // Read by hand over the document rather than by the serializer, whose first use costs the start-up a tenth of a second.
+    private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
     };
-
-    internal static readonly JsonSerializerOptions LogOptions = new() { IncludeFields = true };
 
     public const string DefaultChannel = "def";
 
-    [JsonInclude] public ChannelConfig[] configs = [];
+    public ChannelConfig[] configs = [];
 
-    [JsonIgnore] public Dictionary<string, ChannelConfig> dictConfigs = [];
+    /// <summary>The entries by channel name, made on the first lookup.</summary>
+    public Dictionary<string, ChannelConfig> dictConfigs = [];
 
     /// <summary>
     /// The entry every lookup falls back to: no starting purse, no skipping, no test tools. A fresh one
@@ -39,18 +38,26 @@ public sealed class GameConfigs
     {
         try
         {
-            var parsed = JsonSerializer.Deserialize<GameConfigs>(text, ReadOptions);
-            if (parsed != null)
+            using var document = JsonDocument.Parse(text, ReadOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new InvalidOperationException("the file is not a JSON object");
+            var parsed = new GameConfigs();
+            if (document.RootElement.TryGetProperty("configs", out var configs) && configs.ValueKind != JsonValueKind.Null)
             {
-                // A "null" element of the array is no entry.
-                parsed.configs = parsed.configs?.Where(static entry => entry != null).ToArray() ?? [];
-                return parsed;
+                var entries = new List<ChannelConfig>();
+                foreach (var element in configs.EnumerateArray())
+                {
+                    // A "null" element of the array is no entry.
+                    if (element.ValueKind != JsonValueKind.Null)
+                        entries.Add(ChannelConfig.Read(element));
+                }
+                parsed.configs = [.. entries];
             }
-            Log.Warning("gameconfig.json holds no configuration: every channel plays with the default entry.");
+            return parsed;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            Log.Warning($"gameconfig.json is not valid JSON ({e.Message}): every channel plays with the default entry.");
+            Log.Warning($"gameconfig.json is not a valid configuration ({e.Message}): every channel plays with the default entry.");
         }
         return new GameConfigs();
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Burrowline.Engine;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.PlatformModule;
@@ -42,7 +41,7 @@ public sealed class GameCtrl : SingletonComponent<GameCtrl>
             if (gameConfig == null)
             {
                 var fallback = GameConfigs.defaultChannelConfig;
-                Log.Info($"@@@@@@@@ channel config not loaded yet, default: {JsonSerializer.Serialize(fallback, GameConfigs.LogOptions)}");
+                Log.Info($"@@@@@@@@ channel config not loaded yet, default: {fallback.ToJson()}");
                 return fallback;
             }
             return ChooseChannelConfig();
@@ -182,7 +181,7 @@ public sealed class GameCtrl : SingletonComponent<GameCtrl>
         var channel = ChannelName;
         var chosen = gameConfig!.GetConfigOfChannel(channel);
         _channelCfg = chosen;
-        Log.Info($"@@@@@@@@ channel {channel} config: {JsonSerializer.Serialize(chosen, GameConfigs.LogOptions)}");
+        Log.Info($"@@@@@@@@ channel {channel} config: {chosen.ToJson()}");
         return chosen;
     }
 

@@ -86,6 +86,19 @@ public sealed class LoadingTests : IDisposable
         Assert.Single(log.Lines, line => line.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void The_logged_entry_is_json_that_reads_back_as_the_same_entry()
+    {
+        var entry = new ChannelConfig { channel = "oppo", initCoin = -3, skipAd = true, iap = false, contact_us = "QQ \"群\" \\ 1\n\t2" };
+
+        using var document = System.Text.Json.JsonDocument.Parse(entry.ToJson());
+        var read = ChannelConfig.Read(document.RootElement);
+
+        Assert.Equal(entry.ToJson(), read.ToJson());
+        Assert.Equal(entry.contact_us, read.contact_us);
+        Assert.Equal(13, document.RootElement.EnumerateObject().Count());
+    }
+
     [Theory]
     [InlineData("oppo", true)]
     [InlineData("def", false)]

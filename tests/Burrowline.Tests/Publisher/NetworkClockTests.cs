@@ -200,4 +200,30 @@ public sealed class NetworkClockTests
         Assert.Equal(DeviceNow, clock.UtcNow);
         Assert.Equal(DeviceNow.ToLocalTime().Date, clock.GetTimeToday());
     }
+
+    [Fact]
+    public void A_web_text_is_given_on_the_game_loop_and_its_good_date_sets_the_clock_while_a_file_address_fetches_nothing()
+    {
+        var serverTime = new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc);
+        using var server = new LoopbackServer(async (_, stream, stop) => await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 200 OK\r\nDate: {Rfc1123(serverTime)}\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello"), stop), maxConnections: 2, lifetime: TimeSpan.FromSeconds(30));
+        using var host = new HeadlessHost();
+        host.Runtime.UtcNow = () => DeviceNow;
+        var clock = new NetworkClock(host.Runtime, []).Register();
+        Burrowline.Engine.EngineRuntime.MakeCurrent(host.Runtime);
+        var texts = new List<string>();
+
+        GameCtrl.inst.LoadWebText("file:///etc/hostname", texts.Add);
+        GameCtrl.inst.LoadWebText(server.Uri.ToString(), texts.Add);
+        Assert.Equal([""], texts);
+        for (var i = 0; i < 5000 && texts.Count < 2; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(["", "hello"], texts);
+        Assert.True(clock.hasDetectDateTime);
+        Assert.InRange(clock.UtcNow, serverTime, serverTime.AddSeconds(1));
+    }
 }
