@@ -110,33 +110,39 @@ public sealed class NetworkClock : IDisposable
 
     private IEnumerator Detect()
     {
-        var asking = new Task<DateTime?>[dateUrls.Length];
+        var asking = new Task<DateTime?>?[dateUrls.Length];
+        var answered = new bool[dateUrls.Length];
         while (!hasDetectDateTime)
         {
             for (var i = 0; i < dateUrls.Length; i++)
             {
+                // A server still thinking over the last question is not asked again (a fast-forwarded
+                // game would otherwise pile questions on a server that hangs).
+                if (asking[i] is { IsCompleted: false })
+                    continue;
                 Log.Info($"getting datetime from url : {dateUrls[i]}");
                 var client = _client!;
                 var endpoint = dateUrls[i];
                 asking[i] = System.Threading.Tasks.Task.Run(() => TimeServerQuery.AskAsync(client, endpoint));
+                answered[i] = false;
             }
             var roundEnds = _runtime.Clock.UnscaledTime + RetrySeconds;
-            var answered = new bool[asking.Length];
             // Looks at the questions once a frame and never waits on one.
             while (!hasDetectDateTime && _runtime.Clock.UnscaledTime < roundEnds)
             {
                 var open = 0;
                 for (var i = 0; i < asking.Length; i++)
                 {
+                    var question = asking[i]!;
                     if (answered[i])
                         continue;
-                    if (!asking[i].IsCompleted)
+                    if (!question.IsCompleted)
                     {
                         open++;
                         continue;
                     }
                     answered[i] = true;
-                    if (asking[i].IsCompletedSuccessfully && asking[i].Result is { } date)
+                    if (question.IsCompletedSuccessfully && question.Result is { } date)
                         onWebResponse(dateUrls[i], date);
                 }
                 if (open == 0 && !_firstRoundEnded)
