@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>How the stand-in publisher answers ads.</summary>
     public Burrowline.Publisher.AdPolicy Ads { get; init; } = Burrowline.Publisher.AdPolicy.Window;
 
+    /// <summary>The distribution channel the publisher reports: letters, digits and underscores.</summary>
+    public string Channel { get; init; } = "def";
+
+    /// <summary>The http or https endpoint whose "Date" header corrects the clock; none keeps the local clock.</summary>
+    public Uri? TimeServer { get; init; }
+
     /// <summary>Informational log lines reach the console too, not only the log file.</summary>
     public bool Verbose { get; init; }
 }
@@ -61,6 +67,10 @@ public static class CommandLine
                                card runs its countdown, closing it early fails), instant (every ready
                                ad plays, answered on the next frame), fail (every ready ad fails),
                                none (no ad is ever ready); the report gains "ads", counts by ad name
+          --channel NAME       the distribution channel (letters, digits, underscores; default def): picks
+                               its entry of gameconfig.json
+          --time-server URL    an http or https address whose "Date" answer corrects the game's clock
+                               (default: none, the computer's clock is used)
           --verbose            show every log line on the console; without it the console shows only
                                warnings and errors (burrowline.log in the data folder always has them all)
           --help               show this text
@@ -119,6 +129,20 @@ public static class CommandLine
                         return (null, $"--ads: '{ads}' is not one of {string.Join(", ", Burrowline.Publisher.AdPolicies.Names)}");
                     options = options with { Ads = policy };
                     break;
+                case "--channel":
+                    if (!TryValue(args, ref i, out var channel, out error))
+                        return (null, error);
+                    if (!IsChannelName(channel!))
+                        return (null, $"--channel: '{channel}' is not a channel name (letters, digits and underscores)");
+                    options = options with { Channel = channel! };
+                    break;
+                case "--time-server":
+                    if (!TryValue(args, ref i, out var server, out error))
+                        return (null, error);
+                    if (!TryParseWebAddress(server!, out var serverUri))
+                        return (null, $"--time-server: '{server}' is not an http or https address");
+                    options = options with { TimeServer = serverUri };
+                    break;
                 case "--report":
                     if (!TryValue(args, ref i, out var report, out error))
                         return (null, error);
@@ -169,6 +193,15 @@ public static class CommandLine
         error = null;
         return true;
     }
+
+    private static bool IsChannelName(string text) =>
+        text.Length is > 0 and <= 64 && text.All(static c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>Only the web's own schemes: a file or ftp address would read something other than a time server.</summary>
+    private static bool TryParseWebAddress(string text, out Uri? uri) =>
+        Uri.TryCreate(text, UriKind.Absolute, out uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

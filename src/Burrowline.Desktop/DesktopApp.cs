@@ -29,6 +29,9 @@ public static class DesktopApp
     /// <summary>The game ran, but some of its progress could not be written to the preference store.</summary>
     public const int ExitSaveFailed = 4;
 
+    /// <summary>The stand-in publisher's remote configuration, a JSON object of string values in the data folder.</summary>
+    public const string RemoteConfigFile = "remoteconfig.json";
+
     /// <summary>Seconds of one headless frame.</summary>
     public const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -138,25 +141,32 @@ public static class DesktopApp
             {
                 if (options.RandomSeed is { } seed)
                     RandomGenerator.InitState(seed);
-                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads).Ads;
+                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads, options.Channel, Path.Combine(dataDirectory, RemoteConfigFile)).Ads;
+                Action loadScene;
                 if (options.Fixture is { } fixture)
+                {
                     FixtureScenes.Register(runtime, fixture);
+                    loadScene = () => runtime.Scenes.LoadScene(0);
+                }
                 else
-                    GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev));
+                {
+                    GameScenes.Register(runtime, content, new GameSceneOptions(DevTools: options.Dev, TimeServer: options.TimeServer));
+                    loadScene = () => GameScenes.Start(runtime);
+                }
 
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
                 var stepper = new FrameStepper(runtime) { Meter = stats };
                 if (options.Headless)
                 {
-                    runtime.Scenes.LoadScene(0);
+                    loadScene();
                     trace.Mark("scene");
                     FinishLoading(runtime, warmup, signals, trace);
                     RunHeadless(stepper, options, input, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, signals, trace));
+                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
                 }
 
                 if (signals.Received is { } signal)

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Text.Json;
 using Burrowline.Engine;
 using Vantrel.Burrowline.PlatformModule;
 
@@ -6,14 +8,26 @@ namespace Burrowline.Publisher;
 /// <summary>
 /// The publisher's services on the desktop. Ads are shown by the stand-in itself in the window (see
 /// <see cref="StandInAdStage"/>) and answered by its <see cref="AdPolicy"/>; each ad name is ready after a
-/// short simulated load and loads again after each show. Events and remote values go nowhere, the channel
-/// is the default one, a buzz shakes the view (and a gamepad, through the desktop), toasts and the
-/// publisher's pages are drawn in the window, quitting closes it and only sound web addresses are opened.
+/// short simulated load and loads again after each show. Events go nowhere; the channel is the one the
+/// command line names; the remote configuration is a local file of string values read off the game thread
+/// and answered on the game loop; a buzz shakes the view (and a gamepad, through the desktop); toasts and
+/// the publisher's pages are drawn in the window, quitting closes it and only sound web addresses are opened.
 /// </summary>
-public sealed class StandInPublisher(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window, Action<string>? launchUrl = null)
+public sealed class StandInPublisher(
+    EngineRuntime runtime,
+    AdPolicy policy = AdPolicy.Window,
+    string channel = StandInPublisher.DefaultChannel,
+    string? remoteConfigPath = null,
+    Action<string>? launchUrl = null)
     : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages
 {
     public const string DefaultChannel = "def";
+
+    /// <summary>The project id of desktop builds, which no publisher project has.</summary>
+    public const string DesktopProjectId = "burrowline-desktop";
+
+    /// <summary>A remote configuration larger than this is not one: nothing is read from it.</summary>
+    public const long MaxRemoteConfigBytes = 1 << 20;
 
     /// <summary>Real seconds an ad name takes to load, at start and again after each show.</summary>
     public const float LoadSeconds = 1f;
@@ -22,13 +36,14 @@ public sealed class StandInPublisher(EngineRuntime runtime, AdPolicy policy = Ad
     private readonly SortedDictionary<string, AdCounts> _counts = new(StringComparer.Ordinal);
     private readonly Action<string> _launchUrl = launchUrl ?? SafeUrl.Launch;
     private StandInAdStage? _stage;
+    private Dictionary<string, string> _remoteValues = [];
 
     public AdPolicy Policy { get; } = policy;
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
 
-    public string Channel => DefaultChannel;
-    public string ProjectId => "";
+    public string Channel => channel;
+    public string ProjectId => DesktopProjectId;
     public bool HasExitDialog => false;
     public Action<string>? AdClicked { get; set; }
 
@@ -42,8 +57,8 @@ public sealed class StandInPublisher(EngineRuntime runtime, AdPolicy policy = Ad
     public StandInAdStage Stage => _stage != null && _stage.IsAlive ? _stage : _stage = StandInAdStage.Create(this);
 
     /// <summary>Stand-ins for every service, registered on the game.</summary>
-    public static PlatformServices Register(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window) =>
-        PlatformServices.From(new StandInPublisher(runtime, policy)).Register(runtime);
+    public static PlatformServices Register(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window, string channel = DefaultChannel, string? remoteConfigPath = null) =>
+        PlatformServices.From(new StandInPublisher(runtime, policy, channel, remoteConfigPath)).Register(runtime);
 
     public bool IsReady(string adName) =>
         Policy != AdPolicy.None && adName.Length > 0 && Stage.CardAd == null && runtime.Clock.UnscaledTime >= ReadyAt(adName);
@@ -95,8 +110,47 @@ public sealed class StandInPublisher(EngineRuntime runtime, AdPolicy policy = Ad
     {
     }
 
-    public void Fetch(string version, Action<bool> completed) => completed(false);
-    public string GetValue(string key) => "";
+    /// <summary>Reads the file on the thread pool; the answer comes on a later frame of the game loop, never inside this call.</summary>
+    public void Fetch(string version, Action<bool> completed)
+    {
+        var reading = remoteConfigPath == null ? null : Task.Run(() => ReadRemoteValues(remoteConfigPath));
+        runtime.StartRoutine(AnswerFetch(reading, completed));
+    }
+
+    public string GetValue(string key) => _remoteValues.GetValueOrDefault(key, "");
+
+    private IEnumerator AnswerFetch(Task<Dictionary<string, string>?>? reading, Action<bool> completed)
+    {
+        yield return null;
+        while (reading is { IsCompleted: false })
+            yield return null;
+        var values = reading is { IsCompletedSuccessfully: true } ? reading.Result : null;
+        if (values != null)
+            _remoteValues = values;
+        completed(values != null);
+    }
+
+    /// <summary>A JSON object of strings; anything else answers "no values" with one warning.</summary>
+    private static Dictionary<string, string>? ReadRemoteValues(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+                return null;
+            if (file.Length > MaxRemoteConfigBytes)
+            {
+                Log.Warning($"Remote configuration '{path}' is larger than {MaxRemoteConfigBytes} bytes: not read.");
+                return null;
+            }
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Remote configuration '{path}' is not readable: {e.Message}");
+            return null;
+        }
+    }
 
     public void Impact(HapticStrength strength)
     {

@@ -54,6 +54,21 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>
+    /// Runs the pending loads to their end now, scenes made active in turn, as a host does before the
+    /// first frame; a load held back by <see cref="SceneLoadOperation.AllowSceneActivation"/> stays pending at 0.9.
+    /// </summary>
+    public void CompletePendingLoads()
+    {
+        while (_loading.Count > 0)
+        {
+            var operation = _loading[0];
+            if (operation.PreloadSteps == null && !operation.AllowSceneActivation)
+                return;
+            Tick();
+        }
+    }
+
     internal void Tick()
     {
         if (_loading.Count == 0)

@@ -8,8 +8,11 @@ using Vantrel.Burrowline.WorldGeneration;
 
 namespace Vantrel.Burrowline.Content;
 
-/// <summary>How the game scene is put together beyond its data: the hand tools for trying the world.</summary>
-public sealed record GameSceneOptions(bool DevTools = false);
+/// <summary>
+/// How the game is put together beyond its data: the hand tools for trying the world, and the time
+/// server whose answer corrects the game's clock (none: the computer's clock).
+/// </summary>
+public sealed record GameSceneOptions(bool DevTools = false, Uri? TimeServer = null);
 
 /// <summary>
 /// The game scene: the subsystems in the order they install. Each finds on the game's context what the

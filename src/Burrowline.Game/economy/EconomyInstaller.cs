@@ -1,3 +1,4 @@
+using Assets.Scripts.MyScripts;
 using Burrowline.Engine;
 using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Content;
@@ -39,9 +40,30 @@ public sealed class EconomyInstaller : IGameInstaller
         context.OnWorldLoaded(_ =>
         {
             idleLoader.WorldGenerator = context.WorldGenerator!;
-            idleLoader.Load();
-            // The next time away counts from now, paid or not.
-            Idle.SaveTime();
+            var clock = NetworkClock.Of(context.Runtime);
+            // A game started straight in its scene has not asked yet; asking twice asks once.
+            clock?.GetDateTimeFromNet();
+            if (clock == null || clock.IsSettled)
+            {
+                idleLoader.Load();
+                // The next time away counts from now, paid or not.
+                Idle.SaveTime();
+                return;
+            }
+            // A time server is still being asked: the time away is measured once it has answered (or
+            // failed to), from the save's time as it stood at the start, so a save made meanwhile
+            // cannot shorten or lengthen it. A first start has no time away.
+            DateTime? savedAtStart = Prefs.HasKey(Idle.TIME_KEY) ? Idle.SavedTime : null;
+            clock.WhenSettled(() =>
+            {
+                using (Prefs.BeginBatch())
+                {
+                    if (savedAtStart is { } saved)
+                        idleLoader.Load((Idle.UtcNow - saved).TotalHours);
+                    Idle.SaveTime();
+                }
+                Prefs.Save();
+            });
         });
     }
 }

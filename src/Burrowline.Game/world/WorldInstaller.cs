@@ -58,6 +58,7 @@ public sealed class WorldInstaller : IGameInstaller
             WorldGenerationSettings = setup.WorldGenerationSettings,
         });
         context.WorldGenerator = generator;
+        var channelConfig = Assets.Scripts.MyScripts.GameCtrl.ChannelConfigOf(context.Runtime);
         worldObject.Attach(new GameLoader
         {
             Generator = generator,
@@ -67,6 +68,8 @@ public sealed class WorldInstaller : IGameInstaller
             CoinIndexData = gate.Gold,
             GemIndexData = context.Assets.Get<IntDataEntry>(GemsEntryId),
             LoadSteps = context.WorldLoaded,
+            InitCoin = channelConfig.initCoin,
+            InitGems = channelConfig.initGems,
         });
         worldObject.Attach(new StageEntryRecorder { StageIndexData = setup.StageIndex, StageEnteredChannel = gate.StageEntered });
         worldObject.Attach(new GameSaver { GameData = setup.GameData, Generator = generator });

@@ -102,6 +102,32 @@ public sealed class ClockAndSceneTests : IDisposable
     }
 
     [Fact]
+    public void Completing_pending_loads_before_a_frame_runs_them_whole_but_leaves_one_held_back_at_0_9()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.Register(0, new SceneDefinition("loading", _ => new SceneObject("old")));
+        scenes.Register(1, new SceneDefinition("game", _ => new SceneObject("new"), Preload));
+        scenes.LoadScene(0);
+
+        var held = scenes.LoadSceneAsync(1);
+        held.AllowSceneActivation = false;
+        scenes.CompletePendingLoads();
+        Assert.Equal(0.9f, held.Progress);
+        Assert.Equal("loading", scenes.ActiveScene.Name);
+
+        held.AllowSceneActivation = true;
+        scenes.CompletePendingLoads();
+        Assert.True(held.IsDone);
+        Assert.Equal("game", scenes.ActiveScene.Name);
+        Assert.Equal(0, _host.Runtime.Clock.FrameCount);
+
+        static IEnumerable<float> Preload()
+        {
+            yield return 0.5f;
+        }
+    }
+
+    [Fact]
     public void Searches_by_type_see_inactive_objects_only_when_asked()
     {
         var hidden = new SceneObject("hidden");

@@ -16,7 +16,7 @@ public sealed class StandInPublisherTests : IDisposable
 
     private StandInPublisher Publisher(AdPolicy policy)
     {
-        var publisher = new StandInPublisher(_host.Runtime, policy, _launched.Add);
+        var publisher = new StandInPublisher(_host.Runtime, policy, launchUrl: _launched.Add);
         PlatformServices.From(publisher).Register(_host.Runtime);
         return publisher;
     }

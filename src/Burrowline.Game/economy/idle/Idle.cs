@@ -1,4 +1,5 @@
 using System.Globalization;
+using Assets.Scripts.MyScripts;
 using Burrowline.Engine;
 
 namespace Vantrel.Burrowline.IdleModule;
@@ -7,10 +8,15 @@ namespace Vantrel.Burrowline.IdleModule;
 /// How long the game was away: the saver stores the clock's UTC time under "time" at every save, and
 /// the next start measures from it. The time is stored in the round-trip form, the same on every
 /// machine; a time written by an older build in the machine's own general form is still read.
+/// Both ends are read on the game's network-corrected clock once a time server has answered, so a
+/// computer clock set forward earns nothing.
 /// </summary>
 public static class Idle
 {
     public const string TIME_KEY = "time";
+
+    /// <summary>Now in UTC: the time server's time when the game knows it, else the computer's clock.</summary>
+    public static DateTime UtcNow => NetworkClock.Of(EngineRuntime.Current)?.UtcNow ?? Time.UtcNow;
 
     private const DateTimeStyles OldFormStyles = DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal;
 
@@ -19,7 +25,7 @@ public static class Idle
     {
         get
         {
-            var now = Time.UtcNow;
+            var now = UtcNow;
             if (!Prefs.HasKey(TIME_KEY))
                 return now;
             return TryParse(Prefs.GetString(TIME_KEY, ""), out var saved) ? saved : now;
@@ -27,7 +33,7 @@ public static class Idle
     }
 
     /// <summary>Negative when the clock was set back since the last save.</summary>
-    public static TimeSpan IdleTime => Time.UtcNow - SavedTime;
+    public static TimeSpan IdleTime => UtcNow - SavedTime;
 
     public static double IdleSeconds => IdleTime.TotalSeconds;
 
@@ -37,7 +43,7 @@ public static class Idle
     public static void SaveTime()
     {
         Span<char> text = stackalloc char[40];
-        Time.UtcNow.TryFormat(text, out var written, "o", CultureInfo.InvariantCulture);
+        UtcNow.TryFormat(text, out var written, "o", CultureInfo.InvariantCulture);
         Prefs.SetString(TIME_KEY, text[..written]);
     }
 

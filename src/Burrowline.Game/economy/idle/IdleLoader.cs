@@ -28,9 +28,12 @@ public class IdleLoader : Component
     /// <summary>The carried treasure, which the dug gems add to.</summary>
     public IntDataEntry? TreasureAmountDataEntry { get; set; }
 
-    public void Load()
+    public void Load() => Load(Idle.IdleHours);
+
+    /// <summary>Pays <paramref name="idleHours"/> away (ten at most); an hour or less, or no companion, pays nothing.</summary>
+    public void Load(double idleHours)
     {
-        var hours = Math.Min(Idle.IdleHours, MAX_HOURS);
+        var hours = Math.Min(idleHours, MAX_HOURS);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Idle hours: {0}", hours));
         var companions = CompanionAmountDataEntry?.Value ?? 0;
         if (hours <= 1 || companions <= 0)
