@@ -33,7 +33,7 @@ public sealed class ISPopup : Popup
 
     public void OnButtonClicked()
     {
-        if (!AdSwitches.Current.isOppoChannel)
+        if (!MyGameDatas.Current.isOppoChannel)
             ShowIS();
         Close();
     }
@@ -46,7 +46,7 @@ public sealed class ISPopup : Popup
 
     protected override void OnOpened()
     {
-        var oppo = AdSwitches.Current.isOppoChannel;
+        var oppo = MyGameDatas.Current.isOppoChannel;
         _restBtn?.SceneObject.SetActive(!oppo);
         _textRest?.SetText(oppo ? OppoCaption : RestCaption);
         if (_restBtn != null)

@@ -39,7 +39,7 @@ public sealed class ISTimer : Singleton<ISTimer>
         if (_currentTimer < Timer)
             return;
         _currentTimer = 0f;
-        if (AdSwitches.Current.isZuanJire && !AD.haveNoAD)
+        if (MyGameDatas.Current.isZuanJire && !AD.haveNoAD)
             ISPopup.Open();
     }
 }

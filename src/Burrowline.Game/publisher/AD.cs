@@ -36,7 +36,7 @@ public static class AD
     {
         get
         {
-            var switches = AdSwitches.Current;
+            var switches = MyGameDatas.Current;
             return (switches.isSkipVideoAd && switches.isSkipPlaqueAd) || GameData.GetBool(HaveNoAdKey, false);
         }
         set => GameData.SetBool(HaveNoAdKey, value);

@@ -14,7 +14,7 @@ internal sealed class AdPlacementState
     {
         Runtime = runtime;
         Service = PlatformServices.Of(runtime)?.Ads;
-        Switches = AdSwitches.Of(runtime);
+        Switches = MyGameDatas.Of(runtime);
         if (Service != null)
             Service.AdClicked = AD.onAdClicked;
     }
@@ -24,7 +24,7 @@ internal sealed class AdPlacementState
     /// <summary>None in a game whose host registered no publisher: then no ad is ever ready.</summary>
     public IAdService? Service { get; }
 
-    public AdSwitches Switches { get; }
+    public MyGameDatas Switches { get; }
 
     public Dictionary<string, List<Action>> Clicked { get; } = [];
     public List<Action<string>> VideoReady { get; } = [];

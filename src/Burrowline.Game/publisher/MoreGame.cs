@@ -11,7 +11,7 @@ public sealed class MoreGame : Component
 
     public Button? _moreGame { get; set; }
 
-    protected override void Awake() => _moreGame?.SceneObject.SetActive(AdSwitches.Current.isOppoChannel);
+    protected override void Awake() => _moreGame?.SceneObject.SetActive(MyGameDatas.Current.isOppoChannel);
 
     protected override void OnEnable()
     {

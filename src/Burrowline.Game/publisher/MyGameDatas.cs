@@ -20,6 +20,9 @@ public sealed class MyGameDatas
     /// <summary>The channel the publisher reported when the game loaded; empty before.</summary>
     public string channel = "";
 
+    /// <summary>The switches of the running game.</summary>
+    public static MyGameDatas Current => Of(EngineRuntime.Current);
+
     /// <summary>The switches of the given game, made with their first values on first use.</summary>
     public static MyGameDatas Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(static () => new MyGameDatas());
 }

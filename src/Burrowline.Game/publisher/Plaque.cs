@@ -17,7 +17,7 @@ public static class Plaque
             onOpenPlaqueCallback(adName, AdResultCode.Failed, false, onPlayed, onFailed, onNotReady, onCompleted);
             return;
         }
-        if (AdSwitches.Current.isSkipPlaqueAd || AD.haveNoAD)
+        if (MyGameDatas.Current.isSkipPlaqueAd || AD.haveNoAD)
         {
             onOpenPlaqueCallback(adName, AdResultCode.Played, false, onPlayed, onFailed, onNotReady, onCompleted);
             return;

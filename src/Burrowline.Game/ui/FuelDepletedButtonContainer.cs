@@ -74,7 +74,7 @@ public sealed class FuelDepletedButtonContainer : Component
         Clicked.Invoke(fuel.FuelPercentage);
         PlayerMovement.GetComponent<PlayerState>()?.Teleport();
         fuel.Fuel = fuel.MaxFuel;
-        if (!AdSwitches.Current.isOppoChannel)
+        if (!MyGameDatas.Current.isOppoChannel)
             Plaque.OpenPlaque(InterstitialAdName, null, null, null, null);
     }
 }

@@ -72,7 +72,7 @@ public sealed class TimedInterstitialTests : IDisposable
     [Fact]
     public void On_oppo_the_button_hides_for_two_and_a_half_seconds_of_real_time_then_game_fail_is_asked_for_once()
     {
-        AdSwitches.Current.Channel = AdSwitches.OppoChannel;
+        MyGameDatas.Current.isOppoChannel = true;
         _timer.ShowISPopup();
         Assert.Equal(ISPopup.OppoCaption, _popup._textRest!.Value);
 
@@ -125,7 +125,7 @@ public sealed class TimedInterstitialTests : IDisposable
     public void No_rest_popup_opens_for_a_player_who_bought_no_ads_or_with_the_rest_switch_off(bool noAds, bool restSwitch)
     {
         AD.haveNoAD = noAds;
-        AdSwitches.Current.isZuanJire = restSwitch;
+        MyGameDatas.Current.isZuanJire = restSwitch;
 
         _host.StepSeconds(61f);
 

@@ -27,8 +27,8 @@ public sealed class AdPlacementTests : IDisposable
     [InlineData(true, false)]
     public void Skipped_videos_answer_success_a_frame_later_without_asking_the_ad_service(bool debugPlayAgain, bool playAgain)
     {
-        AdSwitches.Current.isSkipVideoAd = true;
-        AdSwitches.Current.debugPlayAgain = debugPlayAgain;
+        MyGameDatas.Current.isSkipVideoAd = true;
+        MyGameDatas.Current.debugPlayAgain = debugPlayAgain;
 
         OpenVideo("home_mfzs", "video");
         Assert.Empty(_ran);
@@ -77,7 +77,7 @@ public sealed class AdPlacementTests : IDisposable
     [InlineData("game_win", false, true, "played again=False")]
     public void An_interstitial_answers_at_once_without_the_ad_service_when_its_name_is_empty_or_it_is_skipped(string adName, bool skip, bool noAds, string outcome)
     {
-        AdSwitches.Current.isSkipPlaqueAd = skip;
+        MyGameDatas.Current.isSkipPlaqueAd = skip;
         AD.haveNoAD = noAds;
 
         OpenPlaque(adName);
@@ -212,7 +212,8 @@ public sealed class MoreGameTests : IDisposable
     [InlineData("oppo", true)]
     public void The_more_games_button_shows_only_on_oppo_and_opens_the_publishers_page(string channel, bool shown)
     {
-        _publisher.Channel = channel;
+        // As the channel configuration leaves the switches once it has read the publisher's channel.
+        MyGameDatas.Current.isOppoChannel = channel == "oppo";
         var moreGame = Vantrel.Burrowline.Content.MoreGameButtonBuilder.Build();
         using var log = Log.Capture();
 

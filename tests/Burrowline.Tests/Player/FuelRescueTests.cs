@@ -167,7 +167,7 @@ public sealed class FuelRescueTests : IDisposable
     [InlineData("oppo", false)]
     public void The_rescue_is_free_and_only_one_channel_skips_the_interstitial_after_it(string channel, bool interstitial)
     {
-        AdSwitches.Current.Channel = channel;
+        MyGameDatas.Current.isOppoChannel = channel == "oppo";
         var fuel = Get<PlayerFuel>();
         var reported = new List<float>();
         Rescue.Clicked.AddListener(reported.Add);
