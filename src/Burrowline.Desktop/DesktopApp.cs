@@ -1,4 +1,5 @@
 using Burrowline.Desktop.Fixtures;
+using Burrowline.Desktop.Sound;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
@@ -56,6 +57,21 @@ public static class DesktopApp
             errors.WriteLine("burrowline: --screenshot needs the window; it cannot be used with --headless");
             return ExitUsage;
         }
+
+        AudioRecording? recording = null;
+        if (options.AudioOutPath != null)
+        {
+            try
+            {
+                recording = new AudioRecording(options.AudioOutPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                errors.WriteLine($"burrowline: --audio-out: cannot write '{options.AudioOutPath}': {e.Message}");
+                return ExitUsage;
+            }
+        }
+        using var recordingScope = recording;
 
         // Compiling the game's code on spare cores overlaps the loading below; play waits for it. It takes
         // about five cores to be done as soon as the loading is.
@@ -144,11 +160,11 @@ public static class DesktopApp
                     runtime.Scenes.LoadScene(0);
                     trace.Mark("scene");
                     FinishLoading(runtime, warmup, trace);
-                    RunHeadless(stepper, options, input, signals, trace);
+                    RunHeadless(stepper, options, input, recording, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
+                    screenshotWritten = WindowHost.Run(stepper, options, input, recording, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
                 }
 
                 if (signals.Received is { } signal)
@@ -170,6 +186,12 @@ public static class DesktopApp
             }
 
             var code = prefs.WriteFailed ? ExitSaveFailed : ExitOk;
+            recording?.Dispose();
+            if (recording?.Failure is { } failure)
+            {
+                errors.WriteLine($"burrowline: cannot write the sound recording '{recording.Path}': {failure}");
+                code = code == ExitOk ? ExitFailure : code;
+            }
             if (!screenshotWritten)
             {
                 errors.WriteLine($"burrowline: cannot write the screenshot '{options.ScreenshotPath}'");
@@ -264,14 +286,15 @@ public static class DesktopApp
         report.Add("startupPhases", phases);
     }
 
-    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
+        Action? record = recording == null ? null : () => recording.Record(runtime, HeadlessFrameSeconds);
         var frames = 0;
         while (!signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             ApplyInput(stepper, input);
-            stepper.Step(HeadlessFrameSeconds);
+            stepper.Step(HeadlessFrameSeconds, record);
             trace.FirstFrameEnded();
             frames++;
         }

@@ -1,3 +1,4 @@
+using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
@@ -24,6 +25,7 @@ public static class GameScene
         new WorldInstaller(),
         new PlayerInstaller(),
         new UIInstaller(),
+        new EffectsInstaller(),
     ];
 
     public static void Build(GameContext context) => context.Install();
