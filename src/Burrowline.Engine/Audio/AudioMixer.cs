@@ -17,7 +17,7 @@ public sealed class AudioMixer
     private readonly ShotVoice[] _shots = new ShotVoice[ShotVoices];
     private readonly List<SourceVoice> _sources = new(16);
     private float[] _buffer = new float[SampleRate / 10];
-    private double _carry;
+    private double _seconds;
     private int _frame;
 
     /// <summary>Samples of this frame and the frames before it, in order: a recording's length.</summary>
@@ -28,9 +28,9 @@ public sealed class AudioMixer
     {
         _frame++;
         StartShots(audio.PendingOneShots);
-        var exact = _carry + (Math.Max(seconds, 0f) * SampleRate);
-        var count = (int)exact;
-        _carry = exact - count;
+        // Counted from the whole time mixed, so frames of any length add up to the right number of samples.
+        _seconds += Math.Max(seconds, 0f);
+        var count = (int)(Math.Round(_seconds * SampleRate) - SamplesMixed);
         if (_buffer.Length < count)
             _buffer = new float[count];
         var output = _buffer.AsSpan(0, count);

@@ -13,7 +13,10 @@ public class BlockBreakFX : Component, IPoolable
 {
     public static readonly int CrackTextureProperty = ShaderProperty.ToId("_CrackTexture");
 
-    private MaterialPropertyBlock _textureBlock = null!;
+    private readonly Action<float> _onDamageApplied;
+
+    // One delegate for the block's life, made with it: blocks leave and rejoin the pool all through play.
+    public BlockBreakFX() => _onDamageApplied = OnDamageApplied;
 
     public Block Block { get; set; } = null!;
 
@@ -22,13 +25,11 @@ public class BlockBreakFX : Component, IPoolable
 
     public QuadRenderer? MeshRenderer { get; set; }
 
-    protected override void Awake() => _textureBlock = new MaterialPropertyBlock();
-
-    protected override void OnEnable() => Block.DamageApplied.AddListener(OnDamageApplied);
+    protected override void OnEnable() => Block.DamageApplied.AddListener(_onDamageApplied);
 
     protected override void OnDisable()
     {
-        Block.DamageApplied.RemoveListener(OnDamageApplied);
+        Block.DamageApplied.RemoveListener(_onDamageApplied);
         SetTexture(null);
     }
 
@@ -52,9 +53,8 @@ public class BlockBreakFX : Component, IPoolable
     {
         if (texture == null || MeshRenderer == null)
             return;
-        MeshRenderer.GetPropertyBlock(_textureBlock);
-        _textureBlock.SetTexture(CrackTextureProperty, texture);
-        MeshRenderer.SetPropertyBlock(_textureBlock);
+        // The renderer's own values, set in place: a copy out and back would grow a copy per block on its first hit.
+        MeshRenderer.Properties.SetTexture(CrackTextureProperty, texture);
     }
 
     void IPoolable.OnSpawn()

@@ -14,6 +14,8 @@ namespace Vantrel.Burrowline.PlayerModule.SFX;
 public class PlayerSFX : DrillSFX, IPlayerSounds
 {
     private int _treasure;
+    private Action<bool>? _onLowFuel;
+    private Action<int>? _onTreasureChanged;
 
     public SoundCue? TreasureCollectedSFX { get; set; }
     public SoundCue? FuelDepletedSFX { get; set; }
@@ -28,17 +30,19 @@ public class PlayerSFX : DrillSFX, IPlayerSounds
 
     protected override void OnEnable()
     {
-        LowFuelChannel?.AddListener(OnLowFuel);
+        LowFuelChannel?.AddListener(_onLowFuel ??= OnLowFuel);
         if (TreasureAmount == null)
             return;
         _treasure = TreasureAmount.Value;
-        TreasureAmount.EventChannel?.AddListener(OnTreasureChanged);
+        TreasureAmount.EventChannel?.AddListener(_onTreasureChanged ??= OnTreasureChanged);
     }
 
     protected override void OnDisable()
     {
-        LowFuelChannel?.RemoveListener(OnLowFuel);
-        TreasureAmount?.EventChannel?.RemoveListener(OnTreasureChanged);
+        if (_onLowFuel != null)
+            LowFuelChannel?.RemoveListener(_onLowFuel);
+        if (_onTreasureChanged != null)
+            TreasureAmount?.EventChannel?.RemoveListener(_onTreasureChanged);
     }
 
     public void OnComboModeChanged(bool isInComboMode)
