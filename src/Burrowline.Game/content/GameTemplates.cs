@@ -106,6 +106,28 @@ public static class GameTemplates
         particles.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0f);
         particles.MaxParticles = 16;
         particles.SortingOrder = 6;
+        particles.Sprite = ProceduralArt.SoftDot;
+        particles.SizeOverLifetimeEnd = 1.8f;
+
+        // Chips of the block: a few hard little squares thrown out fast and falling, over the soft dust.
+        var chips = new SceneObject("Chips", root.Transform).AddComponent<ParticleSystem>();
+        chips.Looping = false;
+        chips.PlayOnAwake = false;
+        chips.Duration = 0.3f;
+        chips.RateOverTime = 0f;
+        chips.SetBursts(new ParticleBurst(0f, 7));
+        chips.StartLifetime = new MinMax(0.45f, 0.8f);
+        chips.StartSpeed = new MinMax(2.5f, 5f);
+        chips.StartSize = new MinMax(0.07f, 0.16f);
+        chips.ConeAngle = 70f;
+        chips.Gravity = 14f;
+        chips.StartColor = Color.Lerp(Palette.Clay, Palette.DeepSoil, 0.45f);
+        chips.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0.2f);
+        chips.SizeOverLifetimeEnd = 0.7f;
+        chips.MaxParticles = 10;
+        chips.ShapeRadius = 0.3f;
+        chips.SortingOrder = 7;
+        chips.Sprite = ProceduralArt.White;
         return root;
     }
 
@@ -193,7 +215,9 @@ public static class GameTemplates
         // A corner of the stone shows through the ground, so the player sees where to dig.
         var glint = Sprite(root.Transform, "Glint", gem, new Vector3(0.24f, 0.22f, -0.01f), new Vector3(0.34f, 0.34f, 1f), 3);
         glint.Color = Color.White.WithAlpha(0.9f);
-        root.Attach(new TreasureInstance { AnimationObject = body.SceneObject, RemoveFromParent = [glint.Transform] });
+        var sparkle = Sprite(root.Transform, "Sparkle", GameArt.Get("sprite.sparkle"), new Vector3(0.3f, 0.3f, -0.02f), Vector3.Zero, 4);
+        var treasure = root.Attach(new TreasureInstance { AnimationObject = body.SceneObject, RemoveFromParent = [glint.Transform] });
+        root.Attach(new GemGlint { Sparkle = sparkle.Transform, Treasure = treasure });
         return root;
     }
 
