@@ -59,9 +59,9 @@ public sealed class EffectsInstaller : IGameInstaller
 
     private static void AddInterfaceSounds(GameContext context, EffectsSetup setup)
     {
-        var speaker = InterfaceSFX.Instance;
         var popups = context.Popups.All;
-        speaker.SceneObject.Attach(new InterfaceSounds
+        // On an object of the scene, not the speaker's (which outlives scene loads), so it goes with the popups it hears.
+        new SceneObject("Interface sounds").Attach(new InterfaceSounds
         {
             Popups = [.. popups],
             PopupOpened = setup.PopupOpened,

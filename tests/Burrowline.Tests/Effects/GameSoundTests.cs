@@ -184,6 +184,28 @@ public sealed class InstalledSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_window_opening_a_module_bought_and_the_gate_breaking_each_play_their_sound_once()
+    {
+        _shipped.StartGame(_host);
+        var context = Vantrel.Burrowline.GameContext.Of(_host.Runtime)!;
+        var audio = AudioSystem.Of(_host.Runtime);
+        int Count(SoundCue cue) => audio.PendingOneShots.Count(s => cue.Data.Any(c => c.Clip == s.Clip));
+        var popup = context.Popups.All.First(p => !p.SceneObject.ActiveSelf);
+        var speed = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId).DrillLevel.DrillSpeedDataEntry!;
+
+        popup.Open();
+        Assert.Equal(1, Count(Effects.PopupOpened!));
+        _host.Step();
+
+        speed.Value += 1;
+        Assert.Equal(1, Count(Effects.Upgrade!));
+        _host.Step();
+
+        SceneObject.FindObjectOfType<StageObstacle>()!.DestroySelf();
+        Assert.Equal(1, Count(Effects.GateBreak!));
+    }
+
+    [Fact]
     public void Each_broken_block_shows_its_cracks_as_it_wears_and_a_hit_that_does_no_damage_keeps_the_intact_face()
     {
         var generator = _shipped.StartGame(_host);
