@@ -102,8 +102,9 @@ public static class GameTemplates
         particles.StartSize = new MinMax(0.12f, 0.3f);
         particles.ConeAngle = 180f;
         particles.Gravity = 6f;
-        particles.StartColor = Palette.Clay;
-        particles.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0f);
+        // White, so the break takes the colour of the block's own earth.
+        particles.StartColor = Color.White;
+        particles.ColorOverLifetimeEnd = new Color(0.6f, 0.6f, 0.6f, 0f);
         particles.MaxParticles = 16;
         particles.SortingOrder = 6;
         particles.Sprite = ProceduralArt.SoftDot;
@@ -121,8 +122,8 @@ public static class GameTemplates
         chips.StartSize = new MinMax(0.07f, 0.16f);
         chips.ConeAngle = 70f;
         chips.Gravity = 14f;
-        chips.StartColor = Color.Lerp(Palette.Clay, Palette.DeepSoil, 0.45f);
-        chips.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0.2f);
+        chips.ColorOverLifetimeStart = new Color(0.7f, 0.7f, 0.7f);
+        chips.ColorOverLifetimeEnd = new Color(0.45f, 0.45f, 0.45f, 0.2f);
         chips.SizeOverLifetimeEnd = 0.7f;
         chips.MaxParticles = 10;
         chips.ShapeRadius = 0.3f;

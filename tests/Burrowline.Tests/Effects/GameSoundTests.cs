@@ -138,8 +138,8 @@ public sealed class PlayerSoundTests : IDisposable
     }
 }
 
-/// <summary>The sounds as the game installs them, on the shipped content.</summary>
-public sealed class InstalledSoundTests : IDisposable
+/// <summary>The sounds and looks as the game installs them, on the shipped content.</summary>
+public sealed class InstalledEffectsTests : IDisposable
 {
     private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
@@ -203,6 +203,23 @@ public sealed class InstalledSoundTests : IDisposable
 
         SceneObject.FindObjectOfType<StageObstacle>()!.DestroySelf();
         Assert.Equal(1, Count(Effects.GateBreak!));
+    }
+
+    [Fact]
+    public void A_break_bursts_in_the_colour_of_its_stage_s_earth_at_its_depth()
+    {
+        var generator = _shipped.StartGame(_host);
+        var stage = generator.ActiveWorld!.ActiveStageInstances[0];
+        var blocks = stage.Chunk!.Blocks.OfType<Block>().OrderByDescending(b => b.Transform.Position.Y).ToArray();
+        var palette = stage.Stage.Palette;
+
+        var top = ParticlePlayer.GroundColour(blocks[0]);
+        var bottom = ParticlePlayer.GroundColour(blocks[^1]);
+
+        static float Light(Color c) => c.R + c.G + c.B;
+        Assert.InRange(Light(top), Light(palette.GroundTop) * 0.85f, Light(palette.GroundTop) * 1.01f);
+        Assert.InRange(Light(bottom), Light(palette.GroundBottom) * 0.85f, Light(palette.GroundBottom) * 1.1f);
+        Assert.True(Light(top) > Light(bottom) + 0.3f, $"top {top}, bottom {bottom}");
     }
 
     [Fact]
