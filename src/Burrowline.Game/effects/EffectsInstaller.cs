@@ -10,7 +10,7 @@ namespace Vantrel.Burrowline.FX;
 
 /// <summary>
 /// What the player hears and the feedback on top of the game: the music, the player's drill's sounds,
-/// a click on every button and a sound for every window opening or upgrade, and the sky's scenery. Installed last, over what
+/// a click on every button and a sound for every window opening or upgrade, the gems' glints and the sky's scenery. Installed last, over what
 /// the other subsystems built; a content without the "effects" asset plays silent.
 /// </summary>
 public sealed class EffectsInstaller : IGameInstaller
@@ -30,6 +30,7 @@ public sealed class EffectsInstaller : IGameInstaller
         });
         if (context.Drills.Player is { } drill)
             AddPlayerSounds(context, setup, drill);
+        new SceneObject("Gem glints").AddComponent<GemGlintClock>();
         if (context.Camera != null && context.WorldGenerator?.ActiveWorld?.ActiveStageInstances[0] is { } stage)
             BackdropBuilder.Build(context.Camera, stage.Platform.Transform.Position, stage.Stage.Palette.Sky);
         AddInterfaceSounds(context, setup);

@@ -170,6 +170,37 @@ public sealed class CeilingShakeTests : IDisposable
     }
 }
 
+public sealed class GemGlintTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_gem_s_star_flares_once_a_period_and_the_game_steps_only_the_gems_that_are_shown()
+    {
+        var gem = new SceneObject("Gem");
+        var star = new SceneObject("Sparkle", gem.Transform).Transform;
+        gem.Attach(new GemGlint { Sparkle = star, Period = 2f, FlashSeconds = 0.5f });
+        new SceneObject("Clock").AddComponent<GemGlintClock>();
+        var glints = GemGlints.Of(_host.Runtime);
+        var flaring = new List<bool>();
+
+        for (var i = 0; i < 240; i++)
+        {
+            _host.Step();
+            flaring.Add(star.LocalScale.X > 0f);
+        }
+
+        // Two periods: a quarter of each shows the star, in two separate flares.
+        Assert.InRange(flaring.Count(f => f), 50, 70);
+        Assert.Equal(2, flaring.Zip(flaring.Skip(1), (a, b) => !a && b).Count(rise => rise) + (flaring[0] ? 1 : 0));
+        Assert.Equal(1, glints.Count);
+        gem.SetActive(false);
+        Assert.Equal(0, glints.Count);
+    }
+}
+
 internal static class Setup
 {
     public static T Also<T>(this T value, Action<T> setup)
