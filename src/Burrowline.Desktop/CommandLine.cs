@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     public int? RandomSeed { get; init; }
     public string? ReportPath { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the game's own mix is recorded as a WAV file, if anywhere.</summary>
+    public string? AudioOutPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool ShowHelp { get; init; }
@@ -51,6 +54,8 @@ public static class CommandLine
           --random-seed N      seed the game's random generator at start
           --report FILE        at exit, write frame statistics as JSON
           --screenshot FILE    at exit, write the last drawn frame as a PNG (needs the window)
+          --audio-out FILE     record the game's own mix (music and sounds as heard) to a WAV file,
+                               headless or in the window
           --size WxH           the window's size in pixels at start (default 540x960)
           --dev                hand tools: a click on a block deals it one unit of damage
           --content DIR        folder of the game's data files (default: assets/data beside the executable)
@@ -152,6 +157,11 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var shot, out error))
                         return (null, error);
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, out var audioOut, out error))
+                        return (null, error);
+                    options = options with { AudioOutPath = audioOut };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))

@@ -1,4 +1,5 @@
 using Burrowline.Desktop.Fixtures;
+using Burrowline.Desktop.Sound;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
@@ -64,6 +65,21 @@ public static class DesktopApp
             errors.WriteLine("burrowline: --screenshot needs the window; it cannot be used with --headless");
             return ExitUsage;
         }
+
+        AudioRecording? recording = null;
+        if (options.AudioOutPath != null)
+        {
+            try
+            {
+                recording = new AudioRecording(options.AudioOutPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                errors.WriteLine($"burrowline: --audio-out: cannot write '{options.AudioOutPath}': {e.Message}");
+                return ExitUsage;
+            }
+        }
+        using var recordingScope = recording;
 
         // Compiling the game's code on spare cores overlaps the loading below; play waits for it. It takes
         // about five cores to be done as soon as the loading is.
@@ -162,11 +178,11 @@ public static class DesktopApp
                     loadScene();
                     trace.Mark("scene");
                     FinishLoading(runtime, warmup, signals, trace);
-                    RunHeadless(stepper, options, input, signals, trace);
+                    RunHeadless(stepper, options, input, recording, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
+                    screenshotWritten = WindowHost.Run(stepper, options, input, recording, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
                 }
 
                 if (signals.Received is { } signal)
@@ -189,6 +205,12 @@ public static class DesktopApp
             }
 
             var code = prefs.WriteFailed ? ExitSaveFailed : ExitOk;
+            recording?.Dispose();
+            if (recording?.Failure is { } failure)
+            {
+                errors.WriteLine($"burrowline: cannot write the sound recording '{recording.Path}': {failure}");
+                code = code == ExitOk ? ExitFailure : code;
+            }
             if (!screenshotWritten)
             {
                 errors.WriteLine($"burrowline: cannot write the screenshot '{options.ScreenshotPath}'");
@@ -321,14 +343,15 @@ public static class DesktopApp
         report.Add("startupPhases", phases);
     }
 
-    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
+        Action? record = recording == null ? null : () => recording.Record(runtime, HeadlessFrameSeconds);
         var frames = 0;
         while (!signals.Requested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             ApplyInput(stepper, input);
-            stepper.Step(HeadlessFrameSeconds);
+            stepper.Step(HeadlessFrameSeconds, record);
             trace.FirstFrameEnded();
             frames++;
         }

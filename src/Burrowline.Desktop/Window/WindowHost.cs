@@ -18,7 +18,8 @@ internal static class WindowHost
     /// <returns>False when a screenshot was asked for and could not be written; a quit signal that came before
     /// the first frame leaves nothing to write, which is no failure.</returns>
     /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
+    /// <param name="recording">Records the game's mix each frame, if --audio-out asked for it.</param>
+    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
     {
         var runtime = stepper.Runtime;
         // Opening the window and its GL context touches no game state, and building the scene touches
@@ -42,7 +43,7 @@ internal static class WindowHost
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
             finishLoading();
-            var frames = Loop(stepper, options, renderer, audio, input, signals, trace);
+            var frames = Loop(stepper, options, renderer, audio, recording, input, signals, trace);
             if (options.ScreenshotPath == null)
                 return true;
             if (frames == 0 && signals.Requested)
@@ -62,15 +63,17 @@ internal static class WindowHost
     }
 
     /// <returns>The frames drawn.</returns>
-    private static int Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    private static int Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, AudioRecording? recording, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var frameSeconds = 0f;
         // Made once: the frame's box is read when it runs.
         Action draw = () =>
         {
             renderer.Draw();
             audio.Play(runtime);
+            recording?.Record(runtime, frameSeconds);
             renderer.Present(box.X, box.Y);
         };
         bool focused = Raylib.IsWindowFocused();
@@ -110,7 +113,8 @@ internal static class WindowHost
             RaylibInput.Write(runtime.Devices, box);
             DesktopApp.ApplyInput(stepper, input);
 
-            stepper.Step(Raylib.GetFrameTime(), draw);
+            frameSeconds = Raylib.GetFrameTime();
+            stepper.Step(frameSeconds, draw);
             trace.FirstFrameEnded();
             frames++;
         }

@@ -36,6 +36,7 @@ public static class GameArt
         Asset("sprite.companion", PaintCompanion),
         Asset("sprite.padlock", PaintPadlock),
         Asset("sprite.gate.bars", PaintBars),
+        Asset("sprite.sparkle", PaintSparkle),
         new("sprite.drill", ProceduralArt.Drill),
     ];
 
@@ -173,6 +174,16 @@ public static class GameArt
         if (body > 0f)
             return keyhole ? Palette.Night : Palette.Gold.WithAlpha(Edge(body));
         return shackle ? Palette.Steel : Color.Clear;
+    }
+
+    /// <summary>A four-pointed star with a soft core, for a gem's glint.</summary>
+    private static Color PaintSparkle(float x, float y)
+    {
+        var ax = MathF.Abs(x);
+        var ay = MathF.Abs(y);
+        var rays = MathF.Max(Edge(0.07f * (1f - ay) - ax) * (ay < 0.95f ? 1f : 0f), Edge(0.07f * (1f - ax) - ay) * (ax < 0.95f ? 1f : 0f));
+        var core = Math.Clamp(1f - (Radius(x, y) / 0.35f), 0f, 1f);
+        return Color.White.WithAlpha(MathF.Max(rays, core * core));
     }
 
     private static Color PaintBars(float x, float y)

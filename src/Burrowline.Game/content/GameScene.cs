@@ -1,5 +1,6 @@
 using Assets.Scripts.MyScripts;
 using Vantrel.Burrowline.Monetization;
+using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
@@ -31,6 +32,7 @@ public static class GameScene
         new UIInstaller(),
         new PublisherInstaller(),
         new MonetizationInstaller(),
+        new EffectsInstaller(),
     ];
 
     public static void Build(GameContext context) => context.Install();

@@ -1,36 +1,78 @@
+using System.Collections.Concurrent;
+using Burrowline.Engine.Assets;
 using Burrowline.Engine.Audio;
 
 namespace Vantrel.Burrowline.Content;
 
 /// <summary>
-/// The game's clips, made once per process by named generators and kept in one registry; sound cues in
-/// the data name them by id.
+/// The game's clips: WAV files of the sounds folder (made by tools/synth_sounds.py), one clip per file
+/// under the id "clip." and the file's name, kept in one registry per folder; sound cues in the data
+/// name them by id. A file that is missing, empty or not a sound stops the load with its path.
 /// </summary>
 public static class GameSounds
 {
-    public const string ExchangeSale = "clip.exchange.sale";
-    public const string ButtonClick = "clip.ui.click";
+    public const string ExchangeSale = "clip.sale_1";
+    public const string ButtonClick = "clip.button_click";
+    public const string Music = "clip.music";
+    public const string DrillMotor = "clip.drill_motor";
 
-    private static readonly Lazy<ClipRegistry> _registry = new(Generate);
+    /// <summary>Every file the game plays, by name without ".wav".</summary>
+    public static readonly IReadOnlyList<string> Files =
+    [
+        "block_hit_1", "block_hit_2", "block_hit_3",
+        "block_break_1", "block_break_2", "block_break_3", "block_break_4",
+        "drill_motor", "combo", "gem_collected", "refuel", "low_fuel", "fuel_depleted",
+        "sale_1", "sale_2", "sale_3", "upgrade", "gate_break", "popup_open", "button_click", "music",
+    ];
 
-    public static ClipRegistry Registry => _registry.Value;
+    // Clips never change once read, so every game of the process shares one registry per folder.
+    private static readonly ConcurrentDictionary<string, Lazy<ClipRegistry>> _registries = new(StringComparer.Ordinal);
 
-    private static ClipRegistry Generate()
+    /// <summary>The sounds folder shipped beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
+
+    /// <summary>The clips of the shipped sounds folder.</summary>
+    public static ClipRegistry Registry => Load(DefaultFolder);
+
+    /// <exception cref="AssetLoadException">A file is missing, empty or not a sound it can read; the message names it.</exception>
+    public static ClipRegistry Load(string folder)
+    {
+        var lazy = _registries.GetOrAdd(Path.GetFullPath(folder), static path => new Lazy<ClipRegistry>(() => Read(path)));
+        try
+        {
+            return lazy.Value;
+        }
+        catch (AssetLoadException)
+        {
+            // A folder mended after a failed read is read again.
+            _registries.TryRemove(new KeyValuePair<string, Lazy<ClipRegistry>>(Path.GetFullPath(folder), lazy));
+            throw;
+        }
+    }
+
+    public static string IdOf(string file) => "clip." + file;
+
+    private static ClipRegistry Read(string folder)
     {
         var registry = new ClipRegistry();
-        registry.Generate(ExchangeSale, TillRing);
-        registry.Generate(ButtonClick, Click);
+        foreach (var name in Files)
+        {
+            var path = Path.Combine(folder, name + ".wav");
+            AudioClip clip;
+            try
+            {
+                clip = registry.LoadFile(IdOf(name), path);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new AssetLoadException(path, "", e.InnerException is IOException ? "the sound file is missing or cannot be read" : $"not a sound file we can play ({Reason(e)})");
+            }
+            if (clip.Samples.Length == 0)
+                throw new AssetLoadException(path, "", "the sound file holds no sound");
+        }
         return registry;
     }
 
-    /// <summary>A short tick and a bright rising ping: one coin into the till.</summary>
-    private static AudioClip TillRing(string name) => ClipSynth.Sequence(
-        name,
-        ClipSynth.Tone($"{name}.low", Waveform.Triangle, 1568f, 1568f, 0.04f, volume: 0.3f),
-        ClipSynth.Tone($"{name}.high", Waveform.Sine, 2093f, 2349f, 0.11f, volume: 0.35f));
-
-    private static AudioClip Click(string name) => ClipSynth.Sequence(
-        name,
-        ClipSynth.Tone($"{name}.a", Waveform.Triangle, 660f, 880f, 0.05f),
-        ClipSynth.Tone($"{name}.b", Waveform.Sine, 990f, 1320f, 0.08f));
+    // WavFile puts the path before its reason; the load's message names the path once.
+    private static string Reason(InvalidDataException e) => e.InnerException is InvalidDataException inner ? inner.Message : e.Message;
 }

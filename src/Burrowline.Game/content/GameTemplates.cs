@@ -6,6 +6,7 @@ using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.Templates;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.Utility;
@@ -43,21 +44,22 @@ public static class GameTemplates
         var blockMaterial = new Material(Shader.VerticalGradient, "block");
         blockMaterial.SetColor("_TopColor", Palette.Clay);
         blockMaterial.SetColor("_BottomColor", Palette.DeepSoil);
-        blockMaterial.SetTexture("_CrackTexture", PaintBlockFace());
+        var blockFaces = PaintBlockFaces();
+        blockMaterial.SetTexture("_CrackTexture", blockFaces[0]);
         var backgroundMaterial = new Material(Shader.VerticalGradient, "stage background");
         backgroundMaterial.SetTexture("_CrackTexture", ProceduralArt.White.Texture);
 
         var dust = assets.Add(new TemplateAsset(DustId, BuildDust)).Template;
         var areas = assets.Add(new PlatformAreas(assets));
         assets.Add(new PlatformTemplate("template.platform", PlatformHeight, parent => BuildPlatform(parent, assets, areas)));
-        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust, blockMaterial)));
+        assets.Add(new TemplateAsset("template.block", parent => BuildBlock(parent, assets, dust, blockMaterial, blockFaces)));
         assets.Add(new TemplateAsset("template.gate", parent => BuildGate(parent, assets)));
         assets.Add(new TemplateAsset("template.background", parent => BuildBackground(parent, backgroundMaterial)));
         foreach (var colour in GemColours)
             assets.Add(new TemplateAsset($"template.treasure.{colour}", parent => BuildTreasure(parent, GameArt.Get($"sprite.gem.{colour}"))));
     }
 
-    private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust, Material material)
+    private static SceneObject BuildBlock(Transform? parent, AssetDatabase assets, ObjectTemplate dust, Material material, Texture2D[] faces)
     {
         var root = new SceneObject("Block", parent) { Layer = LayerMask.NameToLayer(GameLayers.Block) };
         root.AddComponent<BoxCollider>();
@@ -70,7 +72,7 @@ public static class GameTemplates
         var visual = visualObject.AddComponent<SpriteRenderer>();
         visual.SortingOrder = 1;
         visual.Enabled = false;
-        root.Attach(new Block
+        var block = root.Attach(new Block
         {
             Graphics = quad,
             BlockVisualRenderer = visual,
@@ -78,7 +80,9 @@ public static class GameTemplates
             SoilAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Soil,
             TreasureAmountDataEntry = assets.Get<GameSetup>(GameSetup.AssetId).Treasure,
             BlockDeathHandlers = [new ParticlePlayer { Particle = dust, AutoDestroy = true, AutoDestroyDelay = 1f }],
+            SoundCue = assets.Find<EffectsSetup>(EffectsSetup.AssetId)?.BlockBreak,
         });
+        root.Attach(new BlockBreakFX { Block = block, CrackTextures = faces, MeshRenderer = quad });
         // Switched on by the chunk for blocks placed beside a gem.
         root.AddComponent<MaskCreator>().Enabled = false;
         return root;
@@ -98,10 +102,33 @@ public static class GameTemplates
         particles.StartSize = new MinMax(0.12f, 0.3f);
         particles.ConeAngle = 180f;
         particles.Gravity = 6f;
-        particles.StartColor = Palette.Clay;
-        particles.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0f);
+        // White, so the break takes the colour of the block's own earth.
+        particles.StartColor = Color.White;
+        particles.ColorOverLifetimeEnd = new Color(0.6f, 0.6f, 0.6f, 0f);
         particles.MaxParticles = 16;
         particles.SortingOrder = 6;
+        particles.Sprite = ProceduralArt.SoftDot;
+        particles.SizeOverLifetimeEnd = 1.8f;
+
+        // Chips of the block: a few hard little squares thrown out fast and falling, over the soft dust.
+        var chips = new SceneObject("Chips", root.Transform).AddComponent<ParticleSystem>();
+        chips.Looping = false;
+        chips.PlayOnAwake = false;
+        chips.Duration = 0.3f;
+        chips.RateOverTime = 0f;
+        chips.SetBursts(new ParticleBurst(0f, 7));
+        chips.StartLifetime = new MinMax(0.45f, 0.8f);
+        chips.StartSpeed = new MinMax(2.5f, 5f);
+        chips.StartSize = new MinMax(0.07f, 0.16f);
+        chips.ConeAngle = 70f;
+        chips.Gravity = 14f;
+        chips.ColorOverLifetimeStart = new Color(0.7f, 0.7f, 0.7f);
+        chips.ColorOverLifetimeEnd = new Color(0.45f, 0.45f, 0.45f, 0.2f);
+        chips.SizeOverLifetimeEnd = 0.7f;
+        chips.MaxParticles = 10;
+        chips.ShapeRadius = 0.3f;
+        chips.SortingOrder = 7;
+        chips.Sprite = ProceduralArt.White;
         return root;
     }
 
@@ -134,7 +161,7 @@ public static class GameTemplates
         platform.MaskQuads = quads;
 
         AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f, AnchorNames.FuelBuilding);
-        AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f));
+        AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f), assets);
         AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f, AnchorNames.ExchangeBuilding);
         areas.AddExchangeArea(platform.Buildings.GetBuilding(ExchangeBuilding)!.Transform, new Vector2(1.6f, 2f));
         AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f, AnchorNames.UpgradeBuilding);
@@ -157,13 +184,13 @@ public static class GameTemplates
     }
 
     /// <summary>The gas station's refill trigger, around the pump of a platform.</summary>
-    private static void AddGasFillArea(Transform pump, Vector2 size)
+    private static void AddGasFillArea(Transform pump, Vector2 size, AssetDatabase assets)
     {
         var area = new SceneObject("GasFillArea", pump);
         var trigger = area.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(size, 1f);
         trigger.IsTrigger = true;
-        area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0) });
+        area.Attach(new GasFillArea { ScaleEffectTarget = pump.GetChild(0), AudioClip = assets.Find<EffectsSetup>(EffectsSetup.AssetId)?.Refuel?.Clip });
     }
 
     /// <param name="anchor">
@@ -189,7 +216,9 @@ public static class GameTemplates
         // A corner of the stone shows through the ground, so the player sees where to dig.
         var glint = Sprite(root.Transform, "Glint", gem, new Vector3(0.24f, 0.22f, -0.01f), new Vector3(0.34f, 0.34f, 1f), 3);
         glint.Color = Color.White.WithAlpha(0.9f);
-        root.Attach(new TreasureInstance { AnimationObject = body.SceneObject, RemoveFromParent = [glint.Transform] });
+        var sparkle = Sprite(root.Transform, "Sparkle", GameArt.Get("sprite.sparkle"), new Vector3(0.3f, 0.3f, -0.02f), Vector3.Zero, 4);
+        var treasure = root.Attach(new TreasureInstance { AnimationObject = body.SceneObject, RemoveFromParent = [glint.Transform] });
+        root.Attach(new GemGlint { Sparkle = sparkle.Transform, Treasure = treasure });
         return root;
     }
 
@@ -228,21 +257,34 @@ public static class GameTemplates
     }
 
     // White with a soft bevel and a few specks: the gradient tints it, so one face serves every stage.
-    private static Texture2D PaintBlockFace()
+    /// <summary>The block's face, intact first, then with more and more cracks cut into it.</summary>
+    private static Texture2D[] PaintBlockFaces()
     {
+        const int size = 64;
         var random = new XorShift128(77);
         var specks = Enumerable.Range(0, 9).Select(_ => (X: (random.NextFloatInclusive() * 1.6f) - 0.8f, Y: (random.NextFloatInclusive() * 1.6f) - 0.8f, R: 0.05f + (random.NextFloatInclusive() * 0.06f))).ToArray();
-        return ProceduralArt.Paint(32, "block face", (x, y) =>
+        var cracks = ProceduralArt.CrackTextures;
+        var faces = new Texture2D[cracks.Count];
+        for (var level = 0; level < faces.Length; level++)
         {
-            var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
-            var shade = edge > 0.86f ? (x + y > 0 ? 1f : 0.72f) : 0.9f;
-            foreach (var (sx, sy, r) in specks)
+            var crack = cracks[level];
+            faces[level] = ProceduralArt.Paint(size, $"block face {level}", (x, y) =>
             {
-                if (((x - sx) * (x - sx)) + ((y - sy) * (y - sy)) < r * r)
-                    shade *= 0.8f;
-            }
-            return new Color(shade, shade, shade);
-        });
+                var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+                // Lit from the top left: a bright rim above and left, a shaded one below and right.
+                var shade = edge > 0.86f ? (x + y > 0 ? 1f : 0.72f) : 0.9f - (0.06f * y);
+                foreach (var (sx, sy, r) in specks)
+                {
+                    if (((x - sx) * (x - sx)) + ((y - sy) * (y - sy)) < r * r)
+                        shade *= 0.8f;
+                }
+                var cx = Math.Clamp((int)((x + 1f) * 0.5f * crack.Width), 0, crack.Width - 1);
+                var cy = Math.Clamp((int)((y + 1f) * 0.5f * crack.Height), 0, crack.Height - 1);
+                shade *= crack.GetPixel(cx, cy).R / 255f;
+                return new Color(shade, shade, shade);
+            });
+        }
+        return faces;
     }
 }
 

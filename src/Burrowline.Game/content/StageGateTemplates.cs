@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
+using Burrowline.Engine.Audio;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
@@ -44,6 +45,8 @@ public static class StageGateTemplates
             WorldGenerationSettings = game.WorldGenerationSettings,
             BrokenPieces = BrokenPieces,
             BrokenParticle = BrokenParticle,
+            BrokenSound = assets.Find<FX.EffectsSetup>(FX.EffectsSetup.AssetId)?.GateBreak,
+            AudioSource = gate.AddComponent<AudioSource>(),
         });
     }
 

@@ -3,6 +3,7 @@ using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
+using Vantrel.Burrowline.SFX;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -43,6 +44,9 @@ public class Block : Component, IPoolable
     public TreasureInstance? TreasureInstance { get; set; }
     public IntDataEntry? TreasureAmountDataEntry { get; set; }
     public IntDataEntry? SoilAmountDataEntry { get; set; }
+
+    /// <summary>The sound the drill plays when this block breaks.</summary>
+    public SoundCue? SoundCue { get; set; }
 
     public int PositionIndex { get; set; }
     public Chunk? Chunk { get; set; }

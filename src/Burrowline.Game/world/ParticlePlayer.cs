@@ -20,11 +20,31 @@ public sealed class ParticlePlayer : IBlockDeathHandler
         var systems = Scratch(EngineRuntime.Current);
         systems.Clear();
         effect.GetComponentsInChildren(systems);
+        var ground = GroundColour(block);
         for (var i = 0; i < systems.Count; i++)
+        {
+            // The burst is of the block's own earth: its stage's colour at its depth.
+            systems[i].StartColor = ground;
             systems[i].Play();
+        }
         systems.Clear();
         if (AutoDestroy)
             Pool.Despawn(effect, AutoDestroyDelay);
+    }
+
+    /// <summary>The colour the block's face shows: its stage's ground gradient at the block's height, with its stratum's shade.</summary>
+    public static Color GroundColour(Block block)
+    {
+        if (block.Graphics is not { } face)
+            return Color.White;
+        var properties = face.Properties;
+        var top = properties.GetColor(ShaderProperty.TopColor, Palette.Clay);
+        var bottom = properties.GetColor(ShaderProperty.BottomColor, Palette.DeepSoil);
+        var shade = properties.GetColor(ShaderProperty.Color, Color.White);
+        var depth = 0f;
+        if (properties.TryGetVector(ShaderProperty.Range, out var range) && range.X > range.Y)
+            depth = Math.Clamp((range.X - block.Transform.Position.Y) / (range.X - range.Y), 0f, 1f);
+        return Color.Lerp(top, bottom, depth) * shade;
     }
 
     /// <summary>Makes the running game's scratch list while the scene loads, so the first break of play makes nothing.</summary>

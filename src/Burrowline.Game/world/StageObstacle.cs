@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Burrowline.Engine;
+using Burrowline.Engine.Audio;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.SFX;
 using Vantrel.Burrowline.UI;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -38,6 +40,11 @@ public class StageObstacle : Component
     public BoolDataEntry StageUnlockedData { get; set; } = null!;
     public IntDataEntry? GoldData { get; set; }
     public IntEventChannel? GoldChangedEventChannel { get; set; }
+
+    /// <summary>The crash of the gate giving way, played once as it goes.</summary>
+    public SoundCue? BrokenSound { get; set; }
+
+    public AudioSource? AudioSource { get; set; }
     public DrillUpgradeDataEntry DrillUpgradeLevelDataEntry { get; set; } = null!;
     public DrillUpgradeData DrillUpgradeData { get; set; } = null!;
     public WorldGenerationSettings WorldGenerationSettings { get; set; } = null!;
@@ -143,6 +150,7 @@ public class StageObstacle : Component
 
     public void DestroySelf()
     {
+        BrokenSound?.Play(AudioSource);
         CreateBrokenPieces();
         CreateParticle();
         SceneObject.Destroy(SceneObject);

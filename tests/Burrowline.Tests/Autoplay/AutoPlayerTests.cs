@@ -117,7 +117,7 @@ public sealed class AutoPlayerTests : IDisposable
 
     /// <summary>Sound is heard through the audio system the window plays from: each treasure sold rings the till once, as it always has.</summary>
     [Fact]
-    public void Each_treasure_it_sells_rings_the_till_once_at_full_volume_and_pitch()
+    public void Each_treasure_it_sells_rings_the_till_once_at_the_cue_s_volume_and_pitch()
     {
         Start(7);
         var sale = _shipped.Content.Assets.Get<EconomySetup>(EconomySetup.AssetId).SaleSound!;
@@ -133,7 +133,11 @@ public sealed class AutoPlayerTests : IDisposable
 
         Assert.True(player.Sales > 0, "nothing was sold");
         Assert.Equal(player.Sales, rings.Count);
-        Assert.All(rings, ring => Assert.Equal(new OneShot(sale[0].Clip, 1f, 1f, AudioBus.Effects), ring));
+        Assert.All(rings, ring =>
+        {
+            Assert.Equal((sale.Volume, AudioBus.Effects), (ring.Volume, ring.Bus));
+            Assert.InRange(ring.Pitch, sale.PitchRange.X, sale.PitchRange.Y);
+        });
         Assert.Equal([1f, 1f, 1f], Enum.GetValues<AudioBus>().Select(audio.Buses.Gain));
     }
 

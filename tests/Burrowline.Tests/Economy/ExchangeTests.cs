@@ -198,7 +198,7 @@ public sealed class ExchangeSceneTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             // The host plays a frame's one-shots while it draws.
-            _host.Step(1, () => oneShots += AudioSystem.Of(_host.Runtime).PendingOneShots.Count(s => s.Clip == economy.SaleSound![0].Clip));
+            _host.Step(1, () => oneShots += AudioSystem.Of(_host.Runtime).PendingOneShots.Count(s => economy.SaleSound!.Data.Any(c => c.Clip == s.Clip)));
             coinSeen |= SceneObject.FindObjectsOfType<FlyingCoin>().Any(c => c.IsFlying);
         }
 

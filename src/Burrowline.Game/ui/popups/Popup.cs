@@ -83,6 +83,9 @@ public sealed class PopupRegistry
 
     internal List<Popup> Popups { get; } = [];
 
+    /// <summary>Every popup alive, in the order they were created.</summary>
+    public IReadOnlyList<Popup> All => Popups;
+
     public event Action? AnyPopupClosed;
 
     /// <summary>The earliest created popup that is a T, open or closed; none when there is none.</summary>
