@@ -1,3 +1,4 @@
+using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
@@ -21,6 +22,7 @@ public static class GameScene
         new CoreInstaller(),
         new SfxInstaller(),
         new EconomyInstaller(),
+        new CompanionsInstaller(),
         new WorldInstaller(),
         new PlayerInstaller(),
         new UIInstaller(),
