@@ -15,12 +15,13 @@ public sealed record AutoplaySummary(
     int StuckMoments,
     int TanksRunDry,
     int GemsCollected,
+    int CompanionsBought,
     IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
 /// A built-in player for balance runs and soaks. It looks at the game only through a
 /// <see cref="PlayerView"/>, remembers the shaft it has seen, decides with a small state machine of goals
-/// (dig, go back up, sell, upgrade, refuel, open the gate, get unstuck) and plays through a
+/// (dig, go back up, sell, upgrade, buy companions, refuel, open the gate, get unstuck) and plays through a
 /// <see cref="VirtualFinger"/>, so it steers, taps and is routed exactly as a person's touch. It thinks a
 /// few times a second on the unscaled clock; every decision follows from what it saw, so a seeded game
 /// plays the same way each time.
@@ -148,7 +149,7 @@ public sealed class AutoPlayer : IInputSource
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, _stages);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, _goals.Companions.Bought, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
