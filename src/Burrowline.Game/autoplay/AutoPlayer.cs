@@ -312,6 +312,7 @@ public sealed class AutoPlayer : IInputSource
         KeepGroundUnder(AnchorNames.FuelBuilding);
         KeepGroundUnder(AnchorNames.ExchangeBuilding);
         KeepGroundUnder(AnchorNames.UpgradeBuilding);
+        KeepGroundUnder(AnchorNames.CompanionBuilding);
     }
 
     private void KeepGroundUnder(string building)

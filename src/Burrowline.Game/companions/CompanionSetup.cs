@@ -49,6 +49,9 @@ public class CompanionSetup : DataAsset, IValidatable
     /// <summary>Which blocks a companion prefers: 2 treasure, 3 tough, anything else none.</summary>
     public int BotsFunction { get; set; } = 2;
 
+    /// <summary>What one hit of a companion's head deals before its upgrades multiply it.</summary>
+    public float Power { get; set; } = 0.6f;
+
     /// <summary>A companion's size beside the player's drill.</summary>
     public float Scale { get; set; } = 0.6f;
 
@@ -82,5 +85,6 @@ public class CompanionSetup : DataAsset, IValidatable
         context.Require(ColorUnlocks.ColorAmount == Colors.Length, "colorUnlocks", "must count as many colours as 'colors' holds");
         context.Require(BlockLookupRange > 0f, "blockLookupRange", "must be above 0");
         context.InRange(Scale, "scale", 0.2f, 1f);
+        context.Require(Power > 0f, "power", "must be above 0");
     }
 }

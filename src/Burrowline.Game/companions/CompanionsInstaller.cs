@@ -1,10 +1,12 @@
 using System.Collections.ObjectModel;
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.AI;
 using Vantrel.Burrowline.CompanionModule.PositionProviders;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Popups;
+using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.CompanionModule;
 
@@ -26,6 +28,8 @@ public sealed class CompanionsInstaller : IGameInstaller
     public void Install(GameContext context)
     {
         var setup = context.Assets.Get<CompanionSetup>(CompanionSetup.AssetId);
+        // A companion never shoves the player's drill off its way, nor is shoved by it.
+        Physics.World.IgnoreLayerCollision(GameLayers.Companion, GameLayers.Player);
         CompanionPopupBuilder.Build(setup, context.Platform?.Ads);
         var holder = new SceneObject("Companions");
         context.OnWorldLoaded(_ =>

@@ -18,25 +18,35 @@ public sealed class CompanionPurchaseTests : IDisposable
         _game.Setup.Soil.Value = soil;
     }
 
-    public static TheoryData<int, int, int> Prices() => new()
+    [Fact]
+    public void The_first_companion_costs_21_soil()
     {
-        // owned, of them free, the next price
-        { 0, 0, 21 },
+        Own(total: 0, free: 0, soil: 0);
+
+        Assert.Equal(21, _game.Popup.NextCost);
+    }
+
+    public static TheoryData<int, int, int> Paid() => new()
+    {
+        // owned, of them free, paid for
+        { 0, 0, 0 },
         // Companions given for nothing leave the price where it was.
-        { 3, 3, 21 },
-        { 4, 3, 25 },
+        { 3, 3, 0 },
+        { 4, 3, 1 },
+        { 6, 1, 5 },
         // More free than owned (a save out of step) counts as none paid, never as a negative count.
-        { 2, 5, 21 },
+        { 2, 5, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(Prices))]
-    public void The_price_follows_only_the_companions_paid_for(int total, int free, int price)
+    [MemberData(nameof(Paid))]
+    public void The_price_follows_only_the_companions_paid_for(int total, int free, int paid)
     {
         Own(total, free, soil: 0);
 
-        Assert.Equal(price, _game.Popup.NextCost);
-        Assert.Equal(price, _game.Setup.Cost.GetCost(_game.Popup.PaidCompanionAmount));
+        Assert.Equal(paid, _game.Popup.PaidCompanionAmount);
+        Assert.Equal(_game.Setup.Cost.GetCost(paid), _game.Popup.NextCost);
+        Assert.True(_game.Popup.NextCost > 0);
     }
 
     [Theory]

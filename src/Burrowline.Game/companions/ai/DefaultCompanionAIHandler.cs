@@ -11,7 +11,8 @@ namespace Vantrel.Burrowline.AI.Handlers;
 /// How a working companion digs: above the platform it goes down into the shaft; below it, it drills at
 /// a breakable block near the player (or near itself), preferring the kind <see cref="BotsFunction"/> names;
 /// with none in reach it wanders through the stage's grid. A target counts only while it is a live block of
-/// the stage being dug (blocks come back from the pool in other stages). A companion that makes no headway
+/// the stage being dug (blocks come back from the pool in other stages), and never one of the top row, on
+/// which the platform's buildings stand. A companion that makes no headway
 /// for <see cref="StuckSeconds"/> gives its target up and passes it over in its next look; one that has
 /// left the stage's box comes back to where companions appear.
 /// </summary>
@@ -161,7 +162,8 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
             if (collider == null || !collider.SceneObject.ActiveInHierarchy)
                 continue;
             var block = collider.SceneObject.GetComponentInParent<Block>();
-            if (block == null || block.Unbreakable || ReferenceEquals(block, _givenUp) || !IsDiggable(block))
+            // The top row is the ground the buildings stand on: it is left for the player to drive over.
+            if (block == null || block.Unbreakable || block.Position.Y == 0 || ReferenceEquals(block, _givenUp) || !IsDiggable(block))
                 continue;
             var key = Preference(block);
             if (key >= bestKey)

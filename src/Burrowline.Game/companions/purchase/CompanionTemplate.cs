@@ -5,6 +5,7 @@ using Vantrel.Burrowline.AI;
 using Vantrel.Burrowline.AI.Handlers;
 using Vantrel.Burrowline.Movement;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.CompanionModule;
 
@@ -22,7 +23,9 @@ public sealed class CompanionTemplate(Func<DrillFactory> factory, CompanionSetup
         var drill = factory().Make(DrillKind.Companion, setup.Model, position);
         var root = drill.SceneObject;
         root.Name = "Companion";
+        root.Layer = LayerMask.NameToLayer(GameLayers.Companion);
         drill.Stats.Scale.Base = setup.Scale;
+        drill.Breaker.Power = setup.Power;
         var random = new SeededRandom(RandomGenerator.Range(0, int.MaxValue));
 
         var ai = root.Attach(new AIController { Drill = drill, Drills = drills });

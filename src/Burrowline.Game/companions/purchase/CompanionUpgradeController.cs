@@ -8,7 +8,7 @@ namespace Vantrel.Burrowline.CompanionModule;
 
 /// <summary>
 /// Keeps one companion on the upgrades that concern it: its damage is a share of the player's power level
-/// plus the companions' own power level, and its hull takes the chosen colour. Applied before the first
+/// plus the companions' own power level, its pace of bites the companions' own, and its hull takes the chosen colour. Applied before the first
 /// frame and whenever one of the three values changes.
 /// </summary>
 public class CompanionUpgradeController : Component
@@ -36,6 +36,9 @@ public class CompanionUpgradeController : Component
         var player = SpeedUpgradeData?.GetDamageValue(DrillSpeedDataEntry?.Value ?? 0) ?? 0f;
         var own = CompanionSpeedUpgradeData?.GetDamageValue(CompanionDrillSpeedDataEntry?.Value ?? 0) ?? 0f;
         Stats.DamageMultiplier.Base = (player * PlayerUpgradeEffectRate) + own;
+        // The companions' own table says how often their heads bite.
+        if (CompanionSpeedUpgradeData != null)
+            Stats.ErosionRate.Base = CompanionSpeedUpgradeData.GetErosionRateValue(CompanionDrillSpeedDataEntry?.Value ?? 0);
     }
 
     /// <summary>A stored index outside the colours shows the first one.</summary>
