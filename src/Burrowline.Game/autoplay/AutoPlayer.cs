@@ -242,6 +242,10 @@ public sealed class AutoPlayer : IInputSource
                 _tally.GemsCollected += View.Treasure - _lastTreasure;
             _lastFind = Now;
         }
+        // The companions bring in gems while the drill is on the surface too, and driving across the
+        // exchange on the way to another building sells them: a sale wherever it happens.
+        if (View.Treasure < _lastTreasure && _mind.State != _goals.Sell)
+            Sales += _lastTreasure - View.Treasure;
         _lastTreasure = View.Treasure;
         if (DrillRow >= 1)
             _wentDown = true;

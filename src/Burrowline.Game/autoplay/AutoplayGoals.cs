@@ -72,7 +72,7 @@ internal sealed class AutoplayGoals
     }
 
     /// <summary>
-    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, now and then the companions, refuel, dig; come
+    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, now and then the companions, dig; come
     /// up on the reserve, it fills up first, since the tank would not last the selling and buying.
     /// </summary>
     public void NextOnSurface()
@@ -85,10 +85,10 @@ internal sealed class AutoplayGoals
             Mind.State = Sell;
         else if (!Upgrade.DoneThisVisit && (View.Gold > 0 || !LookedAtPrices))
             Mind.State = Upgrade;
-        else if (!Companions.DoneThisVisit && Companions.IsDue)
-            Mind.State = Companions;
         else if (!Refuel.DoneThisVisit && View.Fuel < View.FuelMax)
             Mind.State = Refuel;
+        else if (!Companions.DoneThisVisit && Companions.IsDue)
+            Mind.State = Companions;
         else
         {
             Sell.DoneThisVisit = Upgrade.DoneThisVisit = Companions.DoneThisVisit = Refuel.DoneThisVisit = false;
