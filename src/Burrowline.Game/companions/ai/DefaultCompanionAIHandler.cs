@@ -35,7 +35,6 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
     private readonly StateMachine _machine = new();
     private readonly Collider?[] _blockCollidersInRange = new Collider?[LookupSlots];
     private readonly int[] _shuffleKeys = new int[LookupSlots];
-    private readonly Action _onTargetDestroyed;
     private readonly Action<float, Block> _onDamageDealt;
     private AIController _controller = null!;
     private DigState _dig = null!;
@@ -57,7 +56,6 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
     public DefaultCompanionAIHandler(SeededRandom random)
     {
         _random = random;
-        _onTargetDestroyed = OnTargetDestroyed;
         _onDamageDealt = OnDamageDealt;
     }
 
@@ -75,6 +73,11 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
     /// <summary>Where the companion is put back when it has left the stage; none keeps it where it is.</summary>
     public Func<Vector3>? Respawn { get; set; }
 
+    /// <summary>
+    /// The block being dug. A target that breaks or goes back to the pool is no longer diggable, and the next
+    /// frame looks for another: nothing listens on the blocks, whose listener lists would grow as companions
+    /// meet new ones.
+    /// </summary>
     public Block? TargetBlock
     {
         get => _targetBlock;
@@ -82,8 +85,6 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
         {
             if (ReferenceEquals(value, _targetBlock))
                 return;
-            _targetBlock?.BlockDestroyed.RemoveListener(_onTargetDestroyed);
-            value?.BlockDestroyed.AddListener(_onTargetDestroyed);
             _targetBlock = value;
             _stillFor = 0f;
         }
@@ -185,8 +186,6 @@ public sealed class DefaultCompanionAIHandler : IAIHandler
     private bool IsDiggable(Block? block) =>
         block != null && block.IsAlive && block.SceneObject.ActiveInHierarchy
         && _activeStage?.Chunk is { } chunk && ReferenceEquals(block.Chunk, chunk);
-
-    private void OnTargetDestroyed() => FindTargetBlock();
 
     private void OnDamageDealt(float damage, Block block) => _stillFor = 0f;
 
