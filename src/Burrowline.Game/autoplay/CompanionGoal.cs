@@ -11,7 +11,7 @@ namespace Vantrel.Burrowline.Autoplay;
 internal sealed class CompanionGoal(AutoplayGoals goals) : BuildingVisitGoal(goals, AnchorNames.CompanionBuilding)
 {
     /// <summary>Seconds of play between two looks at the companions' prices.</summary>
-    public const float RevisitSeconds = 150f;
+    public const float RevisitSeconds = 240f;
     public const float PatienceSeconds = 1f;
     public const float TapSeconds = 0.25f;
     private double _arrived;
