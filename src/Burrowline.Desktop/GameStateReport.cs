@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline;
+using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
@@ -7,6 +8,7 @@ namespace Burrowline.Desktop;
 /// <summary>
 /// What the run report tells about the game at exit: where the player's drill is, how full its tank is,
 /// which stage is being dug, the saved purse (gold, gems, carried treasure, soil), the drill's module levels,
+/// the companions in play with the blocks they broke and the soil those paid,
 /// and the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start).
 /// </summary>
 public static class GameStateReport
@@ -36,6 +38,12 @@ public static class GameStateReport
                 drillLevel.DrillSizeDataEntry?.Value ?? 0,
                 drillLevel.DiveComboDataEntry?.Value ?? 0));
             report.Add("drillLevel", drillLevel.Value);
+        }
+        if (SceneObject.FindObjectOfType<CompanionController>() is { } companions)
+        {
+            report.Add("companions", companions.CompanionAmount);
+            report.Add("companionBlocks", companions.BlocksBroken);
+            report.Add("companionSoil", companions.SoilEarned);
         }
         if (SceneObject.FindObjectOfType<StageEntryRecorder>() is { } recorder)
             report.Add("stageEnteredAt", StageEnteredAt(recorder));

@@ -17,12 +17,13 @@ public sealed record AutoplaySummary(
     int GemsCollected,
     int Rests,
     int RewardedVideosAsked,
+    int CompanionsBought,
     IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
 /// A built-in player for balance runs and soaks. It looks at the game only through a
 /// <see cref="PlayerView"/>, remembers the shaft it has seen, decides with a small state machine of goals
-/// (dig, go back up, sell, upgrade, refuel, open the gate, get unstuck) and plays through a
+/// (dig, go back up, sell, upgrade, buy companions, refuel, open the gate, get unstuck) and plays through a
 /// <see cref="VirtualFinger"/>, so it steers, taps and is routed exactly as a person's touch. It thinks a
 /// few times a second on the unscaled clock; every decision follows from what it saw, so a seeded game
 /// plays the same way each time.
@@ -156,7 +157,7 @@ public sealed class AutoPlayer : IInputSource
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _stages);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _goals.Companions.Bought, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -260,6 +261,10 @@ public sealed class AutoPlayer : IInputSource
                 _tally.GemsCollected += View.Treasure - _lastTreasure;
             _lastFind = Now;
         }
+        // The companions bring in gems while the drill is on the surface too, and driving across the
+        // exchange on the way to another building sells them: a sale wherever it happens.
+        if (View.Treasure < _lastTreasure && _mind.State != _goals.Sell)
+            Sales += _lastTreasure - View.Treasure;
         _lastTreasure = View.Treasure;
         if (DrillRow >= 1)
             _wentDown = true;
@@ -330,6 +335,7 @@ public sealed class AutoPlayer : IInputSource
         KeepGroundUnder(AnchorNames.FuelBuilding);
         KeepGroundUnder(AnchorNames.ExchangeBuilding);
         KeepGroundUnder(AnchorNames.UpgradeBuilding);
+        KeepGroundUnder(AnchorNames.CompanionBuilding);
     }
 
     private void KeepGroundUnder(string building)

@@ -23,6 +23,7 @@ internal sealed class AutoplayGoals
         Return = new ReturnGoal(this);
         Sell = new SellGoal(this);
         Upgrade = new UpgradeGoal(this);
+        Companions = new CompanionGoal(this);
         Refuel = new RefuelGoal(this);
         OpenGate = new OpenGateGoal(this);
         Unstick = new UnstickGoal(this);
@@ -30,6 +31,7 @@ internal sealed class AutoplayGoals
         mind.AddState(Return);
         mind.AddState(Sell);
         mind.AddState(Upgrade);
+        mind.AddState(Companions);
         mind.AddState(Refuel);
         mind.AddState(OpenGate);
         mind.AddState(Unstick);
@@ -42,6 +44,7 @@ internal sealed class AutoplayGoals
     public ReturnGoal Return { get; }
     public SellGoal Sell { get; }
     public UpgradeGoal Upgrade { get; }
+    public CompanionGoal Companions { get; }
     public RefuelGoal Refuel { get; }
     public OpenGateGoal OpenGate { get; }
     public UnstickGoal Unstick { get; }
@@ -69,7 +72,7 @@ internal sealed class AutoplayGoals
     }
 
     /// <summary>
-    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, dig; come
+    /// The next thing to do on the platform, in the order a player does it: sell, upgrade, refuel, now and then the companions, dig; come
     /// up on the reserve, it fills up first, since the tank would not last the selling and buying.
     /// </summary>
     public void NextOnSurface()
@@ -84,9 +87,11 @@ internal sealed class AutoplayGoals
             Mind.State = Upgrade;
         else if (!Refuel.DoneThisVisit && View.Fuel < View.FuelMax)
             Mind.State = Refuel;
+        else if (!Companions.DoneThisVisit && Companions.IsDue)
+            Mind.State = Companions;
         else
         {
-            Sell.DoneThisVisit = Upgrade.DoneThisVisit = Refuel.DoneThisVisit = false;
+            Sell.DoneThisVisit = Upgrade.DoneThisVisit = Companions.DoneThisVisit = Refuel.DoneThisVisit = false;
             Mind.State = Dig;
         }
     }

@@ -38,6 +38,11 @@ public static class GameArt
         Asset("sprite.gate.bars", PaintBars),
         Asset("sprite.sparkle", PaintSparkle),
         new("sprite.drill", ProceduralArt.Drill),
+        // The companions' hulls, one per colour: bright against every ground and unlike the player's orange.
+        new("sprite.companion.mint", DrillArt.PaintHull(Color.FromHex("#3DE8A0"))),
+        new("sprite.companion.azure", DrillArt.PaintHull(Color.FromHex("#4FB8FF"))),
+        new("sprite.companion.pink", DrillArt.PaintHull(Color.FromHex("#FF5FB0"))),
+        new("sprite.companion.white", DrillArt.PaintHull(Color.FromHex("#F4F6FA"))),
     ];
 
     private static SpriteAsset Asset(string id, Func<float, float, Color> paint) =>

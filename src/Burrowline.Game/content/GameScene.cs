@@ -1,6 +1,7 @@
 using Assets.Scripts.MyScripts;
 using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.FX;
+using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
@@ -27,6 +28,7 @@ public static class GameScene
         new CoreInstaller(),
         new SfxInstaller(),
         new EconomyInstaller(),
+        new CompanionsInstaller(),
         new WorldInstaller(),
         new PlayerInstaller(),
         new UIInstaller(),

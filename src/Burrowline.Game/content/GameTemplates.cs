@@ -166,7 +166,8 @@ public static class GameTemplates
         areas.AddExchangeArea(platform.Buildings.GetBuilding(ExchangeBuilding)!.Transform, new Vector2(1.6f, 2f));
         AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f, AnchorNames.UpgradeBuilding);
         PlatformAreas.AddUpgradeArea(platform.Buildings.GetBuilding(UpgradeBuilding)!.Transform, new Vector2(0.9f, 1.5f), 0.25f);
-        AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f);
+        AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f, AnchorNames.CompanionBuilding);
+        PlatformAreas.AddCompanionArea(platform.Buildings.GetBuilding(CompanionBuilding)!.Transform, new Vector2(1.2f, 1.5f));
 
         var ceiling = new SceneObject("UpCollider", root.Transform);
         ceiling.Transform.LocalPosition = new Vector3(0f, PlatformHeight + 0.5f, 0f);

@@ -71,4 +71,14 @@ public sealed class PlatformAreas : DataAsset
         trigger.IsTrigger = true;
         area.AddComponent<UpgradeArea>();
     }
+
+    /// <summary>The companion popup is open while the drill is inside a box over the companion building.</summary>
+    public static void AddCompanionArea(Transform building, Vector2 size)
+    {
+        var area = new SceneObject("CompanionBuildingArea", building);
+        var trigger = area.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(size, 1f);
+        trigger.IsTrigger = true;
+        area.AddComponent<CompanionBuildingArea>();
+    }
 }

@@ -27,6 +27,14 @@ public sealed class DrillRoster
         _drills.Add(drill);
     }
 
+    /// <summary>Takes a drill that leaves the game (a companion let go) out of the roster.</summary>
+    public void Remove(Drill drill)
+    {
+        _drills.Remove(drill);
+        if (ReferenceEquals(drill, _player))
+            _player = null;
+    }
+
     /// <summary>Whether the body is the player's drill's (a companion or a loose object is not).</summary>
     public bool IsPlayer(RigidBody? body) => body != null && Player is { } player && player.Body == body;
 

@@ -21,6 +21,14 @@ public class StoredValueLimits : DataAsset
 
     public ModuleLevelLimit[] Modules { get; set; } = [];
 
+    /// <summary>Companions owned, from 0 to <see cref="MaxCompanions"/>: each one is a drill in play.</summary>
+    public IntDataEntry? Companions { get; set; }
+
+    /// <summary>Companions owned that were not paid for, from 0 to those owned, so the paid ones never count below 0.</summary>
+    public IntDataEntry? FreeCompanions { get; set; }
+
+    public int MaxCompanions { get; set; } = 50;
+
     public void Apply()
     {
         // 0 is kept: it asks for a seed to be drawn.
@@ -32,6 +40,9 @@ public class StoredValueLimits : DataAsset
             Check(currency, 0, int.MaxValue);
         foreach (var module in Modules)
             Check(module.Entry, 0, module.Costs.LevelCount);
+        var companions = Companions != null ? Check(Companions, 0, MaxCompanions) : 0;
+        if (FreeCompanions != null)
+            Check(FreeCompanions, 0, companions);
     }
 
     private static int Check(IntDataEntry entry, int min, int max, bool zeroAllowed = false)

@@ -74,4 +74,25 @@ public static class AnchorNames
 
     /// <summary>The current stage's upgrade building, in the world.</summary>
     public const string UpgradeBuilding = "Platform.Upgrade";
+
+    /// <summary>The current stage's companion building, in the world.</summary>
+    public const string CompanionBuilding = "Platform.Companion";
+
+    /// <summary>The companion window, found while it is open.</summary>
+    public const string CompanionPopup = "CompanionPopup";
+
+    /// <summary>The companion window's line of companions owned.</summary>
+    public const string CompanionOwnedLabel = "CompanionPopup.OwnedLabel";
+
+    /// <summary>The companion window's buy-with-soil button; its price is its last number.</summary>
+    public const string CompanionBuyButton = "CompanionPopup.BuyButton";
+
+    public const string CompanionPurchaseTab = "CompanionPopup.PurchaseTab";
+    public const string CompanionUpgradeTab = "CompanionPopup.UpgradeTab";
+
+    /// <summary>The companions' power row's buy-with-soil button; its caption is the price.</summary>
+    public const string CompanionPowerPayButton = "CompanionPopup.PowerPayButton";
+
+    /// <summary>The colour picker's button of one colour.</summary>
+    public static string CompanionColorButton(int color) => "CompanionPopup.Color." + color.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
