@@ -148,7 +148,7 @@ public static class DesktopApp
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
+                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, signals, trace, () => runtime.Scenes.LoadScene(0), () => FinishLoading(runtime, warmup, trace));
                 }
 
                 if (signals.Received is { } signal)

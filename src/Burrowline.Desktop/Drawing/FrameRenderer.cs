@@ -28,9 +28,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly FontAtlas _font;
     private readonly RenderList _list = new();
     private readonly UIMesh _mesh = new();
+    private readonly BatchCounter _batches = new();
+    private readonly AtlasRegion _fontRegion;
     private readonly Shader _maskWrite;
     private readonly Shader _masked;
-    private readonly int _maskWriteCutoff;
     private readonly int _maskedTexture;
     private readonly int _maskedViewSize;
     private readonly int _maskedInside;
@@ -50,9 +51,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _ui = UISystem.Of(runtime);
         _font = new FontAtlas(fontsDirectory);
         TextSystem.Of(runtime).Metrics = _font;
+        _fontRegion = PackFont(_font);
+        PackSceneTextures();
         _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
         _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
-        _maskWriteCutoff = Raylib.GetShaderLocation(_maskWrite, "cutoff");
         _maskedTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
         _maskedViewSize = Raylib.GetShaderLocation(_masked, "viewSize");
         _maskedInside = Raylib.GetShaderLocation(_masked, "inside");
@@ -61,9 +63,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The last drawn game view.</summary>
     public RenderTexture2D View => _view;
 
+    /// <summary>Draw calls of the last frame, from its drawing to its presenting.</summary>
+    public int DrawCalls => _batches.DrawCalls;
+
+    /// <summary>Times the last frame changed the bound texture.</summary>
+    public int TextureSwitches => _batches.TextureSwitches;
+
     /// <summary>Draws the frame into the view texture (made or resized to the runtime's screen size).</summary>
     public void Draw()
     {
+        _batches.BeginFrame();
         EnsureTargets(_runtime.Screen.Width, _runtime.Screen.Height);
         var camera = _world.MainCamera;
         if (camera != null)
@@ -78,6 +87,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
 
         Raylib.BeginTextureMode(_view);
+        _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera != null)
@@ -85,6 +95,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         SetMaskMode(SpriteMaskInteraction.None);
         DrawInterface();
         Raylib.EndTextureMode();
+        _batches.Break();
     }
 
     /// <summary>Shows the view texture in the window at <paramref name="x"/>, <paramref name="y"/>, black bars around it.</summary>
@@ -96,8 +107,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             // Render textures are stored bottom-up: a negative source height shows them upright.
             Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(x, y, _width, _height), Vector2.Zero, 0f, RayColor.White);
+            _batches.Quad(_view.Texture.Id);
         }
         Raylib.EndDrawing();
+        _batches.Break();
     }
 
     /// <summary>Writes the last drawn view as an opaque PNG, as the window shows it; false when nothing was drawn or the file could not be written.</summary>
@@ -112,6 +125,47 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return saved;
+    }
+
+    /// <summary>The font's glyph sheet, read back from the GPU once and packed beside the game's textures.</summary>
+    private AtlasRegion PackFont(FontAtlas font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Font.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var region = _textures.Add(new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height), image.Width, image.Height);
+        Raylib.UnloadImage(image);
+        return region;
+    }
+
+    /// <summary>Packs the textures of what the loaded scene draws, tallest first (shelves fill best that way), before the first frame.</summary>
+    private void PackSceneTextures()
+    {
+        var textures = new HashSet<Engine.Rendering.Texture2D>();
+        foreach (var renderer in _world.Renderers)
+        {
+            switch (renderer)
+            {
+                case SpriteRenderer { Sprite: { } sprite }:
+                    textures.Add(sprite.Texture);
+                    break;
+                case QuadRenderer quad:
+                    if ((quad.Properties.GetTexture(ShaderProperty.CrackTexture) ?? quad.Material?.Properties.GetTexture(ShaderProperty.CrackTexture) ?? quad.Material?.MainTexture) is { } overlay)
+                        textures.Add(overlay);
+                    break;
+                case ParticleSystem particles:
+                    textures.Add((particles.Sprite ?? ProceduralArt.SoftDot).Texture);
+                    break;
+            }
+        }
+        foreach (var mask in _world.Masks)
+        {
+            if (mask.Sprite != null)
+                textures.Add(mask.Sprite.Texture);
+        }
+        foreach (var crack in ProceduralArt.CrackTextures)
+            textures.Add(crack);
+        foreach (var texture in textures.OrderByDescending(t => t.Height).ThenByDescending(t => t.Width))
+            _textures.Get(texture);
     }
 
     private void EnsureTargets(int width, int height)
@@ -137,25 +191,26 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawMasks()
     {
         Raylib.BeginTextureMode(_mask);
+        _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
         Raylib.BeginShaderMode(_maskWrite);
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
-        var white = new Rgba32(255, 255, 255, 255);
         for (var i = 0; i < _list.Masks.Count; i++)
         {
             var mask = _list.Masks[i];
             if (mask.Sprite == null)
                 continue;
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetShaderValue(_maskWrite, _maskWriteCutoff, mask.AlphaCutoff, ShaderUniformDataType.Float);
+            // Each mask's cutoff rides in its vertex alpha, so all masks go in one batch.
+            var cutoff = new Rgba32(255, 255, 255, (byte)Math.Clamp(MathF.Round(mask.AlphaCutoff * 255f), 0f, 255f));
             mask.GetWorldCorners(corners);
             SpriteUvs(mask.Sprite, uvs);
-            Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, white, white, white, white);
+            Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, cutoff, cutoff, cutoff, cutoff);
         }
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        _batches.Break();
     }
 
     private void SetMaskMode(SpriteMaskInteraction mode)
@@ -163,11 +218,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (mode == _maskMode)
             return;
         if (_maskMode != SpriteMaskInteraction.None)
+        {
             Raylib.EndShaderMode();
+            _batches.Break();
+        }
         _maskMode = mode;
         if (mode == SpriteMaskInteraction.None)
             return;
         Rlgl.DrawRenderBatchActive();
+        _batches.Break();
         Raylib.SetShaderValue(_masked, _maskedInside, mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_masked);
         Raylib.SetShaderValueTexture(_masked, _maskedTexture, _mask.Texture);
@@ -321,7 +380,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         uvs[1] = new Vector2(1, 0);
         uvs[2] = new Vector2(1, 1);
         uvs[3] = new Vector2(0, 1);
-        Quad(GpuTextures.White, corners, uvs, fromColor, toColor, toColor, fromColor);
+        Quad(_textures.White, corners, uvs, fromColor, toColor, toColor, fromColor);
     }
 
     private void DrawWorldText(TextMesh text)
@@ -384,7 +443,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var scale = size / _font.BaseSize;
         // Centre the glyph cell in the line: the line is taller than the font's em.
         var leading = (layout.LineHeight - size) * 0.5f;
-        var texture = _font.Font.Texture.Id;
+        var texture = _fontRegion;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var line = 0; line < layout.LineCount; line++)
@@ -440,7 +499,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         corners[2] = Place(matrix, x1, y0, worldSpace);
         corners[3] = Place(matrix, x0, y0, worldSpace);
         uvs.Clear();
-        QuadInView(GpuTextures.White, corners, uvs, color, color, color, color);
+        QuadInView(_textures.White, corners, uvs, color, color, color, color);
     }
 
     private Vector2 Place(in Matrix4x4 matrix, float x, float y, bool worldSpace)
@@ -462,7 +521,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>A quad with world corners.</summary>
-    private void Quad(uint texture, ReadOnlySpan<Vector2> world, ReadOnlySpan<Vector2> uvs, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    private void Quad(in AtlasRegion texture, ReadOnlySpan<Vector2> world, ReadOnlySpan<Vector2> uvs, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
     {
         Span<Vector2> view = stackalloc Vector2[4];
         for (var k = 0; k < 4; k++)
@@ -470,15 +529,17 @@ internal sealed unsafe class FrameRenderer : IDisposable
         QuadInView(texture, view, uvs, a, b, c, d);
     }
 
-    private static void QuadInView(uint texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    private void QuadInView(in AtlasRegion texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        if (Rlgl.CheckRenderBatchLimit(4))
+            _batches.Break();
+        _batches.Quad(texture.Texture);
+        Rlgl.SetTexture(texture.Texture);
         Rlgl.Begin((int)DrawMode.Quads);
-        Vertex(p[0], uv[0], a);
-        Vertex(p[1], uv[1], b);
-        Vertex(p[2], uv[2], c);
-        Vertex(p[3], uv[3], d);
+        Vertex(p[0], texture.Map(uv[0]), a);
+        Vertex(p[1], texture.Map(uv[1]), b);
+        Vertex(p[2], texture.Map(uv[2]), c);
+        Vertex(p[3], texture.Map(uv[3]), d);
         Rlgl.End();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Burrowline.Desktop.Drawing;
 using Burrowline.Desktop.Sound;
 using Burrowline.Engine;
@@ -17,7 +18,7 @@ internal static class WindowHost
     /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
     /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
+    public static bool Run(FrameStepper stepper, FrameStats stats, DesktopOptions options, IInputSource? input, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
     {
         var runtime = stepper.Runtime;
         // Opening the window and its GL context touches no game state, and building the scene touches
@@ -32,7 +33,8 @@ internal static class WindowHost
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The loop keeps its own cap, so the whole frame is measured apart from the wait for the next one.
+            Raylib.SetTargetFPS(0);
             trace.Mark("window");
             audio = new RaylibAudio();
             trace.Mark("audio");
@@ -41,7 +43,7 @@ internal static class WindowHost
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
             finishLoading();
-            Loop(stepper, options, renderer, audio, input, signals, trace);
+            Loop(stepper, stats, options, renderer, audio, input, signals, trace);
             return options.ScreenshotPath == null || renderer.SaveScreenshot(options.ScreenshotPath);
         }
         finally
@@ -53,8 +55,9 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    private static void Loop(FrameStepper stepper, FrameStats stats, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
+        var frameTicks = (long)(Stopwatch.Frequency * (FrameStats.DisplayFrameMs / 1000.0));
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Made once: the frame's box is read when it runs.
@@ -95,15 +98,21 @@ internal static class WindowHost
                 continue;
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
             DesktopApp.ApplyInput(stepper, input);
 
-            stepper.Step(Raylib.GetFrameTime(), draw);
+            // Raylib's frame time runs from one presented frame to the next, the cap's wait included.
+            stepper.Step(options.Uncapped ? DesktopApp.HeadlessFrameSeconds : Raylib.GetFrameTime(), draw);
+            var worked = Stopwatch.GetTimestamp() - frameStart;
+            stats.RecordDrawnFrame(worked * 1000.0 / Stopwatch.Frequency, renderer.DrawCalls, renderer.TextureSwitches);
             trace.FirstFrameEnded();
             frames++;
+            if (!options.Uncapped && worked < frameTicks)
+                Raylib.WaitTime((frameTicks - worked) / (double)Stopwatch.Frequency);
         }
     }
 }
