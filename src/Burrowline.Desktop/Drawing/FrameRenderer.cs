@@ -41,6 +41,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _height;
     private SpriteMaskInteraction _maskMode;
 
+    // The world bounds of the frame's masks that have a sprite: a masked renderer none of them touches needs no mask.
+    private RectangleF[] _maskBounds = new RectangleF[16];
+    private int _maskCount;
+
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
 
@@ -82,7 +86,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _cameraX = position.X;
             _cameraY = position.Y;
             _pixelsPerUnit = camera.PixelsPerUnit;
-            if (_list.HasMaskedRenderers)
+            CollectMaskBounds();
+            if (_list.HasMaskedRenderers && _maskCount > 0)
                 DrawMasks();
         }
 
@@ -213,6 +218,30 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _batches.Break();
     }
 
+    private void CollectMaskBounds()
+    {
+        var masks = _list.Masks;
+        if (_maskBounds.Length < masks.Count)
+            _maskBounds = new RectangleF[masks.Count * 2];
+        _maskCount = 0;
+        for (var i = 0; i < masks.Count; i++)
+        {
+            if (masks[i].Sprite != null)
+                _maskBounds[_maskCount++] = masks[i].GetWorldBounds();
+        }
+    }
+
+    private bool AnyMaskOver(RectangleF bounds)
+    {
+        for (var i = 0; i < _maskCount; i++)
+        {
+            var mask = _maskBounds[i];
+            if (mask.X < bounds.XMax && bounds.X < mask.XMax && mask.Y < bounds.YMax && bounds.Y < mask.YMax)
+                return true;
+        }
+        return false;
+    }
+
     private void SetMaskMode(SpriteMaskInteraction mode)
     {
         if (mode == _maskMode)
@@ -239,7 +268,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         for (var i = 0; i < _list.Count; i++)
         {
             var renderer = _list[i];
-            SetMaskMode(renderer.MaskInteraction);
+            var interaction = renderer.MaskInteraction;
+            if (interaction != SpriteMaskInteraction.None && !AnyMaskOver(renderer.GetWorldBounds()))
+            {
+                // No mask touches it: shown whole, or (inside a mask only) not at all, so not drawn.
+                if (interaction == SpriteMaskInteraction.VisibleInsideMask)
+                    continue;
+                interaction = SpriteMaskInteraction.None;
+            }
+            SetMaskMode(interaction);
             switch (renderer)
             {
                 case SpriteRenderer sprite when sprite.Sprite != null:
