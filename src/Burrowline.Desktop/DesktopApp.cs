@@ -1,3 +1,4 @@
+using System.Runtime;
 using Burrowline.Desktop.Fixtures;
 using Burrowline.Desktop.Window;
 using Burrowline.Engine;
@@ -241,14 +242,30 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// The last of the loading, before the first frame: the scene's Start hooks, then the wait for the
-    /// code to be compiled. The report's frame figures start after it.
+    /// The last of the loading, before the first frame: the scene's Start hooks, the wait for the code
+    /// to be compiled, then one full collection. The report's frame figures start after it.
     /// </summary>
     private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, StartupTrace trace)
     {
         runtime.FinishLoading();
         warmup.Wait();
         trace.Mark("loading");
+        CollectLoadingGarbage();
+        trace.Mark("collection");
+    }
+
+    /// <summary>
+    /// The loading leaves a heap of about 30 MB, more than half of it garbage (parsed content, the scene's
+    /// build, the compilers' scraps). Left alone, it is collected in one pass of tens of milliseconds deep
+    /// into play, a visible hitch; collected here, blocking and compacting, the same work is part of the
+    /// loading and play starts with a small heap whose own collections are short.
+    /// </summary>
+    internal static void CollectLoadingGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The report's <c>startupMs</c> and its <c>startupPhases</c> (milliseconds by phase, in order).</summary>

@@ -30,6 +30,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly UIMesh _mesh = new();
     private readonly BatchCounter _batches = new();
     private readonly AtlasRegion _fontRegion;
+    private QuadCapture? _captureNext;
+    private QuadCapture? _capturing;
     private readonly Shader _maskWrite;
     private readonly Shader _masked;
     private readonly int _maskedTexture;
@@ -73,6 +75,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Times the last frame changed the bound texture.</summary>
     public int TextureSwitches => _batches.TextureSwitches;
 
+    /// <summary>Keeps the quads of the next frame's game view in <paramref name="capture"/>.</summary>
+    public void CaptureNextFrame(QuadCapture capture) => _captureNext = capture;
+
     /// <summary>Draws the frame into the view texture (made or resized to the runtime's screen size).</summary>
     public void Draw()
     {
@@ -91,6 +96,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 DrawMasks();
         }
 
+        _capturing = _captureNext;
+        _captureNext = null;
         Raylib.BeginTextureMode(_view);
         _batches.Break();
         Rlgl.DisableBackfaceCulling();
@@ -101,6 +108,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         DrawInterface();
         Raylib.EndTextureMode();
         _batches.Break();
+        _capturing = null;
     }
 
     /// <summary>Shows the view texture in the window at <paramref name="x"/>, <paramref name="y"/>, black bars around it.</summary>
@@ -571,12 +579,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (Rlgl.CheckRenderBatchLimit(4))
             _batches.Break();
         _batches.Quad(texture.Texture);
+        Span<Vector2> mapped = stackalloc Vector2[4];
+        for (var k = 0; k < 4; k++)
+            mapped[k] = texture.Map(uv[k]);
+        _capturing?.Add(texture.Texture, p, mapped, a, b, c, d);
         Rlgl.SetTexture(texture.Texture);
         Rlgl.Begin((int)DrawMode.Quads);
-        Vertex(p[0], texture.Map(uv[0]), a);
-        Vertex(p[1], texture.Map(uv[1]), b);
-        Vertex(p[2], texture.Map(uv[2]), c);
-        Vertex(p[3], texture.Map(uv[3]), d);
+        Vertex(p[0], mapped[0], a);
+        Vertex(p[1], mapped[1], b);
+        Vertex(p[2], mapped[2], c);
+        Vertex(p[3], mapped[3], d);
         Rlgl.End();
     }
 
