@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Burrowline.Bench.World;
 using Burrowline.Desktop;
 using Burrowline.Desktop.Drawing;
@@ -25,10 +28,19 @@ namespace Burrowline.Bench.Desktop;
 /// loaded machine shifts less than the sequential columns. Needs a display (run under xvfb-run);
 /// in-process, because the window and its GL context belong to this process.
 /// </summary>
-[InProcess]
+[Config(typeof(FrameJob))]
 [MemoryDiagnoser]
 public class FrameDrawBenchmarks
 {
+    /// <summary>In this process, with room for frames of tens of milliseconds on a loaded machine (in-process runs stop after a few minutes by default).</summary>
+    private sealed class FrameJob : ManualConfig
+    {
+        public FrameJob() => AddJob(Job.Default
+            .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromMinutes(15), logOutput: true))
+            .WithWarmupCount(5)
+            .WithIterationCount(20));
+    }
+
     private const int Width = 540;
     private const int Height = 960;
     private const float PlayedSeconds = 40f;

@@ -16,7 +16,10 @@ namespace Burrowline.Desktop.Drawing;
 /// quad batch with per-vertex colours, so consecutive items with the same texture share a draw call.
 /// The vertical gradient of block quads is worked out per corner here from the renderer's "_Range",
 /// "_TopColor" and "_BottomColor", its "_CrackTexture" laid over it as the quad's texture; sprite masks
-/// are drawn into a coverage texture that the masked renderers' shader reads.
+/// are drawn into a coverage texture that the masked renderers' shader reads. Textures and glyphs come
+/// from atlas pages, so a frame is a handful of draw calls. What nobody would see is left out: a renderer
+/// shown only inside masks where no mask is, and the parts of a large backdrop (the stage's back wall)
+/// under opaque blocks drawn after it.
 /// Nothing here allocates once the caches and buffers have grown.
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
@@ -46,6 +49,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     // The world bounds of the frame's masks that have a sprite: a masked renderer none of them touches needs no mask.
     private RectangleF[] _maskBounds = new RectangleF[16];
     private int _maskCount;
+    private readonly UncoveredParts _uncovered = new();
 
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
@@ -273,6 +277,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
+        Span<Rgba32> colors = stackalloc Rgba32[4];
         for (var i = 0; i < _list.Count; i++)
         {
             var renderer = _list[i];
@@ -287,16 +292,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
             SetMaskMode(interaction);
             switch (renderer)
             {
-                case SpriteRenderer sprite when sprite.Sprite != null:
-                {
-                    sprite.GetWorldCorners(corners);
-                    sprite.GetUvs(uvs);
-                    var color = sprite.Color.ToRgba32();
-                    Quad(_textures.Get(sprite.Sprite.Texture), corners, uvs, color, color, color, color);
-                    break;
-                }
-                case QuadRenderer quad when quad.Material != null:
-                    DrawQuad(quad, corners, uvs);
+                case SpriteRenderer or QuadRenderer:
+                    if (!Describe(renderer, corners, uvs, colors, out var texture))
+                        break;
+                    if (interaction == SpriteMaskInteraction.None && IsBackdrop(corners) && CollectCovers(i, corners))
+                        DrawUncovered(_textures.Get(texture), corners, uvs, colors);
+                    else
+                        Quad(_textures.Get(texture), corners, uvs, colors[0], colors[1], colors[2], colors[3]);
                     break;
                 case ParticleSystem particles:
                     DrawParticles(particles);
@@ -314,7 +316,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(QuadRenderer quad, Span<Vector2> corners, Span<Vector2> uvs)
+    /// <summary>A sprite's or a material quad's world corners, texture coordinates, corner colours and texture; false when it draws nothing.</summary>
+    private static bool Describe(Renderer renderer, Span<Vector2> corners, Span<Vector2> uvs, Span<Rgba32> colors, out Engine.Rendering.Texture2D? texture)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
+                spriteRenderer.GetWorldCorners(corners);
+                spriteRenderer.GetUvs(uvs);
+                colors.Fill(spriteRenderer.Color.ToRgba32());
+                texture = sprite.Texture;
+                return true;
+            case QuadRenderer { Material: { } } quad:
+                DescribeQuad(quad, corners, uvs, colors, out texture);
+                return true;
+            default:
+                texture = null;
+                return false;
+        }
+    }
+
+    private static void DescribeQuad(QuadRenderer quad, Span<Vector2> corners, Span<Vector2> uvs, Span<Rgba32> colors, out Engine.Rendering.Texture2D? texture)
     {
         var material = quad.Material!;
         var own = quad.Properties;
@@ -327,18 +349,126 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var tint = material.Color * own.GetColor(ShaderProperty.Color, EngineColor.White);
         if (material.Shader == Engine.Rendering.Shader.VerticalGradient)
         {
-            var overlay = own.GetTexture(ShaderProperty.CrackTexture) ?? shared.GetTexture(ShaderProperty.CrackTexture);
+            texture = own.GetTexture(ShaderProperty.CrackTexture) ?? shared.GetTexture(ShaderProperty.CrackTexture);
             var range = own.TryGetVector(ShaderProperty.Range, out var r) ? r : shared.TryGetVector(ShaderProperty.Range, out r) ? r : new Vector4(1, 0, 0, 0);
             var top = own.GetColor(ShaderProperty.TopColor, shared.GetColor(ShaderProperty.TopColor, EngineColor.White)) * tint;
             var bottom = own.GetColor(ShaderProperty.BottomColor, shared.GetColor(ShaderProperty.BottomColor, EngineColor.White)) * tint;
-            Quad(_textures.Get(overlay), corners, uvs,
-                Gradient(corners[0].Y, range, top, bottom), Gradient(corners[1].Y, range, top, bottom),
-                Gradient(corners[2].Y, range, top, bottom), Gradient(corners[3].Y, range, top, bottom));
+            for (var k = 0; k < 4; k++)
+                colors[k] = Gradient(corners[k].Y, range, top, bottom);
             return;
         }
-        var texture = own.GetTexture(ShaderProperty.MainTexture) ?? material.MainTexture;
-        var color = tint.ToRgba32();
-        Quad(_textures.Get(texture), corners, uvs, color, color, color, color);
+        texture = own.GetTexture(ShaderProperty.MainTexture) ?? material.MainTexture;
+        colors.Fill(tint.ToRgba32());
+    }
+
+    /// <summary>An upright rectangle covering at least an eighth of the view: worth drawing only where nothing opaque covers it.</summary>
+    private bool IsBackdrop(ReadOnlySpan<Vector2> corners)
+    {
+        if (!IsUpright(corners))
+            return false;
+        var seen = InView(Bounds(corners));
+        return seen.Width > 0 && seen.Height > 0 && seen.Width * seen.Height * _pixelsPerUnit * _pixelsPerUnit * 8 >= (float)_width * _height;
+    }
+
+    /// <summary>The part of a world rectangle the camera shows (a negative size when none).</summary>
+    private RectangleF InView(RectangleF bounds)
+    {
+        var halfWidth = _width * 0.5f / _pixelsPerUnit;
+        var halfHeight = _height * 0.5f / _pixelsPerUnit;
+        var x0 = MathF.Max(bounds.X, _cameraX - halfWidth);
+        var y0 = MathF.Max(bounds.Y, _cameraY - halfHeight);
+        return new RectangleF(x0, y0, MathF.Min(bounds.XMax, _cameraX + halfWidth) - x0, MathF.Min(bounds.YMax, _cameraY + halfHeight) - y0);
+    }
+
+    /// <summary>
+    /// Gives the covers of the backdrop at <paramref name="index"/> in the draw list: every upright, unmasked,
+    /// fully opaque sprite or quad drawn after it over its part in view. False when none overlaps it.
+    /// </summary>
+    private bool CollectCovers(int index, ReadOnlySpan<Vector2> backdrop)
+    {
+        var area = InView(Bounds(backdrop));
+        _uncovered.Begin(area);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        Span<Rgba32> colors = stackalloc Rgba32[4];
+        for (var j = index + 1; j < _list.Count; j++)
+        {
+            var renderer = _list[j];
+            if (renderer.MaskInteraction != SpriteMaskInteraction.None || renderer is not (SpriteRenderer or QuadRenderer))
+                continue;
+            var rendererBounds = renderer.GetWorldBounds();
+            if (rendererBounds.XMax <= area.X || rendererBounds.X >= area.XMax || rendererBounds.YMax <= area.Y || rendererBounds.Y >= area.YMax)
+                continue;
+            if (!Describe(renderer, corners, uvs, colors, out var texture) || !IsUpright(corners))
+                continue;
+            if (colors[0].A != 255 || colors[1].A != 255 || colors[2].A != 255 || colors[3].A != 255 || !_textures.IsOpaque(texture))
+                continue;
+            _uncovered.Cover(Bounds(corners));
+        }
+        return _uncovered.CoverCount > 0;
+    }
+
+    /// <summary>Draws the parts of a backdrop its covers leave, each with the coordinates and colours the whole quad has there.</summary>
+    private void DrawUncovered(in AtlasRegion texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Rgba32> colors)
+    {
+        _uncovered.Split();
+        Span<Vector2> partCorners = stackalloc Vector2[4];
+        Span<Vector2> partUvs = stackalloc Vector2[4];
+        Span<Rgba32> partColors = stackalloc Rgba32[4];
+        var along = corners[1] - corners[0];
+        var up = corners[3] - corners[0];
+        var determinant = (along.X * up.Y) - (along.Y * up.X);
+        for (var p = 0; p < _uncovered.Count; p++)
+        {
+            var part = _uncovered[p];
+            partCorners[0] = new Vector2(part.X, part.Y);
+            partCorners[1] = new Vector2(part.XMax, part.Y);
+            partCorners[2] = new Vector2(part.XMax, part.YMax);
+            partCorners[3] = new Vector2(part.X, part.YMax);
+            for (var k = 0; k < 4; k++)
+            {
+                // Where the corner lies across the whole quad (s along its bottom edge, t up its side).
+                var d = partCorners[k] - corners[0];
+                var s = ((d.X * up.Y) - (d.Y * up.X)) / determinant;
+                var t = ((along.X * d.Y) - (along.Y * d.X)) / determinant;
+                partUvs[k] = Bilinear(uvs, s, t);
+                partColors[k] = Bilinear(colors, s, t);
+            }
+            Quad(texture, partCorners, partUvs, partColors[0], partColors[1], partColors[2], partColors[3]);
+        }
+    }
+
+    private static Vector2 Bilinear(ReadOnlySpan<Vector2> v, float s, float t) =>
+        Vector2.Lerp(Vector2.Lerp(v[0], v[1], s), Vector2.Lerp(v[3], v[2], s), t);
+
+    private static Rgba32 Bilinear(ReadOnlySpan<Rgba32> c, float s, float t)
+    {
+        static float Channel(byte a, byte b, byte c, byte d, float s, float t) =>
+            float.Lerp(float.Lerp(a, b, s), float.Lerp(d, c, s), t);
+        static byte Round(float value) => (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
+        return new Rgba32(
+            Round(Channel(c[0].R, c[1].R, c[2].R, c[3].R, s, t)),
+            Round(Channel(c[0].G, c[1].G, c[2].G, c[3].G, s, t)),
+            Round(Channel(c[0].B, c[1].B, c[2].B, c[3].B, s, t)),
+            Round(Channel(c[0].A, c[1].A, c[2].A, c[3].A, s, t)));
+    }
+
+    /// <summary>True when the corners make a rectangle with sides along the world's axes (turned a quarter or not).</summary>
+    private static bool IsUpright(ReadOnlySpan<Vector2> c)
+    {
+        const float e = UncoveredParts.Tolerance;
+        static bool Near(float a, float b) => MathF.Abs(a - b) <= e;
+        return (Near(c[0].Y, c[1].Y) && Near(c[2].Y, c[3].Y) && Near(c[0].X, c[3].X) && Near(c[1].X, c[2].X))
+            || (Near(c[0].X, c[1].X) && Near(c[2].X, c[3].X) && Near(c[0].Y, c[3].Y) && Near(c[1].Y, c[2].Y));
+    }
+
+    private static RectangleF Bounds(ReadOnlySpan<Vector2> c)
+    {
+        var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return new RectangleF(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>The gradient's colour at a height: the top colour at range.x, the bottom colour at range.y.</summary>

@@ -32,6 +32,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private int _lastId;
     private int _lastVersion;
     private AtlasRegion _last;
+    private bool _lastOpaque;
     private int _currentPage;
 
     public GpuTextures() => _currentPage = AddPage(EngineFilter.Bilinear);
@@ -58,7 +59,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         else if (entry.Version != texture.Version)
         {
             Upload(entry, texture);
-            entry = entry with { Version = texture.Version };
+            entry = entry with { Version = texture.Version, Opaque = AllOpaque(texture.Pixels) };
             _entries[texture.Id] = entry;
         }
         if (entry.Page >= 0)
@@ -66,7 +67,17 @@ internal sealed unsafe class GpuTextures : IDisposable
         _lastId = texture.Id;
         _lastVersion = texture.Version;
         _last = entry.Region;
+        _lastOpaque = entry.Opaque;
         return _last;
+    }
+
+    /// <summary>True when every texel of the texture is fully opaque (no texture: the white patch, which is), so nothing drawn under it shows.</summary>
+    public bool IsOpaque(EngineTexture? texture)
+    {
+        if (texture == null)
+            return true;
+        Get(texture);
+        return _lastOpaque;
     }
 
     /// <summary>Packs RGBA pixels made outside the engine (rows in the order given), filtered bilinearly; for the font's glyphs.</summary>
@@ -85,14 +96,14 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (texture.Width <= LargestPacked && texture.Height <= LargestPacked && TryPlace(texture.Filter, texture.Width, texture.Height, out var page, out var x, out var y))
         {
-            var entry = new Entry(RegionIn(page, x, y, texture.Width, texture.Height), texture.Version, page, x, y, default);
+            var entry = new Entry(RegionIn(page, x, y, texture.Width, texture.Height), texture.Version, AllOpaque(texture.Pixels), page, x, y, default);
             Upload(entry, texture);
             return entry;
         }
         fixed (Rgba32* pixels = texture.Pixels)
         {
             var own = LoadOwn(pixels, texture.Width, texture.Height, texture.Filter);
-            return new Entry(AtlasRegion.Whole(own.Id), texture.Version, -1, 0, 0, own);
+            return new Entry(AtlasRegion.Whole(own.Id), texture.Version, AllOpaque(texture.Pixels), -1, 0, 0, own);
         }
     }
 
@@ -181,7 +192,17 @@ internal sealed unsafe class GpuTextures : IDisposable
         _pages.Clear();
     }
 
-    private readonly record struct Entry(AtlasRegion Region, int Version, int Page, int X, int Y, RayTexture Own);
+    private static bool AllOpaque(ReadOnlySpan<Rgba32> pixels)
+    {
+        foreach (var pixel in pixels)
+        {
+            if (pixel.A != 255)
+                return false;
+        }
+        return true;
+    }
+
+    private readonly record struct Entry(AtlasRegion Region, int Version, bool Opaque, int Page, int X, int Y, RayTexture Own);
 
     private readonly record struct Page(RayTexture Texture, EngineFilter Filter, ShelfPacker Packer, AtlasRegion White);
 }
