@@ -20,7 +20,7 @@ for class in "${classes[@]}"; do filters+=("$class.*"); done
 
 "${bench[@]}" --filter "${filters[@]}" --job short --exporters github --artifacts "$work" "$@"
 "${bench[@]}" --filter '*FirstCallBenchmarks*' '*StageEntryBenchmarks*' '*StageEntryFrameBenchmarks*' '*StageGenerationColdBenchmarks*' --exporters github --artifacts "$work" "$@"
-xvfb-run -a -s '-screen 0 1280x1024x24' "${bench[@]}" --filter '*FrameDrawBenchmarks*' --exporters github --artifacts "$work" "$@"
+xvfb-run -a -s '-screen 0 1280x1024x24' "${bench[@]}" --filter '*FrameDrawBenchmarks*' --exporters github --artifacts "$work" "$@" | tee "$work/frame-draw.log"
 
 results=bench/RESULTS.md
 {
@@ -28,6 +28,8 @@ results=bench/RESULTS.md
   echo
   echo "Written by \`tools/bench.sh\` on $(date -u '+%Y-%m-%d %H:%M UTC')."
   echo
+  echo "- Commit: $(git rev-parse --short HEAD) ($(git log -1 --format=%s | cut -c1-100))$(git diff --quiet HEAD -- src bench || echo ', with uncommitted changes')"
+  echo "- Machine: $(hostname)"
   echo "- CPU: $(sed -n 's/^model name[[:space:]]*: //p' /proc/cpuinfo | head -1), $(nproc) cores (shared with other work while measured)"
   echo "- Memory: $(awk '/^MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo)"
   echo "- OS: $(. /etc/os-release && echo "$PRETTY_NAME"), Linux $(uname -r)"
@@ -43,6 +45,11 @@ results=bench/RESULTS.md
     echo
     # The table alone: BenchmarkDotNet's environment block is the same for every class and summed up above.
     sed '/^```/,/^```/d' "$report" | sed '/./,$!d'
+    if [[ $name == *FrameDrawBenchmarks ]]; then
+      # What the setup measured beside the table: the frame's make-up and the alternating comparison.
+      echo
+      sed -n 's#^// \(The game.s frame\|Alternating\|SteppedFrame allocates\)#\1#p' "$work/frame-draw.log" | sed 's/^/- /'
+    fi
   done
 } > "$results"
 echo "wrote $results"

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>The http or https endpoint whose "Date" header corrects the clock; none keeps the local clock.</summary>
     public Uri? TimeServer { get; init; }
 
+    /// <summary>The window draws frames as fast as it can, each one a fixed 1/60 s step of the game.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Informational log lines reach the console too, not only the log file.</summary>
     public bool Verbose { get; init; }
 }
@@ -57,6 +60,8 @@ public static class CommandLine
           --audio-out FILE     record the game's own mix (music and sounds as heard) to a WAV file,
                                headless or in the window
           --size WxH           the window's size in pixels at start (default 540x960)
+          --uncapped           the window draws as fast as it can (no 60 fps cap), each frame a fixed
+                               1/60 s step of the game, to measure the drawing
           --dev                hand tools: a click on a block deals it one unit of damage
           --content DIR        folder of the game's data files (default: assets/data beside the executable)
           --input FILE         play a script of input events on the game's clock, e.g.
@@ -101,6 +106,9 @@ public static class CommandLine
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

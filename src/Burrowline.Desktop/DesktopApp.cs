@@ -1,3 +1,4 @@
+using System.Runtime;
 using Burrowline.Desktop.Fixtures;
 using Burrowline.Desktop.Sound;
 using Burrowline.Desktop.Window;
@@ -182,7 +183,7 @@ public static class DesktopApp
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, options, input, recording, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
+                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, recording, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
                 }
 
                 if (signals.Received is { } signal)
@@ -318,9 +319,9 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// The last of the loading, before the first frame: the scene's Start hooks, then the wait for the
-    /// code to be compiled, which a game that is already told to quit does not need. The report's frame
-    /// figures start after it.
+    /// The last of the loading, before the first frame: the scene's Start hooks, the wait for the code
+    /// to be compiled (which a game that is already told to quit does not need), then one full
+    /// collection. The report's frame figures start after it.
     /// </summary>
     private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, StartupTrace trace)
     {
@@ -328,6 +329,22 @@ public static class DesktopApp
         if (!signals.Requested)
             warmup.Wait();
         trace.Mark("loading");
+        CollectLoadingGarbage();
+        trace.Mark("collection");
+    }
+
+    /// <summary>
+    /// The loading leaves a heap of about 30 MB, more than half of it garbage (parsed content, the scene's
+    /// build, the compilers' scraps). Left alone, it is collected in one pass of tens of milliseconds deep
+    /// into play, a visible hitch; collected here, blocking and compacting, the same work is part of the
+    /// loading and play starts with a small heap whose own collections are short.
+    /// </summary>
+    internal static void CollectLoadingGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The report's <c>startupMs</c> and its <c>startupPhases</c> (milliseconds by phase, in order).</summary>

@@ -41,6 +41,30 @@ public sealed class RunReport
     [JsonPropertyName("allocatedBytesPerFrame")]
     public double AllocatedBytesPerFrame { get; init; }
 
+    /// <summary>Garbage collections during play (from the first game frame on, on any thread) and how long they paused the game.</summary>
+    [JsonPropertyName("gcPauses")]
+    public GcPauseSummary GcPauses { get; init; }
+
+    /// <summary>In the window: milliseconds of a whole frame (update, drawing and presenting; the wait for the frame cap excluded).</summary>
+    [JsonPropertyName("drawnFrameMs")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public TimeSummary? DrawnFrameMs { get; init; }
+
+    /// <summary>In the window: frames whose whole work took longer than one 60 Hz frame, so the display showed the one before again.</summary>
+    [JsonPropertyName("missedFrames")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public long? MissedFrames { get; init; }
+
+    /// <summary>In the window: draw calls per frame.</summary>
+    [JsonPropertyName("drawCalls")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public CountSummary? DrawCalls { get; init; }
+
+    /// <summary>In the window: changes of the bound texture per frame.</summary>
+    [JsonPropertyName("textureSwitches")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public CountSummary? TextureSwitches { get; init; }
+
     /// <summary>The longest frames (counted from the first game frame), longest first, each with the collections, compiling and allocation in it.</summary>
     [JsonPropertyName("slowestFrames")]
     public SlowFrame[] SlowestFrames { get; init; } = [];
@@ -51,6 +75,21 @@ public sealed class RunReport
 
     [JsonExtensionData]
     public Dictionary<string, JsonElement> Extra { get; } = [];
+
+    public readonly record struct TimeSummary(
+        [property: JsonPropertyName("mean")] double Mean,
+        [property: JsonPropertyName("p99")] double P99,
+        [property: JsonPropertyName("max")] double Max);
+
+    public readonly record struct CountSummary(
+        [property: JsonPropertyName("mean")] double Mean,
+        [property: JsonPropertyName("max")] int Max);
+
+    /// <param name="LongestMs">The longest pause in one frame (two collections in the same frame count as one pause).</param>
+    public readonly record struct GcPauseSummary(
+        [property: JsonPropertyName("count")] int Count,
+        [property: JsonPropertyName("totalMs")] double TotalMs,
+        [property: JsonPropertyName("longestMs")] double LongestMs);
 
     private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
 
@@ -76,6 +115,9 @@ public sealed class FrameStats : IFrameMeter
     /// <summary>How many allocating frames after the warm-up the report lists.</summary>
     public const int AllocatingFrameCount = 8;
 
+    /// <summary>One frame of a 60 Hz display, in milliseconds: a whole frame longer than this misses its turn.</summary>
+    public const double DisplayFrameMs = 1000.0 / 60.0;
+
     private readonly FrameTimeHistogram _milliseconds = new();
     private long _startTicks;
     private long _startBytes;
@@ -92,11 +134,31 @@ public sealed class FrameStats : IFrameMeter
     private int _collectionsBefore;
     private long _compiledBefore;
     private TimeSpan _compileTimeBefore;
+    private bool _playing;
+    private int _collectionsSeen;
+    private TimeSpan _pausedSeen;
+    private int _gcCount;
+    private TimeSpan _gcTotal;
+    private TimeSpan _gcLongest;
+    private readonly FrameTimeHistogram _drawnMilliseconds = new();
+    private double _drawnMax;
+    private long _missed;
+    private long _drawCallSum;
+    private int _drawCallMax;
+    private long _switchSum;
+    private int _switchMax;
 
     public long Frames => _milliseconds.Count;
 
     public void BeginSpan()
     {
+        if (!_playing)
+        {
+            // Play starts with the first frame: what the loading collected is not a pause of play.
+            _playing = true;
+            _collectionsSeen = GC.CollectionCount(0);
+            _pausedSeen = GC.GetTotalPauseDuration();
+        }
         if (!_inFrame)
         {
             _inFrame = true;
@@ -131,6 +193,7 @@ public sealed class FrameStats : IFrameMeter
         if (_frameBytes > 0 && Frames >= WarmUpFrames && _allocatingCount < _allocating.Length)
             _allocating[_allocatingCount++] = frame;
         RecordFrame(milliseconds);
+        RecordCollections(collections, GC.GetTotalPauseDuration());
         _inFrame = false;
         _frameTicks = 0;
         _frameBytes = 0;
@@ -147,10 +210,39 @@ public sealed class FrameStats : IFrameMeter
             _over8++;
     }
 
+    /// <summary>Counts the collections since the last frame (the gen-0 count rises with every collection) and the pause they added.</summary>
+    internal void RecordCollections(int collectionCount, TimeSpan totalPause)
+    {
+        var collections = collectionCount - _collectionsSeen;
+        var paused = totalPause - _pausedSeen;
+        _collectionsSeen = collectionCount;
+        _pausedSeen = totalPause;
+        if (collections <= 0 && paused <= TimeSpan.Zero)
+            return;
+        _gcCount += Math.Max(collections, 1);
+        _gcTotal += paused;
+        if (paused > _gcLongest)
+            _gcLongest = paused;
+    }
+
+    /// <summary>Counts one whole frame drawn in the window: its milliseconds from input to presenting, its draw calls and texture switches.</summary>
+    public void RecordDrawnFrame(double milliseconds, int drawCalls, int textureSwitches)
+    {
+        _drawnMilliseconds.Add(milliseconds);
+        _drawnMax = Math.Max(_drawnMax, milliseconds);
+        if (milliseconds > DisplayFrameMs)
+            _missed++;
+        _drawCallSum += drawCalls;
+        _drawCallMax = Math.Max(_drawCallMax, drawCalls);
+        _switchSum += textureSwitches;
+        _switchMax = Math.Max(_switchMax, textureSwitches);
+    }
+
     public RunReport ToReport(double simulatedSeconds)
     {
         var count = _milliseconds.Count;
         var counted = count - WarmUpFrames;
+        var drawn = _drawnMilliseconds.Count;
         return new RunReport
         {
             Frames = (int)Math.Min(count, int.MaxValue),
@@ -163,6 +255,11 @@ public sealed class FrameStats : IFrameMeter
             AllocatedBytesPerFrame = counted > 0 ? (double)_allocatedAfterWarmUp / counted : 0,
             SlowestFrames = _slowest.Longest(),
             AllocatingFrames = _allocating[.._allocatingCount],
+            GcPauses = new RunReport.GcPauseSummary(_gcCount, _gcTotal.TotalMilliseconds, _gcLongest.TotalMilliseconds),
+            DrawnFrameMs = drawn > 0 ? new RunReport.TimeSummary(_drawnMilliseconds.Mean, _drawnMilliseconds.Percentile(0.99), _drawnMax) : null,
+            MissedFrames = drawn > 0 ? _missed : null,
+            DrawCalls = drawn > 0 ? new RunReport.CountSummary((double)_drawCallSum / drawn, _drawCallMax) : null,
+            TextureSwitches = drawn > 0 ? new RunReport.CountSummary((double)_switchSum / drawn, _switchMax) : null,
         };
     }
 }

@@ -16,7 +16,10 @@ namespace Burrowline.Desktop.Drawing;
 /// quad batch with per-vertex colours, so consecutive items with the same texture share a draw call.
 /// The vertical gradient of block quads is worked out per corner here from the renderer's "_Range",
 /// "_TopColor" and "_BottomColor", its "_CrackTexture" laid over it as the quad's texture; sprite masks
-/// are drawn into a coverage texture that the masked renderers' shader reads.
+/// are drawn into a coverage texture that the masked renderers' shader reads. Textures and glyphs come
+/// from atlas pages, so a frame is a handful of draw calls. What nobody would see is left out: a renderer
+/// shown only inside masks where no mask is, and the parts of a large backdrop (the stage's back wall)
+/// under opaque blocks drawn after it.
 /// Nothing here allocates once the caches and buffers have grown.
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
@@ -28,9 +31,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly FontAtlas _font;
     private readonly RenderList _list = new();
     private readonly UIMesh _mesh = new();
+    private readonly BatchCounter _batches = new();
+    private readonly AtlasRegion _fontRegion;
+    private QuadCapture? _captureNext;
+    private QuadCapture? _capturing;
     private readonly Shader _maskWrite;
     private readonly Shader _masked;
-    private readonly int _maskWriteCutoff;
     private readonly int _maskedTexture;
     private readonly int _maskedViewSize;
     private readonly int _maskedInside;
@@ -39,6 +45,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _width;
     private int _height;
     private SpriteMaskInteraction _maskMode;
+
+    // The world bounds of the frame's masks that have a sprite: a masked renderer none of them touches needs no mask.
+    private RectangleF[] _maskBounds = new RectangleF[16];
+    private int _maskCount;
+    private readonly UncoveredParts _uncovered = new();
 
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
@@ -50,9 +61,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _ui = UISystem.Of(runtime);
         _font = new FontAtlas(fontsDirectory);
         TextSystem.Of(runtime).Metrics = _font;
+        _fontRegion = PackFont(_font);
+        PackSceneTextures();
         _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
         _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
-        _maskWriteCutoff = Raylib.GetShaderLocation(_maskWrite, "cutoff");
         _maskedTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
         _maskedViewSize = Raylib.GetShaderLocation(_masked, "viewSize");
         _maskedInside = Raylib.GetShaderLocation(_masked, "inside");
@@ -61,9 +73,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The last drawn game view.</summary>
     public RenderTexture2D View => _view;
 
+    /// <summary>Draw calls of the last frame, from its drawing to its presenting.</summary>
+    public int DrawCalls => _batches.DrawCalls;
+
+    /// <summary>Times the last frame changed the bound texture.</summary>
+    public int TextureSwitches => _batches.TextureSwitches;
+
+    /// <summary>Keeps the quads of the next frame's game view in <paramref name="capture"/>.</summary>
+    public void CaptureNextFrame(QuadCapture capture) => _captureNext = capture;
+
     /// <summary>Draws the frame into the view texture (made or resized to the runtime's screen size).</summary>
     public void Draw()
     {
+        _batches.BeginFrame();
         EnsureTargets(_runtime.Screen.Width, _runtime.Screen.Height);
         var camera = _world.MainCamera;
         if (camera != null)
@@ -73,11 +95,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _cameraX = position.X;
             _cameraY = position.Y;
             _pixelsPerUnit = camera.PixelsPerUnit;
-            if (_list.HasMaskedRenderers)
+            CollectMaskBounds();
+            if (_list.HasMaskedRenderers && _maskCount > 0)
                 DrawMasks();
         }
 
+        _capturing = _captureNext;
+        _captureNext = null;
         Raylib.BeginTextureMode(_view);
+        _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera != null)
@@ -85,6 +111,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         SetMaskMode(SpriteMaskInteraction.None);
         DrawInterface();
         Raylib.EndTextureMode();
+        _batches.Break();
+        _capturing = null;
     }
 
     /// <summary>Shows the view texture in the window at <paramref name="x"/>, <paramref name="y"/>, black bars around it.</summary>
@@ -96,8 +124,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             // Render textures are stored bottom-up: a negative source height shows them upright.
             Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(x, y, _width, _height), Vector2.Zero, 0f, RayColor.White);
+            _batches.Quad(_view.Texture.Id);
         }
         Raylib.EndDrawing();
+        _batches.Break();
     }
 
     /// <summary>Writes the last drawn view as an opaque PNG, as the window shows it; false when nothing was drawn or the file could not be written.</summary>
@@ -112,6 +142,47 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return saved;
+    }
+
+    /// <summary>The font's glyph sheet, read back from the GPU once and packed beside the game's textures.</summary>
+    private AtlasRegion PackFont(FontAtlas font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Font.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var region = _textures.Add(new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height), image.Width, image.Height);
+        Raylib.UnloadImage(image);
+        return region;
+    }
+
+    /// <summary>Packs the textures of what the loaded scene draws, tallest first (shelves fill best that way), before the first frame.</summary>
+    private void PackSceneTextures()
+    {
+        var textures = new HashSet<Engine.Rendering.Texture2D>();
+        foreach (var renderer in _world.Renderers)
+        {
+            switch (renderer)
+            {
+                case SpriteRenderer { Sprite: { } sprite }:
+                    textures.Add(sprite.Texture);
+                    break;
+                case QuadRenderer quad:
+                    if ((quad.Properties.GetTexture(ShaderProperty.CrackTexture) ?? quad.Material?.Properties.GetTexture(ShaderProperty.CrackTexture) ?? quad.Material?.MainTexture) is { } overlay)
+                        textures.Add(overlay);
+                    break;
+                case ParticleSystem particles:
+                    textures.Add((particles.Sprite ?? ProceduralArt.SoftDot).Texture);
+                    break;
+            }
+        }
+        foreach (var mask in _world.Masks)
+        {
+            if (mask.Sprite != null)
+                textures.Add(mask.Sprite.Texture);
+        }
+        foreach (var crack in ProceduralArt.CrackTextures)
+            textures.Add(crack);
+        foreach (var texture in textures.OrderByDescending(t => t.Height).ThenByDescending(t => t.Width))
+            _textures.Get(texture);
     }
 
     private void EnsureTargets(int width, int height)
@@ -137,25 +208,50 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawMasks()
     {
         Raylib.BeginTextureMode(_mask);
+        _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
         Raylib.BeginShaderMode(_maskWrite);
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
-        var white = new Rgba32(255, 255, 255, 255);
         for (var i = 0; i < _list.Masks.Count; i++)
         {
             var mask = _list.Masks[i];
             if (mask.Sprite == null)
                 continue;
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetShaderValue(_maskWrite, _maskWriteCutoff, mask.AlphaCutoff, ShaderUniformDataType.Float);
+            // Each mask's cutoff rides in its vertex alpha, so all masks go in one batch.
+            var cutoff = new Rgba32(255, 255, 255, (byte)Math.Clamp(MathF.Round(mask.AlphaCutoff * 255f), 0f, 255f));
             mask.GetWorldCorners(corners);
             SpriteUvs(mask.Sprite, uvs);
-            Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, white, white, white, white);
+            Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, cutoff, cutoff, cutoff, cutoff);
         }
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        _batches.Break();
+    }
+
+    private void CollectMaskBounds()
+    {
+        var masks = _list.Masks;
+        if (_maskBounds.Length < masks.Count)
+            _maskBounds = new RectangleF[masks.Count * 2];
+        _maskCount = 0;
+        for (var i = 0; i < masks.Count; i++)
+        {
+            if (masks[i].Sprite != null)
+                _maskBounds[_maskCount++] = masks[i].GetWorldBounds();
+        }
+    }
+
+    private bool AnyMaskOver(RectangleF bounds)
+    {
+        for (var i = 0; i < _maskCount; i++)
+        {
+            var mask = _maskBounds[i];
+            if (mask.X < bounds.XMax && bounds.X < mask.XMax && mask.Y < bounds.YMax && bounds.Y < mask.YMax)
+                return true;
+        }
+        return false;
     }
 
     private void SetMaskMode(SpriteMaskInteraction mode)
@@ -163,11 +259,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (mode == _maskMode)
             return;
         if (_maskMode != SpriteMaskInteraction.None)
+        {
             Raylib.EndShaderMode();
+            _batches.Break();
+        }
         _maskMode = mode;
         if (mode == SpriteMaskInteraction.None)
             return;
         Rlgl.DrawRenderBatchActive();
+        _batches.Break();
         Raylib.SetShaderValue(_masked, _maskedInside, mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_masked);
         Raylib.SetShaderValueTexture(_masked, _maskedTexture, _mask.Texture);
@@ -177,22 +277,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
+        Span<Rgba32> colors = stackalloc Rgba32[4];
         for (var i = 0; i < _list.Count; i++)
         {
             var renderer = _list[i];
-            SetMaskMode(renderer.MaskInteraction);
+            var interaction = renderer.MaskInteraction;
+            if (interaction != SpriteMaskInteraction.None && !AnyMaskOver(renderer.GetWorldBounds()))
+            {
+                // No mask touches it: shown whole, or (inside a mask only) not at all, so not drawn.
+                if (interaction == SpriteMaskInteraction.VisibleInsideMask)
+                    continue;
+                interaction = SpriteMaskInteraction.None;
+            }
+            SetMaskMode(interaction);
             switch (renderer)
             {
-                case SpriteRenderer sprite when sprite.Sprite != null:
-                {
-                    sprite.GetWorldCorners(corners);
-                    sprite.GetUvs(uvs);
-                    var color = sprite.Color.ToRgba32();
-                    Quad(_textures.Get(sprite.Sprite.Texture), corners, uvs, color, color, color, color);
-                    break;
-                }
-                case QuadRenderer quad when quad.Material != null:
-                    DrawQuad(quad, corners, uvs);
+                case SpriteRenderer or QuadRenderer:
+                    if (!Describe(renderer, corners, uvs, colors, out var texture))
+                        break;
+                    if (interaction == SpriteMaskInteraction.None && IsBackdrop(corners) && CollectCovers(i, corners))
+                        DrawUncovered(_textures.Get(texture), corners, uvs, colors);
+                    else
+                        Quad(_textures.Get(texture), corners, uvs, colors[0], colors[1], colors[2], colors[3]);
                     break;
                 case ParticleSystem particles:
                     DrawParticles(particles);
@@ -210,7 +316,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(QuadRenderer quad, Span<Vector2> corners, Span<Vector2> uvs)
+    /// <summary>A sprite's or a material quad's world corners, texture coordinates, corner colours and texture; false when it draws nothing.</summary>
+    private static bool Describe(Renderer renderer, Span<Vector2> corners, Span<Vector2> uvs, Span<Rgba32> colors, out Engine.Rendering.Texture2D? texture)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
+                spriteRenderer.GetWorldCorners(corners);
+                spriteRenderer.GetUvs(uvs);
+                colors.Fill(spriteRenderer.Color.ToRgba32());
+                texture = sprite.Texture;
+                return true;
+            case QuadRenderer { Material: { } } quad:
+                DescribeQuad(quad, corners, uvs, colors, out texture);
+                return true;
+            default:
+                texture = null;
+                return false;
+        }
+    }
+
+    private static void DescribeQuad(QuadRenderer quad, Span<Vector2> corners, Span<Vector2> uvs, Span<Rgba32> colors, out Engine.Rendering.Texture2D? texture)
     {
         var material = quad.Material!;
         var own = quad.Properties;
@@ -223,18 +349,126 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var tint = material.Color * own.GetColor(ShaderProperty.Color, EngineColor.White);
         if (material.Shader == Engine.Rendering.Shader.VerticalGradient)
         {
-            var overlay = own.GetTexture(ShaderProperty.CrackTexture) ?? shared.GetTexture(ShaderProperty.CrackTexture);
+            texture = own.GetTexture(ShaderProperty.CrackTexture) ?? shared.GetTexture(ShaderProperty.CrackTexture);
             var range = own.TryGetVector(ShaderProperty.Range, out var r) ? r : shared.TryGetVector(ShaderProperty.Range, out r) ? r : new Vector4(1, 0, 0, 0);
             var top = own.GetColor(ShaderProperty.TopColor, shared.GetColor(ShaderProperty.TopColor, EngineColor.White)) * tint;
             var bottom = own.GetColor(ShaderProperty.BottomColor, shared.GetColor(ShaderProperty.BottomColor, EngineColor.White)) * tint;
-            Quad(_textures.Get(overlay), corners, uvs,
-                Gradient(corners[0].Y, range, top, bottom), Gradient(corners[1].Y, range, top, bottom),
-                Gradient(corners[2].Y, range, top, bottom), Gradient(corners[3].Y, range, top, bottom));
+            for (var k = 0; k < 4; k++)
+                colors[k] = Gradient(corners[k].Y, range, top, bottom);
             return;
         }
-        var texture = own.GetTexture(ShaderProperty.MainTexture) ?? material.MainTexture;
-        var color = tint.ToRgba32();
-        Quad(_textures.Get(texture), corners, uvs, color, color, color, color);
+        texture = own.GetTexture(ShaderProperty.MainTexture) ?? material.MainTexture;
+        colors.Fill(tint.ToRgba32());
+    }
+
+    /// <summary>An upright rectangle covering at least an eighth of the view: worth drawing only where nothing opaque covers it.</summary>
+    private bool IsBackdrop(ReadOnlySpan<Vector2> corners)
+    {
+        if (!IsUpright(corners))
+            return false;
+        var seen = InView(Bounds(corners));
+        return seen.Width > 0 && seen.Height > 0 && seen.Width * seen.Height * _pixelsPerUnit * _pixelsPerUnit * 8 >= (float)_width * _height;
+    }
+
+    /// <summary>The part of a world rectangle the camera shows (a negative size when none).</summary>
+    private RectangleF InView(RectangleF bounds)
+    {
+        var halfWidth = _width * 0.5f / _pixelsPerUnit;
+        var halfHeight = _height * 0.5f / _pixelsPerUnit;
+        var x0 = MathF.Max(bounds.X, _cameraX - halfWidth);
+        var y0 = MathF.Max(bounds.Y, _cameraY - halfHeight);
+        return new RectangleF(x0, y0, MathF.Min(bounds.XMax, _cameraX + halfWidth) - x0, MathF.Min(bounds.YMax, _cameraY + halfHeight) - y0);
+    }
+
+    /// <summary>
+    /// Gives the covers of the backdrop at <paramref name="index"/> in the draw list: every upright, unmasked,
+    /// fully opaque sprite or quad drawn after it over its part in view. False when none overlaps it.
+    /// </summary>
+    private bool CollectCovers(int index, ReadOnlySpan<Vector2> backdrop)
+    {
+        var area = InView(Bounds(backdrop));
+        _uncovered.Begin(area);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        Span<Rgba32> colors = stackalloc Rgba32[4];
+        for (var j = index + 1; j < _list.Count; j++)
+        {
+            var renderer = _list[j];
+            if (renderer.MaskInteraction != SpriteMaskInteraction.None || renderer is not (SpriteRenderer or QuadRenderer))
+                continue;
+            var rendererBounds = renderer.GetWorldBounds();
+            if (rendererBounds.XMax <= area.X || rendererBounds.X >= area.XMax || rendererBounds.YMax <= area.Y || rendererBounds.Y >= area.YMax)
+                continue;
+            if (!Describe(renderer, corners, uvs, colors, out var texture) || !IsUpright(corners))
+                continue;
+            if (colors[0].A != 255 || colors[1].A != 255 || colors[2].A != 255 || colors[3].A != 255 || !_textures.IsOpaque(texture))
+                continue;
+            _uncovered.Cover(Bounds(corners));
+        }
+        return _uncovered.CoverCount > 0;
+    }
+
+    /// <summary>Draws the parts of a backdrop its covers leave, each with the coordinates and colours the whole quad has there.</summary>
+    private void DrawUncovered(in AtlasRegion texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Rgba32> colors)
+    {
+        _uncovered.Split();
+        Span<Vector2> partCorners = stackalloc Vector2[4];
+        Span<Vector2> partUvs = stackalloc Vector2[4];
+        Span<Rgba32> partColors = stackalloc Rgba32[4];
+        var along = corners[1] - corners[0];
+        var up = corners[3] - corners[0];
+        var determinant = (along.X * up.Y) - (along.Y * up.X);
+        for (var p = 0; p < _uncovered.Count; p++)
+        {
+            var part = _uncovered[p];
+            partCorners[0] = new Vector2(part.X, part.Y);
+            partCorners[1] = new Vector2(part.XMax, part.Y);
+            partCorners[2] = new Vector2(part.XMax, part.YMax);
+            partCorners[3] = new Vector2(part.X, part.YMax);
+            for (var k = 0; k < 4; k++)
+            {
+                // Where the corner lies across the whole quad (s along its bottom edge, t up its side).
+                var d = partCorners[k] - corners[0];
+                var s = ((d.X * up.Y) - (d.Y * up.X)) / determinant;
+                var t = ((along.X * d.Y) - (along.Y * d.X)) / determinant;
+                partUvs[k] = Bilinear(uvs, s, t);
+                partColors[k] = Bilinear(colors, s, t);
+            }
+            Quad(texture, partCorners, partUvs, partColors[0], partColors[1], partColors[2], partColors[3]);
+        }
+    }
+
+    private static Vector2 Bilinear(ReadOnlySpan<Vector2> v, float s, float t) =>
+        Vector2.Lerp(Vector2.Lerp(v[0], v[1], s), Vector2.Lerp(v[3], v[2], s), t);
+
+    private static Rgba32 Bilinear(ReadOnlySpan<Rgba32> c, float s, float t)
+    {
+        static float Channel(byte a, byte b, byte c, byte d, float s, float t) =>
+            float.Lerp(float.Lerp(a, b, s), float.Lerp(d, c, s), t);
+        static byte Round(float value) => (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
+        return new Rgba32(
+            Round(Channel(c[0].R, c[1].R, c[2].R, c[3].R, s, t)),
+            Round(Channel(c[0].G, c[1].G, c[2].G, c[3].G, s, t)),
+            Round(Channel(c[0].B, c[1].B, c[2].B, c[3].B, s, t)),
+            Round(Channel(c[0].A, c[1].A, c[2].A, c[3].A, s, t)));
+    }
+
+    /// <summary>True when the corners make a rectangle with sides along the world's axes (turned a quarter or not).</summary>
+    private static bool IsUpright(ReadOnlySpan<Vector2> c)
+    {
+        const float e = UncoveredParts.Tolerance;
+        static bool Near(float a, float b) => MathF.Abs(a - b) <= e;
+        return (Near(c[0].Y, c[1].Y) && Near(c[2].Y, c[3].Y) && Near(c[0].X, c[3].X) && Near(c[1].X, c[2].X))
+            || (Near(c[0].X, c[1].X) && Near(c[2].X, c[3].X) && Near(c[0].Y, c[3].Y) && Near(c[1].Y, c[2].Y));
+    }
+
+    private static RectangleF Bounds(ReadOnlySpan<Vector2> c)
+    {
+        var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return new RectangleF(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>The gradient's colour at a height: the top colour at range.x, the bottom colour at range.y.</summary>
@@ -321,7 +555,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         uvs[1] = new Vector2(1, 0);
         uvs[2] = new Vector2(1, 1);
         uvs[3] = new Vector2(0, 1);
-        Quad(GpuTextures.White, corners, uvs, fromColor, toColor, toColor, fromColor);
+        Quad(_textures.White, corners, uvs, fromColor, toColor, toColor, fromColor);
     }
 
     private void DrawWorldText(TextMesh text)
@@ -384,7 +618,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var scale = size / _font.BaseSize;
         // Centre the glyph cell in the line: the line is taller than the font's em.
         var leading = (layout.LineHeight - size) * 0.5f;
-        var texture = _font.Font.Texture.Id;
+        var texture = _fontRegion;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var line = 0; line < layout.LineCount; line++)
@@ -440,7 +674,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         corners[2] = Place(matrix, x1, y0, worldSpace);
         corners[3] = Place(matrix, x0, y0, worldSpace);
         uvs.Clear();
-        QuadInView(GpuTextures.White, corners, uvs, color, color, color, color);
+        QuadInView(_textures.White, corners, uvs, color, color, color, color);
     }
 
     private Vector2 Place(in Matrix4x4 matrix, float x, float y, bool worldSpace)
@@ -462,7 +696,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>A quad with world corners.</summary>
-    private void Quad(uint texture, ReadOnlySpan<Vector2> world, ReadOnlySpan<Vector2> uvs, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    private void Quad(in AtlasRegion texture, ReadOnlySpan<Vector2> world, ReadOnlySpan<Vector2> uvs, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
     {
         Span<Vector2> view = stackalloc Vector2[4];
         for (var k = 0; k < 4; k++)
@@ -470,15 +704,21 @@ internal sealed unsafe class FrameRenderer : IDisposable
         QuadInView(texture, view, uvs, a, b, c, d);
     }
 
-    private static void QuadInView(uint texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
+    private void QuadInView(in AtlasRegion texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Rgba32 a, Rgba32 b, Rgba32 c, Rgba32 d)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        if (Rlgl.CheckRenderBatchLimit(4))
+            _batches.Break();
+        _batches.Quad(texture.Texture);
+        Span<Vector2> mapped = stackalloc Vector2[4];
+        for (var k = 0; k < 4; k++)
+            mapped[k] = texture.Map(uv[k]);
+        _capturing?.Add(texture.Texture, p, mapped, a, b, c, d);
+        Rlgl.SetTexture(texture.Texture);
         Rlgl.Begin((int)DrawMode.Quads);
-        Vertex(p[0], uv[0], a);
-        Vertex(p[1], uv[1], b);
-        Vertex(p[2], uv[2], c);
-        Vertex(p[3], uv[3], d);
+        Vertex(p[0], mapped[0], a);
+        Vertex(p[1], mapped[1], b);
+        Vertex(p[2], mapped[2], c);
+        Vertex(p[3], mapped[3], d);
         Rlgl.End();
     }
 

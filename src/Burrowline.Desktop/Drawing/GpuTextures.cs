@@ -1,72 +1,208 @@
+using System.Numerics;
+using Burrowline.Engine.Rendering;
 using Raylib_cs;
-using EngineTexture = Burrowline.Engine.Rendering.Texture2D;
 using EngineFilter = Burrowline.Engine.Rendering.FilterMode;
+using EngineTexture = Burrowline.Engine.Rendering.Texture2D;
+using RayTexture = Raylib_cs.Texture2D;
 
 namespace Burrowline.Desktop.Drawing;
 
 /// <summary>
-/// The GPU copies of the engine's textures, uploaded on first use and again when the engine
-/// texture's version moves. Engine pixels run from the bottom row up, and so do the uploaded rows:
-/// texture coordinate v = 0 is the bottom row on both sides.
+/// The GPU copies of the engine's textures, packed into a few large atlas pages (one set per filter
+/// mode) so that a frame's sprites, icons and glyphs come from one or two textures and draw in few
+/// batches. A texture is packed on first use (the renderer packs those of the loaded scene at once)
+/// and uploaded again when its version moves; one too large for a page gets a texture of its own.
+/// Engine pixels run from the bottom row up, and so do the uploaded rows: v = 0 is the bottom row.
+/// Each packed texture has a border repeating its edge texels, so bilinear sampling at its edge reads
+/// what a clamped texture would, never a neighbour. Each page holds a white patch for untextured quads.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<int, Entry> _uploaded = [];
+    public const int PageSize = 2048;
+    public const int Padding = 2;
+
+    /// <summary>Textures wider or taller than this get a GPU texture of their own.</summary>
+    public const int LargestPacked = 1024;
+
+    private const int WhiteSize = 4;
+
+    private readonly List<Page> _pages = [];
+    private readonly Dictionary<int, Entry> _entries = [];
+    private Rgba32[] _scratch = new Rgba32[64 * 64];
     private int _lastId;
-    private uint _lastGpuId;
+    private int _lastVersion;
+    private AtlasRegion _last;
+    private bool _lastOpaque;
+    private int _currentPage;
 
-    public static uint White => Rlgl.GetTextureIdDefault();
+    public GpuTextures() => _currentPage = AddPage(EngineFilter.Bilinear);
 
-    /// <summary>The GPU id of an engine texture (the default white texture for none).</summary>
-    public uint Get(EngineTexture? texture)
+    /// <summary>A white patch, in the page drawn from last, so an untextured quad does not change the texture.</summary>
+    public AtlasRegion White => _pages[_currentPage].White;
+
+    /// <summary>How many GPU textures hold the packed textures.</summary>
+    public int PageCount => _pages.Count;
+
+    /// <summary>Where an engine texture is drawn from (the white patch for none).</summary>
+    public AtlasRegion Get(EngineTexture? texture)
     {
         if (texture == null)
             return White;
         // Draw lists are sorted by texture, so the same texture usually comes many times in a row.
-        if (texture.Id == _lastId && _uploaded.TryGetValue(texture.Id, out var last) && last.Version == texture.Version)
-            return _lastGpuId;
-        if (!_uploaded.TryGetValue(texture.Id, out var entry))
+        if (texture.Id == _lastId && texture.Version == _lastVersion)
+            return _last;
+        if (!_entries.TryGetValue(texture.Id, out var entry))
         {
-            entry = new Entry(Upload(texture), texture.Version);
-            _uploaded[texture.Id] = entry;
+            entry = Pack(texture);
+            _entries[texture.Id] = entry;
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (void* pixels = texture.Pixels)
-                Raylib.UpdateTexture(entry.Texture, pixels);
-            entry = entry with { Version = texture.Version };
-            _uploaded[texture.Id] = entry;
+            Upload(entry, texture);
+            entry = entry with { Version = texture.Version, Opaque = AllOpaque(texture.Pixels) };
+            _entries[texture.Id] = entry;
         }
+        if (entry.Page >= 0)
+            _currentPage = entry.Page;
         _lastId = texture.Id;
-        _lastGpuId = entry.Texture.Id;
-        return _lastGpuId;
+        _lastVersion = texture.Version;
+        _last = entry.Region;
+        _lastOpaque = entry.Opaque;
+        return _last;
     }
 
-    private static Texture2D Upload(EngineTexture texture)
+    /// <summary>True when every texel of the texture is fully opaque (no texture: the white patch, which is), so nothing drawn under it shows.</summary>
+    public bool IsOpaque(EngineTexture? texture)
     {
-        fixed (void* pixels = texture.Pixels)
+        if (texture == null)
+            return true;
+        Get(texture);
+        return _lastOpaque;
+    }
+
+    /// <summary>Packs RGBA pixels made outside the engine (rows in the order given), filtered bilinearly; for the font's glyphs.</summary>
+    public AtlasRegion Add(ReadOnlySpan<Rgba32> pixels, int width, int height)
+    {
+        if (width > LargestPacked || height > LargestPacked || !TryPlace(EngineFilter.Bilinear, width, height, out var page, out var x, out var y))
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, texture.Filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            return gpu;
+            fixed (Rgba32* data = pixels)
+                return AtlasRegion.Whole(LoadOwn(data, width, height, EngineFilter.Bilinear).Id);
         }
+        UploadPadded(_pages[page].Texture, pixels, width, height, x, y);
+        return RegionIn(page, x, y, width, height);
+    }
+
+    private Entry Pack(EngineTexture texture)
+    {
+        if (texture.Width <= LargestPacked && texture.Height <= LargestPacked && TryPlace(texture.Filter, texture.Width, texture.Height, out var page, out var x, out var y))
+        {
+            var entry = new Entry(RegionIn(page, x, y, texture.Width, texture.Height), texture.Version, AllOpaque(texture.Pixels), page, x, y, default);
+            Upload(entry, texture);
+            return entry;
+        }
+        fixed (Rgba32* pixels = texture.Pixels)
+        {
+            var own = LoadOwn(pixels, texture.Width, texture.Height, texture.Filter);
+            return new Entry(AtlasRegion.Whole(own.Id), texture.Version, AllOpaque(texture.Pixels), -1, 0, 0, own);
+        }
+    }
+
+    private void Upload(in Entry entry, EngineTexture texture)
+    {
+        if (entry.Page >= 0)
+        {
+            UploadPadded(_pages[entry.Page].Texture, texture.Pixels, texture.Width, texture.Height, entry.X, entry.Y);
+            return;
+        }
+        fixed (Rgba32* pixels = texture.Pixels)
+            Raylib.UpdateTexture(entry.Own, pixels);
+    }
+
+    private bool TryPlace(EngineFilter filter, int width, int height, out int page, out int x, out int y)
+    {
+        for (page = 0; page < _pages.Count; page++)
+        {
+            if (_pages[page].Filter == filter && _pages[page].Packer.TryPlace(width, height, out x, out y))
+                return true;
+        }
+        page = AddPage(filter);
+        return _pages[page].Packer.TryPlace(width, height, out x, out y);
+    }
+
+    private int AddPage(EngineFilter filter)
+    {
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var packer = new ShelfPacker(PageSize, Padding);
+        packer.TryPlace(WhiteSize, WhiteSize, out var x, out var y);
+        Span<Rgba32> white = stackalloc Rgba32[WhiteSize * WhiteSize];
+        white.Fill(new Rgba32(255, 255, 255, 255));
+        UploadPadded(texture, white, WhiteSize, WhiteSize, x, y);
+        _pages.Add(new Page(texture, filter, packer, default));
+        var index = _pages.Count - 1;
+        // The patch's middle half: bilinear samples there never reach its border.
+        var patch = RegionIn(index, x, y, WhiteSize, WhiteSize);
+        _pages[index] = _pages[index] with { White = patch with { Offset = patch.Offset + (patch.Scale * 0.25f), Scale = patch.Scale * 0.5f } };
+        return index;
+    }
+
+    private AtlasRegion RegionIn(int page, int x, int y, int width, int height) =>
+        new(_pages[page].Texture.Id, new Vector2(x, y) / PageSize, new Vector2(width, height) / PageSize);
+
+    private void UploadPadded(RayTexture page, ReadOnlySpan<Rgba32> pixels, int width, int height, int x, int y)
+    {
+        var paddedWidth = width + (2 * Padding);
+        var paddedHeight = height + (2 * Padding);
+        if (_scratch.Length < paddedWidth * paddedHeight)
+            _scratch = new Rgba32[paddedWidth * paddedHeight];
+        AtlasPixels.Pad(pixels, width, height, Padding, _scratch);
+        fixed (Rgba32* data = _scratch)
+            Raylib.UpdateTextureRec(page, new Rectangle(x - Padding, y - Padding, paddedWidth, paddedHeight), data);
+    }
+
+    private static RayTexture LoadOwn(Rgba32* pixels, int width, int height, EngineFilter filter)
+    {
+        var image = new Raylib_cs.Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(gpu, filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _uploaded.Values)
-            Raylib.UnloadTexture(entry.Texture);
-        _uploaded.Clear();
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Page < 0)
+                Raylib.UnloadTexture(entry.Own);
+        }
+        foreach (var page in _pages)
+            Raylib.UnloadTexture(page.Texture);
+        _entries.Clear();
+        _pages.Clear();
     }
 
-    private readonly record struct Entry(Texture2D Texture, int Version);
+    private static bool AllOpaque(ReadOnlySpan<Rgba32> pixels)
+    {
+        foreach (var pixel in pixels)
+        {
+            if (pixel.A != 255)
+                return false;
+        }
+        return true;
+    }
+
+    private readonly record struct Entry(AtlasRegion Region, int Version, bool Opaque, int Page, int X, int Y, RayTexture Own);
+
+    private readonly record struct Page(RayTexture Texture, EngineFilter Filter, ShelfPacker Packer, AtlasRegion White);
 }

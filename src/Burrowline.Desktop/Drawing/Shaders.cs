@@ -19,17 +19,16 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Writes full coverage where the mask sprite is opaque enough, nothing elsewhere.</summary>
+    /// <summary>Writes full coverage where the mask sprite is opaque enough (its cutoff is the vertex alpha), nothing elsewhere.</summary>
     public const string MaskWrite = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform float cutoff;
         out vec4 finalColor;
         void main()
         {
-            if (texture(texture0, fragTexCoord).a < cutoff) discard;
+            if (texture(texture0, fragTexCoord).a < fragColor.a) discard;
             finalColor = vec4(1.0);
         }
         """;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Burrowline.Desktop.Drawing;
 using Burrowline.Desktop.Sound;
 using Burrowline.Engine;
@@ -19,7 +20,7 @@ internal static class WindowHost
     /// the first frame leaves nothing to write, which is no failure.</returns>
     /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
     /// <param name="recording">Records the game's mix each frame, if --audio-out asked for it.</param>
-    public static bool Run(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
+    public static bool Run(FrameStepper stepper, FrameStats stats, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
     {
         var runtime = stepper.Runtime;
         // Opening the window and its GL context touches no game state, and building the scene touches
@@ -34,7 +35,8 @@ internal static class WindowHost
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The loop keeps its own cap, so the whole frame is measured apart from the wait for the next one.
+            Raylib.SetTargetFPS(0);
             trace.Mark("window");
             audio = new RaylibAudio();
             trace.Mark("audio");
@@ -43,7 +45,7 @@ internal static class WindowHost
             renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             trace.Mark("renderer");
             finishLoading();
-            var frames = Loop(stepper, options, renderer, audio, recording, input, signals, trace);
+            var frames = Loop(stepper, stats, options, renderer, audio, recording, input, signals, trace);
             if (options.ScreenshotPath == null)
                 return true;
             if (frames == 0 && signals.Requested)
@@ -63,8 +65,9 @@ internal static class WindowHost
     }
 
     /// <returns>The frames drawn.</returns>
-    private static int Loop(FrameStepper stepper, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, AudioRecording? recording, IInputSource? input, QuitSignals signals, StartupTrace trace)
+    private static int Loop(FrameStepper stepper, FrameStats stats, DesktopOptions options, FrameRenderer renderer, RaylibAudio audio, AudioRecording? recording, IInputSource? input, QuitSignals signals, StartupTrace trace)
     {
+        var frameTicks = (long)(Stopwatch.Frequency * (FrameStats.DisplayFrameMs / 1000.0));
         var runtime = stepper.Runtime;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var frameSeconds = 0f;
@@ -107,16 +110,22 @@ internal static class WindowHost
                 continue;
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Screen.Width = box.Width;
             runtime.Screen.Height = box.Height;
             RaylibInput.Write(runtime.Devices, box);
             DesktopApp.ApplyInput(stepper, input);
 
-            frameSeconds = Raylib.GetFrameTime();
+            // Raylib's frame time runs from one presented frame to the next, the cap's wait included.
+            frameSeconds = options.Uncapped ? DesktopApp.HeadlessFrameSeconds : Raylib.GetFrameTime();
             stepper.Step(frameSeconds, draw);
+            var worked = Stopwatch.GetTimestamp() - frameStart;
+            stats.RecordDrawnFrame(worked * 1000.0 / Stopwatch.Frequency, renderer.DrawCalls, renderer.TextureSwitches);
             trace.FirstFrameEnded();
             frames++;
+            if (!options.Uncapped && worked < frameTicks)
+                Raylib.WaitTime((frameTicks - worked) / (double)Stopwatch.Frequency);
         }
         return frames;
     }

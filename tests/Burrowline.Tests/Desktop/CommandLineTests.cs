@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var (options, error) = CommandLine.Parse([
             "--data-dir", "/tmp/x", "--headless", "--frames", "30", "--random-seed", "-7",
-            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280", "--fixture", "toolkit", "--verbose",
+            "--report", "r.json", "--screenshot", "s.png", "--size", "720x1280", "--fixture", "toolkit", "--verbose", "--uncapped",
         ]);
 
         Assert.Null(error);
@@ -25,10 +25,12 @@ public sealed class CommandLineTests
             WindowHeight = 1280,
             Fixture = "toolkit",
             Verbose = true,
+            Uncapped = true,
         }, options);
         Assert.False(CommandLine.Parse([]).Options!.Verbose);
         Assert.Equal(Burrowline.Publisher.AdPolicy.Window, CommandLine.Parse([]).Options!.Ads);
         Assert.Equal(Burrowline.Publisher.AdPolicy.None, CommandLine.Parse(["--ads", "none"]).Options!.Ads);
+        Assert.False(CommandLine.Parse([]).Options!.Uncapped);
     }
 
     [Theory]

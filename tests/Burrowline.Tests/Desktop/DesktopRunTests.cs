@@ -38,6 +38,11 @@ public sealed class DesktopRunTests : IDisposable
         var over8 = (long)json["framesOver8Ms"]!;
         Assert.InRange(over8, 0, over4);
         Assert.InRange(over4, 0, 120);
+        // Pauses are counted in play; what drawing costs exists only in the window.
+        var pauses = json["gcPauses"]!.AsObject();
+        Assert.True((double)pauses["longestMs"]! <= (double)pauses["totalMs"]!);
+        foreach (var field in new[] { "drawnFrameMs", "missedFrames", "drawCalls", "textureSwitches" })
+            Assert.False(json.ContainsKey(field), field);
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
         Assert.True(File.Exists(Path.Combine(data, "burrowline.log")));
     }

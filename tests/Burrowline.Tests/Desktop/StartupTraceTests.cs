@@ -20,7 +20,7 @@ public sealed class StartupTraceTests : IDisposable
         var json = RunReport.Read(report);
         var total = (double)json["startupMs"]!;
         var phases = json["startupPhases"]!.AsObject().Select(p => (p.Key, Ms: (double)p.Value!)).ToArray();
-        Assert.Equal(["runtime", "content", "store", "scene", "loading", "first frame"], phases.Select(p => p.Key));
+        Assert.Equal(["runtime", "content", "store", "scene", "loading", "collection", "first frame"], phases.Select(p => p.Key));
         Assert.All(phases, p => Assert.True(p.Ms >= 0, p.Key));
         // Each figure is rounded to a tenth of a millisecond.
         Assert.InRange(phases.Sum(p => p.Ms), total - 0.5, total + 0.5);
