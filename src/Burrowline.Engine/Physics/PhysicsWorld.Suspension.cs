@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
     {
         collider.HeldOut = true;
         // Contacts it has end at the next step: a fixture that collides with nothing loses them there.
-        if (collider.Host?.ContactList == null)
+        if (!HasContacts(collider))
             return;
         foreach (var fixture in collider.Fixtures)
             fixture.CollisionCategories = Category.None;
