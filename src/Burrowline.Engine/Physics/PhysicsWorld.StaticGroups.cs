@@ -54,8 +54,7 @@ public sealed partial class PhysicsWorld
     private void LeaveGroup(Collider collider, bool keepFixtures)
     {
         var host = collider.Host!;
-        WakeTouching(collider);
-        // Taking the fixture off ends its contacts, and a trigger it was in hears it leave.
+        // Taking the fixture off ends its contacts, which wakes what touched it, and a trigger it was in hears it leave.
         foreach (var fixture in collider.Fixtures)
             host.Remove(fixture);
         if (!keepFixtures)
@@ -135,8 +134,8 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < fixture.ProxyCount; i++)
             {
                 fixture.Shape.ComputeAABB(out proxies[i].AABB, ref transform, proxies[i].ChildIndex);
+                // A box that leaves its fattened place in the tree is queued for new pairs; one within it meets nothing new.
                 broadPhase.MoveProxy(proxies[i].ProxyId, ref proxies[i].AABB, AetherVector.Zero);
-                broadPhase.TouchProxy(proxies[i].ProxyId);
             }
         }
         _groupedProxiesMoved = true;

@@ -21,8 +21,9 @@ namespace Burrowline.Engine.Physics;
 /// of the step are delivered. Game code never runs while the world is locked: contacts are only recorded
 /// during the step, so a body or collider removed, disabled or moved in a callback leaves or moves at once,
 /// before the next step.</para>
-/// <para>A step looks only at the static colliders whose transforms changed since the last one, so thousands of
-/// still blocks cost it nothing; a static collider takes its object's layer when it is switched on or moved.
+/// <para>A step looks only at the static colliders whose transforms changed since the last one, and the still
+/// blocks of a chunk are fixtures of a few bodies its <see cref="StaticGroup"/> shares, so thousands of still
+/// blocks cost a step nothing; a static collider takes its object's layer when it is switched on or moved.
 /// Colliders on bodies follow their layer at every step.</para>
 /// <para>Contacts, triggers included, need a dynamic body on one side: static colliders and kinematic bodies
 /// never touch each other. A collider switched off while touching a trigger is reported as leaving it.</para>

@@ -59,6 +59,7 @@ public sealed class StaticGroupTests : PhysicsScene
         var ball = Ball(2f, 0.75f);
         Host.StepSeconds(1f);
         Assert.Equal(0.75f, ball.Transform.Position.Y, 0.02f);
+        Assert.True(ball.IsSleeping);
 
         // As the pool takes a broken block back, then puts it in another slot.
         blocks[1].SceneObject.SetActive(false);
@@ -98,19 +99,26 @@ public sealed class StaticGroupTests : PhysicsScene
     }
 
     [Fact]
-    public void Moving_a_group_moves_its_blocks_and_a_ball_resting_on_them_falls_when_they_leave()
+    public void A_block_moved_in_its_group_and_the_group_moved_carry_the_ball_asleep_on_them_along()
     {
-        var (chunk, _) = Chunk(3);
+        var (chunk, blocks) = Chunk(3);
         var ball = Ball(2f, 0.75f);
         Host.StepSeconds(1f);
         Assert.True(ball.IsSleeping);
 
-        chunk.Position = new Vector3(0f, -3f, 0f);
-        Host.StepSeconds(1f);
-
+        // The middle block sinks between its neighbours: the ball asleep on it falls onto it.
+        blocks[1].Transform.LocalPosition = new Vector3(2f, -3f, 0f);
+        Host.StepSeconds(2f);
         Assert.Equal(-2.25f, ball.Transform.Position.Y, 0.02f);
-        Assert.Empty(World.OverlapSphere(new Vector3(2f, 0f, 0f), 0.4f, BlockMask));
-        Assert.Equal(3, World.OverlapSphere(new Vector3(2f, -3f, 0f), 1.2f, BlockMask).Length);
+        Assert.True(ball.IsSleeping);
+
+        // The whole chunk sinks: every block goes with it, and the ball with them.
+        chunk.Position = new Vector3(0f, -3f, 0f);
+        Host.StepSeconds(2f);
+
+        Assert.Equal(-5.25f, ball.Transform.Position.Y, 0.02f);
+        Assert.Empty(World.OverlapSphere(new Vector3(1f, 0f, 0f), 0.4f, BlockMask));
+        Assert.Equal(["block 1", "block 3"], World.OverlapSphere(new Vector3(2f, -3f, 0f), 1.2f, BlockMask).Select(c => c.Name).Order());
     }
 
     [Fact]
