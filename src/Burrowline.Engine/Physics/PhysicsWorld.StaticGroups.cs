@@ -109,13 +109,14 @@ public sealed partial class PhysicsWorld
     private void PushGroupedPose(Collider collider, bool force = false)
     {
         var pose = PoseIn(collider.Group!.Transform, collider);
-        if (force || !Near(pose, collider.BuiltPose))
+        var moved = !Near(pose, collider.BuiltPose);
+        if (moved)
         {
-            if (!Near(pose, collider.BuiltPose))
-            {
-                collider.BuiltPose = pose;
-                collider.UpdateShapes(pose, collider.Fixtures);
-            }
+            collider.BuiltPose = pose;
+            collider.UpdateShapes(pose, collider.Fixtures);
+        }
+        if (moved || force)
+        {
             MoveProxies(collider);
             WakeTouching(collider);
         }
@@ -180,7 +181,7 @@ public sealed partial class PhysicsWorld
         group.World = null;
     }
 
-    /// <summary>Wakes the bodies touching this collider's fixtures, and only those of the bodies touching its host.</summary>
+    /// <summary>Wakes the bodies in contact with this collider's own fixtures, not every body touching the host it shares.</summary>
     private static void WakeTouching(Collider collider)
     {
         for (var edge = collider.Host?.ContactList; edge != null; edge = edge.Next)
