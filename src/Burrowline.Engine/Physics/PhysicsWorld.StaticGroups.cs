@@ -191,17 +191,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Whether any of the collider's fixtures is in a contact.</summary>
-    private static bool HasContacts(Collider collider)
-    {
-        for (var edge = collider.Host?.ContactList; edge != null; edge = edge.Next)
-        {
-            if (Involves(edge.Contact, collider))
-                return true;
-        }
-        return false;
-    }
-
     private static bool Involves(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, Collider collider) =>
         contact.FixtureA.Tag == collider || contact.FixtureB.Tag == collider;
 
