@@ -8,7 +8,8 @@ namespace Burrowline.Bench.Engine;
 
 /// <summary>
 /// A chunk-sized field: a 10 x 60 grid of static 1 x 1 blocks (pitch 1.5, so half-unit corridors run
-/// between them) with 12 drill-sized circles driven through the corridors as the movement code drives them.
+/// between them) in one static group, as a chunk holds its blocks, with 12 drill-sized circles driven through
+/// the corridors as the movement code drives them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -31,11 +32,13 @@ public class PhysicsBenchmarks
         _host = new HeadlessHost();
         _world = _host.Runtime.GetSystem<PhysicsWorld>()!;
         _step = _world;
+        var chunk = new SceneObject("chunk").Transform;
+        chunk.SceneObject.AddComponent<StaticGroup>();
         for (var column = 0; column < 10; column++)
         {
             for (var row = 0; row < 60; row++)
             {
-                var block = new SceneObject("block") { Layer = BlockLayer };
+                var block = new SceneObject("block", chunk) { Layer = BlockLayer };
                 block.Transform.Position = new Vector3(column * Pitch, -row * Pitch, 0f);
                 block.AddComponent<BoxCollider>();
             }

@@ -15,21 +15,24 @@ namespace Burrowline.Bench.Engine;
 
 /// <summary>
 /// The engine's physics step against a bare Aether world holding the same bodies: a grid of static 1 x 1
-/// blocks ten columns wide (pitch 1.5, half-unit corridors between them) and 12 drill-sized circles driven
-/// round their corridor crossings, the same velocities given to both. The bare world is what a game written
-/// straight on Aether would build: one static body per block, no contact callbacks. Both are stepped 300 times
-/// before measuring. Switching one block's collider off and on again is measured the same way (the pool
-/// switches a broken block off; a block taken from the pool is switched on), and so is destroying one and
-/// building it anew (the bare world takes the body out of its world and makes another). Each switch ends with
-/// the broad phase's pass over the proxies it moved, which the next step would make: without it the library's
-/// list of moved proxies grows with every call, and taking a proxy out scans that list, so the figure would
-/// grow with the number of calls rather than measure one switch.
+/// blocks ten columns wide (pitch 1.5, half-unit corridors between them) in chunks of 60 rows, and 12
+/// drill-sized circles driven round their corridor crossings, the same velocities given to both. The engine's
+/// chunks are static groups; the bare world is laid out as the engine lays them out, each chunk's blocks the
+/// fixtures of static bodies at the chunk's place carrying at most the engine's share each, and has no contact
+/// callbacks. The floor is the least a step can cost: every block a fixture of one static body. All are stepped
+/// 300 times before measuring. Switching one block's collider off and on again is measured the same way (the
+/// pool switches a broken block off; a block taken from the pool is switched on; the bare worlds take the
+/// fixture off its body and put it back), and so is destroying one and building it anew (the bare world makes
+/// a new fixture). Each switch ends with the broad phase's pass over the proxies it moved, which the next step
+/// would make: without it the library's list of moved proxies grows with every call, and taking a proxy out
+/// scans that list, so the figure would grow with the number of calls rather than measure one switch.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
     private const int BlockLayer = 8;
     private const int Columns = 10;
+    private const int ChunkRows = 60;
     private const int Drills = 12;
     private const float Pitch = 1.5f;
     private const float Step = 1f / 60f;
@@ -41,7 +44,7 @@ public class PhysicsStepBenchmarks
     private Collider _engineBlock = null!;
     private AetherWorld _bare = null!;
     private Body[] _bareBodies = [];
-    private Body _bareBlock = null!;
+    private Fixture _bareBlock = null!;
     private Vector3[] _homes = [];
     private int _frame;
 
@@ -55,9 +58,16 @@ public class PhysicsStepBenchmarks
         _host = new HeadlessHost();
         _engineWorld = _host.Runtime.GetSystem<PhysicsWorld>()!;
         _engineStep = _engineWorld;
+        Burrowline.Engine.Transform? chunk = null;
         for (var i = 0; i < Blocks; i++)
         {
-            var block = new SceneObject("block") { Layer = BlockLayer };
+            if (i % BlocksPerChunk == 0)
+            {
+                chunk = new SceneObject("chunk").Transform;
+                chunk.SceneObject.AddComponent<StaticGroup>();
+                chunk.Position = ChunkPosition(i);
+            }
+            var block = new SceneObject("block", chunk) { Layer = BlockLayer };
             block.Transform.Position = BlockPosition(i);
             var collider = block.AddComponent<BoxCollider>();
             if (i == MiddleBlock)
@@ -78,17 +88,28 @@ public class PhysicsStepBenchmarks
     }
 
     [GlobalSetup(Targets = [nameof(BareStep), nameof(BareBlockOffAndOn), nameof(BareBlockRebuilt)])]
-    public void SetupBare()
+    public void SetupBare() => SetupBareWorld(PhysicsWorld.GroupBodyCapacity, BlocksPerChunk);
+
+    [GlobalSetup(Targets = [nameof(FloorStep), nameof(FloorBlockOffAndOn)])]
+    public void SetupFloor() => SetupBareWorld(int.MaxValue, int.MaxValue);
+
+    /// <summary>Blocks as fixtures of static bodies, a new body for every chunk and whenever one carries <paramref name="perBody"/>.</summary>
+    private void SetupBareWorld(int perBody, int perChunk)
     {
         // The engine's world turns the continuous pass off for the whole process; the bare world runs the same.
         Settings.ContinuousPhysics = false;
         _bare = new AetherWorld(new AetherVector(0f, -9.81f));
+        Body? ground = null;
         for (var i = 0; i < Blocks; i++)
         {
-            var position = BlockPosition(i);
-            var body = BareBlock(new AetherVector(position.X, position.Y));
+            if (ground == null || i % perChunk == 0 || ground.FixtureList.Count == perBody)
+            {
+                var place = perChunk == int.MaxValue ? Vector3.Zero : ChunkPosition(i);
+                ground = _bare.CreateBody(new AetherVector(place.X, place.Y), 0f, BodyType.Static);
+            }
+            var fixture = BareBlock(ground, BlockPosition(i));
             if (i == MiddleBlock)
-                _bareBlock = body;
+                _bareBlock = fixture;
         }
         _homes = Homes();
         _bareBodies = new Body[Drills];
@@ -126,6 +147,9 @@ public class PhysicsStepBenchmarks
     }
 
     [Benchmark]
+    public void FloorStep() => BareStep();
+
+    [Benchmark]
     public void EngineStep()
     {
         _frame++;
@@ -137,10 +161,14 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void BareBlockOffAndOn()
     {
-        _bareBlock.Enabled = false;
-        _bareBlock.Enabled = true;
+        var body = _bareBlock.Body;
+        body.Remove(_bareBlock);
+        body.Add(_bareBlock);
         FindNewPairs(_bare);
     }
+
+    [Benchmark]
+    public void FloorBlockOffAndOn() => BareBlockOffAndOn();
 
     [Benchmark]
     public void EngineBlockOffAndOn()
@@ -153,9 +181,9 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void BareBlockRebuilt()
     {
-        var position = _bareBlock.Position;
-        _bare.Remove(_bareBlock);
-        _bareBlock = BareBlock(position);
+        var body = _bareBlock.Body;
+        body.Remove(_bareBlock);
+        _bareBlock = BareBlock(body, BlockPosition(MiddleBlock));
         FindNewPairs(_bare);
     }
 
@@ -171,16 +199,23 @@ public class PhysicsStepBenchmarks
     private static void FindNewPairs(AetherWorld world) =>
         world.ContactManager.BroadPhase.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
 
-    private Body BareBlock(AetherVector position)
+    /// <summary>A block at a world position, as a fixture of <paramref name="body"/> shaped in its space.</summary>
+    private static Fixture BareBlock(Body body, Vector3 position)
     {
-        var body = _bare.CreateBody(position, 0f, BodyType.Static);
-        body.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f)).Friction = 0.6f;
-        return body;
+        var local = body.GetLocalPoint(new AetherVector(position.X, position.Y));
+        var fixture = body.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f, local, 0f), 1f));
+        fixture.Friction = 0.6f;
+        return fixture;
     }
+
+    private const int BlocksPerChunk = Columns * ChunkRows;
 
     private int MiddleBlock => ((Blocks / Columns / 2) * Columns) + (Columns / 2);
 
     private static Vector3 BlockPosition(int index) => new((index % Columns) * Pitch, -(index / Columns) * Pitch, 0f);
+
+    /// <summary>Where the chunk holding the block starts: its first row.</summary>
+    private static Vector3 ChunkPosition(int index) => BlockPosition(index / BlocksPerChunk * BlocksPerChunk);
 
     /// <summary>Corridor crossings spread down the first 60 rows, where every grid size has blocks.</summary>
     private static Vector3[] Homes()

@@ -7,7 +7,8 @@ namespace Burrowline.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object, in the x-y plane (z is ignored). It moves with the nearest rigid body
-/// on its object or above it; without one it is static and follows its transform at each physics step.
+/// on its object or above it; without one it is static and follows its transform at each physics step, on a
+/// body of its own or, below a <see cref="StaticGroup"/>, on the group's shared body.
 /// A trigger collider reports contacts instead of blocking.
 /// </summary>
 public abstract class Collider : Component
@@ -65,6 +66,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal Body? Host;
     internal Body? OwnBody;
+    // The group whose shared body carries this static collider (see StaticGroup).
+    internal StaticGroup? Group;
     internal RigidBody? Attached;
     internal int Id;
     internal int SyncedVersion = -1;

@@ -23,21 +23,54 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void CreateShapes(in ColliderPose pose, List<Shape> shapes) => shapes.Add(new PolygonShape(Corners(pose), 1f));
+    internal override void CreateShapes(in ColliderPose pose, List<Shape> shapes)
+    {
+        Span<AetherVector> corners = stackalloc AetherVector[4];
+        WriteCorners(pose, corners);
+        shapes.Add(new PolygonShape([corners[0], corners[1], corners[2], corners[3]], 1f));
+    }
 
-    internal override void UpdateShapes(in ColliderPose pose, List<Fixture> fixtures) => ((PolygonShape)fixtures[0].Shape).Vertices = Corners(pose);
+    /// <summary>
+    /// Rewrites the corners and edge normals in place, so a pooled block placed in another slot of its chunk
+    /// makes no garbage; setting the density again works out the area and centroid from the new corners.
+    /// </summary>
+    internal override void UpdateShapes(in ColliderPose pose, List<Fixture> fixtures)
+    {
+        var polygon = (PolygonShape)fixtures[0].Shape;
+        Span<AetherVector> corners = stackalloc AetherVector[4];
+        WriteCorners(pose, corners);
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        if (vertices.Count != 4 || normals.Count != 4)
+        {
+            polygon.Vertices = [corners[0], corners[1], corners[2], corners[3]];
+            return;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = corners[(i + 1) % 4] - corners[i];
+            var normal = new AetherVector(edge.Y, -edge.X);
+            normal.Normalize();
+            vertices[i] = corners[i];
+            normals[i] = normal;
+        }
+        polygon.Density = polygon.Density;
+    }
 
-    private Vertices Corners(in ColliderPose pose)
+    /// <summary>The four corners in host-body space, counter-clockwise (the library's winding) whatever the scale's signs.</summary>
+    private void WriteCorners(in ColliderPose pose, Span<AetherVector> corners)
     {
         var half = new Vector2(MathF.Max(MathF.Abs(_size.X), 1e-3f), MathF.Max(MathF.Abs(_size.Y), 1e-3f)) * 0.5f;
         var center = new Vector2(Center.X, Center.Y);
-        return
-        [
-            pose.ToHost(center + new Vector2(-half.X, -half.Y)),
-            pose.ToHost(center + new Vector2(half.X, -half.Y)),
-            pose.ToHost(center + new Vector2(half.X, half.Y)),
-            pose.ToHost(center + new Vector2(-half.X, half.Y)),
-        ];
+        corners[0] = pose.ToHost(center + new Vector2(-half.X, -half.Y));
+        corners[1] = pose.ToHost(center + new Vector2(half.X, -half.Y));
+        corners[2] = pose.ToHost(center + new Vector2(half.X, half.Y));
+        corners[3] = pose.ToHost(center + new Vector2(-half.X, half.Y));
+        var along = corners[1] - corners[0];
+        var up = corners[2] - corners[1];
+        // A mirrored scale turns the corners clockwise.
+        if ((along.X * up.Y) - (along.Y * up.X) < 0f)
+            (corners[1], corners[3]) = (corners[3], corners[1]);
     }
 }
 

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         foreach (var collider in _staticColliders)
         {
             if (!collider.HeldOut && IsUnder(collider.Transform, root))
-                HoldOut(collider);
+                collider.HeldOut = true;
         }
         for (var i = _bodies.Count - 1; i >= 0; i--)
         {
@@ -45,9 +45,10 @@ public sealed partial class PhysicsWorld
             foreach (var collider in rigidBody.Colliders)
             {
                 if (!collider.HeldOut && IsUnder(collider.Transform, root))
-                    HoldOut(collider);
+                    collider.HeldOut = true;
             }
         }
+        EndHeldOutContacts();
     }
 
     /// <summary>Brings what is under <paramref name="root"/> back into the simulation, unless a hierarchy above it is held out too.</summary>
@@ -125,11 +126,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static void HoldOut(Collider collider)
+    /// <summary>
+    /// Contacts of colliders just held out end at the next step: a fixture that collides with nothing loses them
+    /// there. One pass over the world's few contacts, however many colliders a stage holds out.
+    /// </summary>
+    private void EndHeldOutContacts()
     {
-        collider.HeldOut = true;
-        // Contacts it has end at the next step: a fixture that collides with nothing loses them there.
-        if (collider.Host?.ContactList == null)
+        var contacts = _world.ContactManager.ContactList;
+        for (var contact = contacts.Next; contact != contacts; contact = contact.Next)
+        {
+            CollideWithNothing(contact.FixtureA.Tag as Collider);
+            CollideWithNothing(contact.FixtureB.Tag as Collider);
+        }
+    }
+
+    private static void CollideWithNothing(Collider? collider)
+    {
+        if (collider is not { HeldOut: true } || collider.Fixtures[0].CollisionCategories == Category.None)
             return;
         foreach (var fixture in collider.Fixtures)
             fixture.CollisionCategories = Category.None;

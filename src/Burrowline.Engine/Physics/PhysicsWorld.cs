@@ -21,8 +21,9 @@ namespace Burrowline.Engine.Physics;
 /// of the step are delivered. Game code never runs while the world is locked: contacts are only recorded
 /// during the step, so a body or collider removed, disabled or moved in a callback leaves or moves at once,
 /// before the next step.</para>
-/// <para>A step looks only at the static colliders whose transforms changed since the last one, so thousands of
-/// still blocks cost it nothing; a static collider takes its object's layer when it is switched on or moved.
+/// <para>A step looks only at the static colliders whose transforms changed since the last one, and the still
+/// blocks of a chunk are fixtures of a few bodies its <see cref="StaticGroup"/> shares, so thousands of still
+/// blocks cost a step nothing; a static collider takes its object's layer when it is switched on or moved.
 /// Colliders on bodies follow their layer at every step.</para>
 /// <para>Contacts, triggers included, need a dynamic body on one side: static colliders and kinematic bodies
 /// never touch each other. A collider switched off while touching a trigger is reported as leaving it.</para>
@@ -287,7 +288,7 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         if (collider.Id == 0)
             collider.Id = ++_nextColliderId;
         collider.HeldOut = IsSuspended(collider.Transform);
-        var rigidBody = FindBody(collider);
+        var rigidBody = FindHost(collider, out var group);
         if (rigidBody != null)
         {
             if (collider.Attached == rigidBody && collider.Fixtures.Count > 0)
@@ -303,13 +304,25 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
         if (collider.Attached != null)
             RemoveFixtures(collider);
-        var own = collider.OwnBody ??= CreateStaticBody(collider);
+        if (collider.Group != null)
+            LeaveGroup(collider, keepFixtures: true);
         collider.Transform.Watch(this);
-        if (collider.Fixtures.Count == 0)
-            BuildFixtures(collider, own, new ColliderPose(Vector2.Zero, 0f, ScaleOf(collider.Transform)));
-        PushStaticPose(collider);
+        if (group != null)
+        {
+            JoinGroup(collider, group);
+        }
+        else
+        {
+            // Fixtures kept from a group were shaped in its space.
+            if (collider.OwnBody == null)
+                collider.Fixtures.Clear();
+            var own = collider.OwnBody ??= CreateStaticBody(collider);
+            if (collider.Fixtures.Count == 0)
+                BuildFixtures(collider, own, new ColliderPose(Vector2.Zero, 0f, ScaleOf(collider.Transform)));
+            PushStaticPose(collider);
+            own.Enabled = true;
+        }
         ReapplyFilter(collider);
-        own.Enabled = true;
         if (collider.StaticIndex < 0)
         {
             collider.StaticIndex = _staticColliders.Count;
@@ -319,6 +332,13 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
 
     internal void DisableCollider(Collider collider)
     {
+        if (collider.Group != null)
+        {
+            // Its fixtures come off the shared body and wait on the collider for it to be switched on again.
+            LeaveGroup(collider, keepFixtures: true);
+            RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
+            return;
+        }
         if (collider.OwnBody != null && collider.Host == collider.OwnBody)
         {
             WakeTouching(collider.OwnBody);
@@ -340,6 +360,13 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
     {
         if (collider.Attached != null)
             RemoveFixtures(collider);
+        if (collider.Group != null)
+        {
+            LeaveGroup(collider, keepFixtures: false);
+            RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
+        }
+        if (collider.Host == null)
+            collider.Fixtures.Clear();
         if (collider.OwnBody is { } own)
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
@@ -351,13 +378,19 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
     /// <summary>A collider's size, centre or shape settings changed.</summary>
     internal void RefreshShapes(Collider collider)
     {
-        if (collider.Host == null || collider.Fixtures.Count == 0)
+        if (collider.Fixtures.Count == 0)
             return;
         collider.UpdateShapes(collider.BuiltPose, collider.Fixtures);
+        if (collider.Host == null)
+            return;
         if (collider.Attached is { } rigidBody)
         {
             rigidBody.ApplyMass();
             rigidBody.Body.Awake = true;
+        }
+        else if (collider.Group != null)
+        {
+            PushGroupedPose(collider, force: true);
         }
         else
         {
@@ -411,6 +444,14 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
     private void AttachTo(Collider collider, RigidBody rigidBody)
     {
         RemoveFixtures(collider);
+        if (collider.Group != null)
+        {
+            LeaveGroup(collider, keepFixtures: false);
+            RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
+        }
+        // Fixtures kept from a group were shaped in its space.
+        if (collider.Host == null)
+            collider.Fixtures.Clear();
         if (collider.OwnBody is { } own)
         {
             RemoveFromList(_staticColliders, ref collider.StaticIndex, static (c, i) => c.StaticIndex = i);
@@ -458,13 +499,22 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
             rigidBody.ApplyMass();
     }
 
-    private static RigidBody? FindBody(Collider collider)
+    private static RigidBody? FindBody(Collider collider) => FindHost(collider, out _);
+
+    /// <summary>The nearest rigid body on the collider's object or above it; without one, the nearest static group there.</summary>
+    private static RigidBody? FindHost(Collider collider, out StaticGroup? group)
     {
+        group = null;
         for (var transform = collider.Transform; transform != null; transform = transform.Parent)
         {
-            var rigidBody = transform.SceneObject.GetComponent<RigidBody>();
-            if (rigidBody != null)
-                return rigidBody;
+            var components = transform.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rigidBody)
+                    return rigidBody;
+                if (group == null && components[i] is StaticGroup { IsAlive: true } found)
+                    group = found;
+            }
         }
         return null;
     }
@@ -515,15 +565,25 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
             var components = transform.SceneObject.Components;
             for (var c = 0; c < components.Count; c++)
             {
+                if (components[c] is StaticGroup group && group.World == this)
+                {
+                    PushGroupPose(group);
+                    continue;
+                }
                 if (components[c] is not Collider { StaticIndex: >= 0 } collider || collider.World != this)
                     continue;
                 if (collider.FilterLayer != collider.SceneObject.Layer)
                     RefreshFilter(collider);
-                if (collider.Transform.Version != collider.SyncedVersion)
+                if (collider.Transform.Version == collider.SyncedVersion)
+                    continue;
+                if (collider.Group != null)
+                    PushGroupedPose(collider);
+                else
                     PushStaticPose(collider);
             }
         }
         _movedStatics.Clear();
+        FindMovedProxyPairs();
     }
 
     void ITransformWatcher.TransformChanged(Transform transform) => _movedStatics.Add(transform);
@@ -613,12 +673,14 @@ public sealed partial class PhysicsWorld : IFixedStepPhase, ILoadingPhase, ITran
         }
     }
 
-    private static ColliderPose PoseIn(RigidBody rigidBody, Collider collider)
+    private static ColliderPose PoseIn(RigidBody rigidBody, Collider collider) => PoseIn(rigidBody.Transform, collider);
+
+    /// <summary>Where the collider sits in the space of a body at <paramref name="bodyTransform"/>'s place and turn.</summary>
+    private static ColliderPose PoseIn(Transform bodyTransform, Collider collider)
     {
         var scale = ScaleOf(collider.Transform);
-        if (collider.SceneObject == rigidBody.SceneObject)
+        if (collider.Transform == bodyTransform)
             return new ColliderPose(Vector2.Zero, 0f, scale);
-        var bodyTransform = rigidBody.Transform;
         var bodyAngle = AngleOf(bodyTransform.Rotation);
         var delta = collider.Transform.Position - bodyTransform.Position;
         var (sin, cos) = MathF.SinCos(-bodyAngle);

@@ -1,4 +1,5 @@
 using Burrowline.Engine;
+using Burrowline.Engine.Physics;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -12,6 +13,8 @@ public class ChunkContainer : Component
     public static ChunkContainer Create(Chunk chunk)
     {
         var container = new SceneObject("Chunk").AddComponent<ChunkContainer>();
+        // The chunk's blocks, walls and gate share a few static bodies rather than a body each.
+        container.SceneObject.AddComponent<StaticGroup>();
         container.Chunk = chunk;
         return container;
     }

@@ -28,10 +28,11 @@ public abstract class PhysicsScene : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected static BoxCollider Block(float x, float y, int layer = BlockLayer, string name = "block")
+    /// <summary>A 1 x 1 block at (x, y) in its parent's space, switched on there.</summary>
+    protected static BoxCollider Block(float x, float y, int layer = BlockLayer, string name = "block", Transform? parent = null)
     {
-        var block = new SceneObject(name) { Layer = layer };
-        block.Transform.Position = new Vector3(x, y, 0f);
+        var block = new SceneObject(name, parent) { Layer = layer };
+        block.Transform.LocalPosition = new Vector3(x, y, 0f);
         return block.AddComponent<BoxCollider>();
     }
 

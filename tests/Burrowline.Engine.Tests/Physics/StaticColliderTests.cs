@@ -3,33 +3,46 @@ using Burrowline.Engine.Physics;
 
 namespace Burrowline.Engine.Tests.Physics;
 
-/// <summary>Static colliders follow whatever moved them, however the move reached their transform, and leave cleanly.</summary>
+/// <summary>Static colliders follow whatever moved them, however the move reached their transform, and leave cleanly,
+/// on a body of their own or on the shared body of a group above them.</summary>
 public sealed class StaticColliderTests : PhysicsScene
 {
     private static readonly int BlockMask = 1 << BlockLayer;
 
-    public static TheoryData<string, float> Moves => new()
+    private static readonly (string Move, float Distance)[] MoveCases =
+    [
+        ("block", 2.5f),
+        ("parent", 2.5f),
+        ("grandparent", 2.5f),
+        ("parent, then grandparent before the step", 2.5f),
+        ("grandparent scaled", 1f),
+        ("re-parented", 5.5f),
+        ("grandparent, synced by a query, then again", 2.5f),
+        ("parent while switched off, then again once back on", 2.5f),
+    ];
+
+    /// <summary>Every move, with the block on a body of its own and with the grandparent a static group.</summary>
+    public static TheoryData<string, float, bool> Moves()
     {
-        { "block", 2.5f },
-        { "parent", 2.5f },
-        { "grandparent", 2.5f },
-        { "parent, then grandparent before the step", 2.5f },
-        { "grandparent scaled", 1f },
-        { "re-parented", 5.5f },
-        { "grandparent, synced by a query, then again", 2.5f },
-        { "parent while switched off, then again once back on", 2.5f },
-    };
+        var data = new TheoryData<string, float, bool>();
+        foreach (var grouped in new[] { false, true })
+        {
+            foreach (var (move, distance) in MoveCases)
+                data.Add(move, distance, grouped);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void A_block_deep_in_a_hierarchy_is_found_where_its_transform_put_it(string move, float expectedDistance)
+    public void A_block_deep_in_a_hierarchy_is_found_where_its_transform_put_it(string move, float expectedDistance, bool grouped)
     {
         // grandparent (0, 0) > parent (0, 0) > block (1, 0): the block's near face is 0.5 from the origin.
         var grandparent = new SceneObject("grandparent").Transform;
+        if (grouped)
+            grandparent.SceneObject.AddComponent<StaticGroup>();
         var parent = new SceneObject("parent", grandparent).Transform;
-        var block = Block(0f, 0f);
-        block.Transform.SetParent(parent, false);
-        block.Transform.LocalPosition = Vector3.UnitX;
+        var block = Block(1f, 0f, parent: parent);
         Host.Step();
         Assert.Equal(0.5f, DistanceAlongX(0f), 4);
 
@@ -74,6 +87,8 @@ public sealed class StaticColliderTests : PhysicsScene
         Host.Step();
 
         Assert.Equal(expectedDistance, DistanceAlongX(0f), 4);
+        // A block re-parented while switched on keeps its group until it is switched on again.
+        Assert.Equal(grouped, block.Group != null);
     }
 
     [Fact]

@@ -8,12 +8,14 @@ public sealed class SuspensionTests : PhysicsScene
 {
     private static readonly int BlockMask = 1 << BlockLayer;
 
-    /// <summary>A row of blocks from x = 1 to x = 3 under one parent at y = 0.</summary>
-    private static Transform Ground(string name = "ground")
+    /// <summary>A row of blocks from x = 1 to x = 3 under one parent at y = 0, on bodies of their own or sharing the parent's group.</summary>
+    private static Transform Ground(bool grouped, string name = "ground")
     {
         var ground = new SceneObject(name).Transform;
+        if (grouped)
+            ground.SceneObject.AddComponent<StaticGroup>();
         for (var x = 1; x <= 3; x++)
-            Block(x, 0f, name: $"{name} {x}").Transform.SetParent(ground, true);
+            Block(x, 0f, name: $"{name} {x}", parent: ground);
         return ground;
     }
 
@@ -27,10 +29,12 @@ public sealed class SuspensionTests : PhysicsScene
         return [$"ray {ray}", $"cast {cast}", $"overlap {overlaps.Length}"];
     }
 
-    [Fact]
-    public void A_suspended_hierarchy_is_found_by_no_query_until_resumed_with_what_was_put_under_it_meanwhile()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_suspended_hierarchy_is_found_by_no_query_until_resumed_with_what_was_put_under_it_meanwhile(bool grouped)
     {
-        var ground = Ground();
+        var ground = Ground(grouped);
         Host.Step();
         Assert.Equal(["ray ground 1", "cast 3", "overlap 3"], Found());
 
@@ -53,11 +57,13 @@ public sealed class SuspensionTests : PhysicsScene
         Assert.False(World.IsSuspended(pooled.Transform));
     }
 
-    [Fact]
-    public void Switched_off_colliders_stay_off_and_an_inner_hierarchy_stays_out_after_the_outer_is_resumed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switched_off_colliders_stay_off_and_an_inner_hierarchy_stays_out_after_the_outer_is_resumed(bool grouped)
     {
         var outer = new SceneObject("outer").Transform;
-        var ground = Ground();
+        var ground = Ground(grouped);
         ground.SetParent(outer, true);
         ground.GetChild(0).SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
         World.Suspend(ground);
@@ -115,10 +121,12 @@ public sealed class SuspensionTests : PhysicsScene
         Assert.Equal(1, exits);
     }
 
-    [Fact]
-    public void A_body_falls_through_held_out_ground_and_meets_it_once_resumed_even_standing_still()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_falls_through_held_out_ground_and_meets_it_once_resumed_even_standing_still(bool grouped)
     {
-        var ground = Ground();
+        var ground = Ground(grouped);
         var ball = Ball(2f, 0.75f);
         var hits = 0;
         ball.AddComponent<Counter>().Hit = () => hits++;
