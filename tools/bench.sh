@@ -28,7 +28,7 @@ results=bench/RESULTS.md
   echo
   echo "Written by \`tools/bench.sh\` on $(date -u '+%Y-%m-%d %H:%M UTC')."
   echo
-  echo "- Commit: $(git rev-parse --short HEAD) ($(git log -1 --format=%s | cut -c1-100))$(git diff --quiet HEAD -- src bench || echo ', with uncommitted changes')"
+  echo "- Commit: $(git rev-parse --short HEAD) ($(git log -1 --format=%s | cut -c1-100))$(git diff --quiet HEAD -- src bench ':!bench/RESULTS.md' || echo ', with uncommitted changes')"
   echo "- Machine: $(hostname)"
   echo "- CPU: $(sed -n 's/^model name[[:space:]]*: //p' /proc/cpuinfo | head -1), $(nproc) cores (shared with other work while measured)"
   echo "- Memory: $(awk '/^MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo)"
