@@ -7,13 +7,15 @@ buys upgrades) and kills it after a random wait. After every kill the store must
   * idle income paid once: once a start's payment and its new "time" reached the file, no later start
     pays idle income again; a start killed before its commit left neither the payment nor the time;
   * "time" advanced past the start of every run that got past its commit;
-  * as much soil as dug blocks, counting from the soil the stage was entered with ("cd" and soil in one commit);
+  * as much soil as dug blocks, counting from the soil the stage was entered with ("cd" and soil in one commit),
+    the soil spent on companions and their power counted in (a purchase and its soil in one commit);
   * gold + the gold spent on upgrade levels + the carried treasure at the stage's value never falling
     on a stage (a sale's treasure and gold, an upgrade's gold and level in one commit).
 
     dotnet build src/Burrowline.Desktop -c Release
     python3 tools/kill_payments.py [--kills 40] [--seed N] [--companions 3] [--hours 5] [--window]
 
+No ad is ever ready in these runs (--ads none), so every level and companion is paid for and the sums hold.
 Headless play runs faster than the clock, so the saves of play come within a second or two; --window
 plays in a window on a virtual screen (Xvfb), at the pace a player sees.
 """
@@ -52,6 +54,20 @@ def at(table, level):
     return table[min(level, len(table) - 1)]
 
 
+def companion_prices():
+    """What the n-th paid companion costs in soil, and the soil price list of the companions' power row."""
+    costs, setup = assets("costs.json"), assets("companions.json")["companions"]
+    curve = costs[setup["cost"]]
+    power = costs[setup["companionSpeedCost"]]["costCalculationFunction"]["costs"]
+    return (lambda paid: int((paid + 1) ** curve["pow"] + curve["baseCost"])), power
+
+
+def soil_spent(store, companion_price, power_prices):
+    """The soil the companions bought with soil and their power levels cost (free companions cost none)."""
+    paid = max(0, int(store.get("com", 0)) - int(store.get("com.free", 0)))
+    return sum(companion_price(n) for n in range(paid)) + sum(at(power_prices, n) for n in range(int(store.get("com.u_sp", 0))))
+
+
 def worth(store, tracks, values):
     """Gold, plus what the levels bought cost, plus the carried treasure at the stage's value."""
     stage = int(store.get("si", 0))
@@ -77,7 +93,7 @@ def run_killed(folder, wait, out_path, display):
     mode = ["--headless"] if display is None else []
     environment = dict(os.environ, DISPLAY=display) if display else None
     with open(out_path, "w") as out:
-        game = subprocess.Popen(["dotnet", GAME, *mode, "--autoplay", "--data-dir", folder, "--frames", "4000000"],
+        game = subprocess.Popen(["dotnet", GAME, *mode, "--autoplay", "--ads", "none", "--verbose", "--data-dir", folder, "--frames", "4000000"],
                                 stdout=out, stderr=subprocess.STDOUT, env=environment)
         time.sleep(wait)
         game.kill()
@@ -96,6 +112,7 @@ def main():
     args = kill_arguments(__doc__.split("\n")[0], kills=40, earliest=0.3, latest=4.0)
     rng = random.Random(args.seed)
     tracks, values = price_tables()
+    companion_price, power_prices = companion_prices()
     folder = tempfile.mkdtemp(prefix="burrowline-payments-")
     prepare(folder, own.companions, own.hours)
     print(f"seed {args.seed}, folder {folder}, {own.companions} companions, {own.hours} hours away{', in a window' if own.window else ''}")
@@ -108,7 +125,8 @@ def main():
     faults = paid_runs = committed_runs = loader_runs = 0
     income_committed = False
     before = read_store(folder)
-    soil_at_entry = {0: 0}
+    # The companions the save starts with were never bought; what the run buys is measured from them.
+    soil_at_entry = {0: soil_spent(before, companion_price, power_prices)}
     best_worth = {0: worth(before, tracks, values)}
     for kill in range(1, args.kills + 1):
         wait = rng.uniform(args.earliest, args.latest)
@@ -135,12 +153,14 @@ def main():
         stage = int(store.get("si", 0))
         cd = store.get("cd", "")
         soil = int(store.get("soil", 0))
+        # Soil spent on companions and their power (in one commit with what it bought) still counts as dug.
+        soil_worth = soil + soil_spent(store, companion_price, power_prices)
         if stage not in soil_at_entry:
             # The entry's commit holds the new stage's whole block state with the soil paid so far.
-            soil_at_entry[stage] = soil - cd.count("0")
+            soil_at_entry[stage] = soil_worth - cd.count("0")
             best_worth[stage] = worth(store, tracks, values)
-        if soil - cd.count("0") != soil_at_entry[stage]:
-            problems.append(f"soil {soil} but {cd.count('0')} dug blocks on a stage entered with {soil_at_entry[stage]} soil")
+        if soil_worth - cd.count("0") != soil_at_entry[stage]:
+            problems.append(f"soil {soil} (with {soil_worth - soil} spent on companions) but {cd.count('0')} dug blocks on a stage entered with {soil_at_entry[stage]} soil")
         value = worth(store, tracks, values)
         if value < best_worth[stage]:
             problems.append(f"worth fell from {best_worth[stage]} to {value} on stage {stage} (a payment torn from what it paid for)")
@@ -155,7 +175,7 @@ def main():
         screen.kill()
         screen.wait()
 
-    final = subprocess.run(["dotnet", GAME, "--headless", "--data-dir", folder, "--frames", "30"], capture_output=True, text=True)
+    final = subprocess.run(["dotnet", GAME, "--headless", "--verbose", "--data-dir", folder, "--frames", "30"], capture_output=True, text=True)
     hours = HOURS.search(final.stdout)
     last_hours = float(hours.group(1)) if hours else None
     if final.returncode != 0 or PAID.search(final.stdout) or last_hours is None or last_hours >= 1:
