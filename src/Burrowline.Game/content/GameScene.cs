@@ -22,7 +22,8 @@ public sealed record GameSceneOptions(bool DevTools = false, Uri? TimeServer = n
 /// </summary>
 public static class GameScene
 {
-    public static IReadOnlyList<IGameInstaller> Installers { get; } =
+    /// <summary>A fresh set of the installers, one for each game, so no game shares an installer with another.</summary>
+    public static IReadOnlyList<IGameInstaller> CreateInstallers() =>
     [
         new SavesInstaller(),
         new CoreInstaller(),

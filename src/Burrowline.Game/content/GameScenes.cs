@@ -17,7 +17,7 @@ public static class GameScenes
     /// </summary>
     public static GameContext Register(EngineRuntime runtime, GameContent content, GameSceneOptions? options = null, IReadOnlyList<IGameInstaller>? installers = null)
     {
-        installers ??= GameScene.Installers;
+        installers ??= GameScene.CreateInstallers();
         options ??= new GameSceneOptions();
         var context = GameContext.Create(runtime, content, options, installers);
         new NetworkClock(runtime, options.TimeServer is { } server ? [server] : []).Register();

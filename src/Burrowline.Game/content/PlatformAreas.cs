@@ -62,23 +62,20 @@ public sealed class PlatformAreas : DataAsset
     /// The upgrade popup is open while the drill is inside a box over the building, shifted by
     /// <paramref name="offset"/> so the drill's starting spot beside it stays outside.
     /// </summary>
-    public static void AddUpgradeArea(Transform building, Vector2 size, float offset)
+    public static void AddUpgradeArea(Transform building, Vector2 size, float offset) =>
+        AddPopupArea<UpgradeArea>("UpgradeArea", building, size, offset);
+
+    /// <summary>The companion popup is open while the drill is inside a box over the companion building.</summary>
+    public static void AddCompanionArea(Transform building, Vector2 size) =>
+        AddPopupArea<CompanionBuildingArea>("CompanionBuildingArea", building, size, 0f);
+
+    private static void AddPopupArea<TArea>(string name, Transform building, Vector2 size, float offset) where TArea : Component, new()
     {
-        var area = new SceneObject("UpgradeArea", building);
+        var area = new SceneObject(name, building);
         area.Transform.LocalPosition = new Vector3(offset, 0f, 0f);
         var trigger = area.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(size, 1f);
         trigger.IsTrigger = true;
-        area.AddComponent<UpgradeArea>();
-    }
-
-    /// <summary>The companion popup is open while the drill is inside a box over the companion building.</summary>
-    public static void AddCompanionArea(Transform building, Vector2 size)
-    {
-        var area = new SceneObject("CompanionBuildingArea", building);
-        var trigger = area.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(size, 1f);
-        trigger.IsTrigger = true;
-        area.AddComponent<CompanionBuildingArea>();
+        area.AddComponent<TArea>();
     }
 }

@@ -100,7 +100,7 @@ public sealed class GameContextTests
     [Fact]
     public void No_stored_key_belongs_to_two_subsystems_and_a_played_game_writes_only_keys_a_subsystem_owns()
     {
-        var owned = GameScene.Installers.SelectMany(static i => i.SaveKeys).ToList();
+        var owned = GameScene.CreateInstallers().SelectMany(static i => i.SaveKeys).ToList();
         Assert.Equal(owned.Count, owned.Distinct().Count());
 
         using var host = new HeadlessHost();
