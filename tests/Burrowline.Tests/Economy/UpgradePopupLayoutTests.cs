@@ -2,7 +2,11 @@ using System.Numerics;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.UI;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.UI;
+using Vantrel.Burrowline.UI.Popups;
+using Vantrel.Burrowline.UI.Popups.Companion;
 
 namespace Burrowline.Tests.Economy;
 
@@ -17,8 +21,26 @@ public sealed class UpgradePopupLayoutTests
         popup.Open();
         host.Step();
 
-        Assert.NotEmpty(popup.Modules);
-        foreach (var row in popup.Modules)
+        AssertBesideEachOther(popup.Modules);
+    }
+
+    [Fact]
+    public void The_companion_power_rows_video_button_sits_beside_its_pay_button()
+    {
+        using var host = new HeadlessHost();
+        var content = GameContent.Load(ShippedContent.DataFolder);
+        var popup = CompanionPopupBuilder.Build(content.Assets.Get<CompanionSetup>(CompanionSetup.AssetId));
+        popup.Open();
+        popup.TabView!.ActivateTab(CompanionPurchasePopup.UpgradeTabName);
+        host.Step();
+
+        AssertBesideEachOther(popup.SceneObject.GetComponentInChildren<CompanionUpgradeTab>(includeInactive: true)!.Modules);
+    }
+
+    private static void AssertBesideEachOther(IReadOnlyList<UpgradeModule> rows)
+    {
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
         {
             var (payMin, payMax) = Bounds(row.PayButton!.SceneObject.GetComponent<RectTransform>()!);
             var (videoMin, videoMax) = Bounds(row.RewardedButton!.SceneObject.GetComponent<RectTransform>()!);

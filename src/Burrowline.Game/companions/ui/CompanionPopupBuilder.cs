@@ -129,8 +129,8 @@ public static class CompanionPopupBuilder
         var row = RoundedPanel("Companion power", page, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(PanelWidth - 60f, 190f), RowColor);
         row.RaycastTarget = false;
         var caption = Label("Caption", row.Transform, "", 46f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
-        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(280f, -50f), new Vector2(500f, 64f));
-        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(280f, 55f), new Vector2(500f, 40f), Palette.Night, border: 16f);
+        Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(220f, -50f), new Vector2(380f, 64f));
+        var bar = RoundedPanel("Level bar", row.Transform, new Vector2(0f, 0f), new Vector2(220f, 55f), new Vector2(380f, 40f), Palette.Night, border: 16f);
         bar.RaycastTarget = false;
         var fill = InsetFill("Level fill", bar.Transform, 6f, ProceduralArt.White, FillMethod.Horizontal);
         fill.FillAmount = 0f;
@@ -147,7 +147,8 @@ public static class CompanionPopupBuilder
         Place(cost.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(25f, 0f), new Vector2(180f, 64f));
         pay.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.CompanionPowerPayButton;
 
-        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 110f), Palette.Leaf);
+        // Beside the pay button, never over it: a tap meant for soil must not start a video.
+        var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(1f, 0.5f), new Vector2(-405f, 0f), new Vector2(240f, 110f), Palette.Leaf);
         Caption(rewarded, UpgradePopupBuilder.RewardedLabel, 40f, Palette.Night);
         rewarded.SceneObject.SetActive(false);
         var hint = Label("Stage hint", row.Transform, UpgradePopupBuilder.StageHint, 34f, Palette.Sky, TextAnchor.MiddleCenter);
