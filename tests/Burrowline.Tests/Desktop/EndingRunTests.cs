@@ -5,6 +5,8 @@ using Burrowline.Engine.Storage;
 namespace Burrowline.Tests.Desktop;
 
 /// <summary>How a run ends: on a signal, with a store it cannot write, with outputs it cannot write, with oversized input.</summary>
+// Alone: these count lines of the log file, which is one per process.
+[Collection(Burrowline.Tests.Effects.LongRunCollection.Name)]
 public sealed class EndingRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-end-").FullName;
