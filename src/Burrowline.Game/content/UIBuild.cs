@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Localization;
 
 namespace Vantrel.Burrowline.Content;
 
@@ -18,6 +19,14 @@ public static class UIBuild
         text.Color = color;
         text.Alignment = alignment;
         text.Wrap = wrap;
+        return text;
+    }
+
+    /// <summary>A label that shows the text of <paramref name="key"/> in the game's language, and follows the language when it changes.</summary>
+    public static Text TextLabel(string name, Transform parent, string key, float size, Color color, TextAnchor alignment, bool wrap = true)
+    {
+        var text = Label(name, parent, "", size, color, alignment, wrap);
+        text.SceneObject.AddComponent<LocalizedText>().Key = key;
         return text;
     }
 

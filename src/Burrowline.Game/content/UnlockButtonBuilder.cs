@@ -15,8 +15,6 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public static class UnlockButtonBuilder
 {
-    public const string Label = "解锁";
-
     /// <summary>Over the world, under the HUD's panels.</summary>
     public const int SortingOrder = 5;
 
@@ -28,7 +26,7 @@ public static class UnlockButtonBuilder
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GateUnlockButton;
-        var text = UIBuild.Label("Stage unlock text", image.RectTransform.Transform, Label, 60f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var text = UIBuild.TextLabel("Stage unlock text", image.RectTransform.Transform, "gate.unlock", 60f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         text.RectTransform.Stretch();
         return image.SceneObject.Attach(new StageObstacleUnlockButton { Button = button, StageUnlockedData = stageUnlocked });
     }

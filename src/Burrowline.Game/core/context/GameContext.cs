@@ -4,6 +4,7 @@ using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Controllers;
+using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.UI.Popups;
@@ -31,6 +32,7 @@ public sealed class GameContext : IDisposable
         Platform = PlatformServices.Of(runtime);
         UISystem = UISystem.Of(runtime);
         Popups = runtime.Services.GetOrAdd(static () => new PopupRegistry());
+        Texts = new GameTexts(TextTables.Shipped);
     }
 
     public EngineRuntime Runtime { get; }
@@ -48,6 +50,9 @@ public sealed class GameContext : IDisposable
     public PlatformServices? Platform { get; }
 
     public PopupRegistry Popups { get; }
+
+    /// <summary>The game's texts in the language it shows; labels keep keys into it.</summary>
+    public GameTexts Texts { get; }
 
     /// <summary>The engine's pointer routing of this game's interface.</summary>
     public UISystem UISystem { get; }
