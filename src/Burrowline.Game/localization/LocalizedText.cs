@@ -46,9 +46,10 @@ public sealed class LocalizedText : Component
             _localization!.Changed -= Apply;
     }
 
+    // A label made by AddComponent wakes before its key is set; it shows nothing until then.
     private void Apply()
     {
-        if (_text != null && _localization != null)
+        if (_key.Length > 0 && _text != null && _localization != null)
             _text.Value = _localization[Key];
     }
 }
