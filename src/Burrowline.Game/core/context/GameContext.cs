@@ -37,6 +37,7 @@ public sealed class GameContext : IDisposable
         var settings = GameSettings.Of(runtime);
         Texts = new GameTexts(TextTables.Shipped, settings.Language);
         settings.LanguageChanged += Texts.SetLanguage;
+        Texts.Changed += LocalizedText.ApplyAll;
     }
 
     public EngineRuntime Runtime { get; }
