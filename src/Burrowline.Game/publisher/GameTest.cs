@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Settings;
 
 namespace Assets.Scripts.MyScripts;
 
@@ -31,14 +32,16 @@ public static class GameTest
     }
 
     /// <summary>
-    /// Starts the game over: deletes every stored key, makes the deletion durable, then loads the game scene fresh on
-    /// the next frame. The data folder's other files (the log, its lock) stay, and so does the running process.
+    /// Starts the game over: deletes every stored key, makes the deletion durable (with the language the first start
+    /// would choose), then loads the game scene fresh on the next frame. The data folder's other files (the log, its lock) stay, and so does the running process.
     /// </summary>
     public static void ResetGameData()
     {
         var runtime = EngineRuntime.Current;
         Log.Info("GameTest: every stored key deleted, the game starts over");
         runtime.Prefs.DeleteAll();
+        // As on a first start, the texts take the system's language again, which the settings store anew.
+        GameContext.Of(runtime)?.Texts.SetLanguage(GameSettings.Of(runtime).Language);
         runtime.Prefs.Flush();
         runtime.Scenes.LoadSceneAsync(GameScenes.Game);
     }

@@ -2,6 +2,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Audio;
 using Burrowline.Engine.Hosting;
 using Burrowline.Engine.UI;
+using Burrowline.Tests.Platform;
 using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
@@ -16,10 +17,12 @@ public sealed class SettingsPopupTests : IDisposable
 {
     private readonly ShippedContent _shipped = new();
     private readonly HeadlessHost _host = new();
+    private readonly FakePublisher _publisher = new();
     private readonly SettingPopUp _popup;
 
     public SettingsPopupTests()
     {
+        _publisher.RegisterOn(_host.Runtime);
         Prefs.SetString(GameSettings.LanguageKey, "zh");
         _shipped.StartGame(_host);
         _popup = GameContext.Of(_host.Runtime)!.Popups.Get<SettingPopUp>()!;
@@ -60,7 +63,7 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
-    public void Sound_off_mutes_every_bus_at_once_and_haptics_off_is_stored_without_a_buzz()
+    public void Sound_off_mutes_every_bus_at_once_and_only_turning_haptics_on_buzzes()
     {
         var buses = AudioSystem.Of(_host.Runtime).Buses;
         var sound = Switch<SoundToggleButton>();
@@ -74,8 +77,13 @@ public sealed class SettingsPopupTests : IDisposable
         sound.GetComponent<Button>()!.OnClick.Invoke();
         Assert.All(Enum.GetValues<AudioBus>(), bus => Assert.False(buses.IsMuted(bus)));
 
-        Switch<HapticsToggleButton>().GetComponent<Button>()!.OnClick.Invoke();
+        var haptics = Switch<HapticsToggleButton>().GetComponent<Button>()!;
+        haptics.OnClick.Invoke();
         Assert.Equal(0, Prefs.GetInt(GameSettings.HapticsKey, 1));
-        Assert.False(GameSettings.Of(_host.Runtime).HapticsEnabled);
+        Assert.DoesNotContain(_publisher.Calls, c => c.StartsWith("haptic", StringComparison.Ordinal));
+
+        haptics.OnClick.Invoke();
+        Assert.True(GameSettings.Of(_host.Runtime).HapticsEnabled);
+        Assert.Single(_publisher.Calls, c => c.StartsWith("haptic", StringComparison.Ordinal));
     }
 }

@@ -7,6 +7,8 @@ using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.Data.User;
+using Vantrel.Burrowline.Localization;
+using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.UI.Popups;
 
 namespace Burrowline.Tests.Settings;
@@ -92,13 +94,16 @@ public sealed class ToolsTests : IDisposable
     [Fact]
     public void The_full_reset_deletes_every_key_and_starts_the_game_scene_fresh()
     {
+        Prefs.SetString(GameSettings.LanguageKey, "fr");
         var tools = StartWithTools();
         Gold.Value = 5000;
         Prefs.SetInt("si", 3);
         var firstHud = GameContext.Of(_host.Runtime)!.Hud;
 
         tools._btnReset!.OnClick.Invoke();
-        Assert.Empty(_host.Runtime.Prefs.Keys);
+        // Only the first start's language choice is written again.
+        Assert.Equal([GameSettings.LanguageKey], _host.Runtime.Prefs.Keys);
+        Assert.Equal(GameContext.Of(_host.Runtime)!.Texts.Language.Code(), Prefs.GetString(GameSettings.LanguageKey));
         _host.Step(2);
 
         Assert.NotSame(firstHud, GameContext.Of(_host.Runtime)!.Hud);
