@@ -90,7 +90,7 @@ public sealed class StandInAdStage : Component
         _cardAnswer = answer;
         _cardLeft = rewarded ? Publisher.RewardedSeconds : Publisher.InterstitialSeconds;
         _cardSecond = -1;
-        _cardTitle.SetText(rewarded ? StandInTexts.RewardedTitle : StandInTexts.InterstitialTitle);
+        _cardTitle.SetText(StandInTexts.Text(rewarded ? StandInTexts.RewardedTitle : StandInTexts.InterstitialTitle));
         ShowSeconds();
         _card.SetActive(true);
     }
@@ -122,7 +122,7 @@ public sealed class StandInAdStage : Component
             box.RaycastTarget = false;
             rect = box.RectTransform;
             rect.Pivot = new Vector2(0f, 1f);
-            var label = Label("Label", rect.Transform, StandInTexts.Native, 40f, Palette.Night, TextAnchor.MiddleCenter);
+            var label = TextLabel("Label", rect.Transform, StandInTexts.Native, 40f, Palette.Night, TextAnchor.MiddleCenter);
             label.RectTransform.Stretch();
             label.RaycastTarget = false;
             _natives[adName] = rect;
@@ -149,10 +149,11 @@ public sealed class StandInAdStage : Component
         _toast.SetActive(true);
     }
 
-    public void ShowPage(string title, string body)
+    /// <summary>Shows a page of the given title and body, both text keys.</summary>
+    public void ShowPage(string titleKey, string bodyKey)
     {
-        _pageTitle.SetText(title);
-        _pageBody.SetText(body);
+        _pageTitle.SetText(StandInTexts.Text(titleKey));
+        _pageBody.SetText(StandInTexts.Text(bodyKey));
         _page.SetActive(true);
     }
 
@@ -237,8 +238,10 @@ public sealed class StandInAdStage : Component
         _cardSecond = second;
         Span<char> label = stackalloc char[16];
         second.TryFormat(label, out var written, provider: CultureInfo.InvariantCulture);
-        StandInTexts.SecondsSuffix.AsSpan().CopyTo(label[written..]);
-        _cardCountdown.SetText(label[..(written + StandInTexts.SecondsSuffix.Length)]);
+        var suffix = StandInTexts.Text(StandInTexts.SecondsSuffix).AsSpan();
+        if (!suffix.TryCopyTo(label[written..]))
+            suffix = [];
+        _cardCountdown.SetText(label[..(written + suffix.Length)]);
     }
 
     private void Build(Transform root)
@@ -248,9 +251,9 @@ public sealed class StandInAdStage : Component
         _cardBody = panelImage.SceneObject.AddComponent<Button>();
         _cardBody.TargetGraphic = panelImage;
         var panel = panelImage.RectTransform;
-        _cardTitle = Label("Title", panel.Transform, StandInTexts.RewardedTitle, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        _cardTitle = Label("Title", panel.Transform, "", 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(_cardTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(820f, 100f));
-        var notAnAd = Label("Not an ad", panel.Transform, StandInTexts.NotAnAd, 48f, Palette.Cream, TextAnchor.MiddleCenter);
+        var notAnAd = TextLabel("Not an ad", panel.Transform, StandInTexts.NotAnAd, 48f, Palette.Cream, TextAnchor.MiddleCenter);
         Place(notAnAd.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 160f));
         _cardCountdown = Label("Countdown", panel.Transform, "", 120f, Palette.Gem, TextAnchor.MiddleCenter, wrap: false);
         Place(_cardCountdown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(600f, 180f));
@@ -261,7 +264,7 @@ public sealed class StandInAdStage : Component
         _banner.AddComponent<Canvas>().SortingOrder = BannerOrder;
         var strip = RoundedPanel("Strip", _banner.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(1080f, 160f), Palette.Steel.WithAlpha(0.9f), 12f);
         strip.RaycastTarget = false;
-        var stripText = Label("Text", strip.RectTransform.Transform, StandInTexts.Banner, 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var stripText = TextLabel("Text", strip.RectTransform.Transform, StandInTexts.Banner, 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         stripText.RectTransform.Stretch();
         stripText.RaycastTarget = false;
         _banner.SetActive(false);
@@ -299,12 +302,12 @@ public sealed class StandInAdStage : Component
         return overlay;
     }
 
-    private static Button TextButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Color color)
+    private static Button TextButton(Transform parent, string name, string captionKey, Vector2 anchor, Vector2 position, Color color)
     {
         var face = RoundedPanel(name, parent, anchor, position, new Vector2(420f, 130f), color, 28f);
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        var text = Label(name + " text", face.RectTransform.Transform, caption, 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var text = TextLabel(name + " text", face.RectTransform.Transform, captionKey, 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         text.RectTransform.Stretch();
         text.RaycastTarget = false;
         return button;

@@ -44,6 +44,8 @@ public sealed class StandInPublisher(
 
     public string Channel => channel;
     public string ProjectId => DesktopProjectId;
+    public string PackageName => "burrowline";
+    public string AppName => "Burrowline";
     public bool HasExitDialog => false;
     public Action<string>? AdClicked { get; set; }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Burrowline.Desktop.Window;
 
-/// <summary>Copies Raylib's keyboard, pointer (mouse or first touch), wheel and gamepad into the engine's device state.</summary>
+/// <summary>Copies Raylib's keyboard (its keys and the characters typed), pointer (mouse or first touch), wheel and gamepad into the engine's device state.</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] _keys = BuildKeys();
@@ -13,6 +13,12 @@ internal static class RaylibInput
     {
         foreach (var (key, raylib) in _keys)
             devices.SetKey(key, Raylib.IsKeyDown(raylib));
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+                devices.AddTypedChar((char)c);
+        }
 
         // Mouse and touch are the same pointer.
         Vector2 window;
@@ -34,12 +40,15 @@ internal static class RaylibInput
             devices.AddScroll(wheel);
 
         var stick = Vector2.Zero;
+        var back = false;
         if (Raylib.IsGamepadAvailable(0))
         {
             // Raylib's y axis points down; the game's stick points up.
             stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            back = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleLeft);
         }
         devices.SetGamepadStick(stick);
+        devices.SetGamepadButton(Burrowline.Engine.Input.GamepadButton.Select, back);
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -13,15 +13,25 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
+/// <summary>Buttons of a gamepad the game's bindings name ("&lt;Gamepad&gt;/select" is the back button).</summary>
+public enum GamepadButton
+{
+    Select,
+}
+
 /// <summary>
 /// The raw state of the devices for the current frame: keyboard, one pointer (mouse and touch are the
-/// same pointer) and a gamepad's left stick. The host writes the next state between frames; at the start
+/// same pointer) and a gamepad's left stick and buttons. The host writes the next state between frames; at the start
 /// of each frame the input phase makes it current, so edges ("pressed this frame") are exact.
 /// Pointer positions are pixels of the game view, origin at its top-left corner (see <see cref="Screen"/>).
 /// </summary>
 public sealed class DeviceState : IInputPhase
 {
     private const int KeyCount = (int)Key.F12 + 1;
+    private const int ButtonCount = (int)GamepadButton.Select + 1;
+
+    /// <summary>Characters typed in one frame beyond this many are dropped: nobody types that fast.</summary>
+    public const int MaxTypedPerFrame = 32;
 
     private readonly bool[] _next = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
@@ -30,6 +40,12 @@ public sealed class DeviceState : IInputPhase
     private bool _nextPointerDown;
     private float _nextScroll;
     private Vector2 _nextStick;
+    private readonly bool[] _nextButtons = new bool[ButtonCount];
+    private readonly bool[] _buttons = new bool[ButtonCount];
+    private readonly char[] _nextTyped = new char[MaxTypedPerFrame];
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _nextTypedCount;
+    private int _typedCount;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -42,7 +58,11 @@ public sealed class DeviceState : IInputPhase
     /// <summary>The physical gamepad's left stick, each axis in [-1, 1].</summary>
     public Vector2 GamepadLeftStick { get; private set; }
 
+    /// <summary>The characters the keyboard typed this frame (with the layout and shift applied), in order.</summary>
+    public ReadOnlySpan<char> TypedThisFrame => _typed.AsSpan(0, _typedCount);
+
     public bool IsDown(Key key) => _down[(int)key];
+    public bool IsDown(GamepadButton button) => _buttons[(int)button];
     public bool WasPressedThisFrame(Key key) => _down[(int)key] && !_previous[(int)key];
     public bool WasReleasedThisFrame(Key key) => !_down[(int)key] && _previous[(int)key];
 
@@ -60,12 +80,22 @@ public sealed class DeviceState : IInputPhase
 
     public void SetGamepadStick(Vector2 stick) => _nextStick = stick;
 
+    public void SetGamepadButton(GamepadButton button, bool down) => _nextButtons[(int)button] = down;
+
+    public void AddTypedChar(char c)
+    {
+        if (_nextTypedCount < MaxTypedPerFrame)
+            _nextTyped[_nextTypedCount++] = c;
+    }
+
     /// <summary>Releases every key and the pointer, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
         Array.Clear(_next);
         _nextPointerDown = false;
         _nextStick = Vector2.Zero;
+        Array.Clear(_nextButtons);
+        _nextTypedCount = 0;
     }
 
     void IInputPhase.BeginFrame()
@@ -80,5 +110,9 @@ public sealed class DeviceState : IInputPhase
         ScrollDelta = _nextScroll;
         _nextScroll = 0f;
         GamepadLeftStick = _nextStick;
+        Array.Copy(_nextButtons, _buttons, ButtonCount);
+        Array.Copy(_nextTyped, _typed, _nextTypedCount);
+        _typedCount = _nextTypedCount;
+        _nextTypedCount = 0;
     }
 }

@@ -9,6 +9,7 @@ internal enum ControlSource
     None,
     Key,
     GamepadLeftStick,
+    GamepadButton,
     PointerPosition,
     PointerPress,
     Scroll,
@@ -30,7 +31,7 @@ internal enum StickPart
 /// One resolved control path: the physical source the host feeds, if any, and the slot an on-screen control
 /// may write under the same path. Where both have a value, the one pushed further wins.
 /// </summary>
-internal readonly record struct InputControl(ControlSource Source, Key Key, StickPart Part, int VirtualSlot)
+internal readonly record struct InputControl(ControlSource Source, Key Key, StickPart Part, int VirtualSlot, GamepadButton Button = default)
 {
     // The usual radial dead zone of a physical stick: rest noise below the inner edge, full tilt past the outer.
     private const float DeadZoneInner = 0.125f;
@@ -42,6 +43,7 @@ internal readonly record struct InputControl(ControlSource Source, Key Key, Stic
         {
             ControlSource.Key => new Vector2(devices.IsDown(Key) ? 1f : 0f, 0f),
             ControlSource.GamepadLeftStick => DeadZone(devices.GamepadLeftStick),
+            ControlSource.GamepadButton => new Vector2(devices.IsDown(Button) ? 1f : 0f, 0f),
             ControlSource.PointerPosition => devices.PointerPosition,
             ControlSource.PointerPress => new Vector2(devices.PointerDown ? 1f : 0f, 0f),
             ControlSource.Scroll => new Vector2(0f, devices.ScrollDelta),
@@ -136,6 +138,8 @@ internal sealed class InputControlPaths
 
     private InputControl Stick(string path, int close, string control)
     {
+        if (control.Equals("select", StringComparison.OrdinalIgnoreCase))
+            return new InputControl(ControlSource.GamepadButton, Key.None, StickPart.Whole, SlotOf(path), GamepadButton.Select);
         var split = control.IndexOf('/', StringComparison.Ordinal);
         var stick = split < 0 ? control : control[..split];
         var part = split < 0 ? StickPart.Whole : Part(path, control[(split + 1)..]);

@@ -4,6 +4,7 @@ using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
+using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.SFX;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
@@ -35,6 +36,7 @@ public static class GameScene
         new UIInstaller(),
         new PublisherInstaller(),
         new MonetizationInstaller(),
+        new SettingsInstaller(),
         new EffectsInstaller(),
     ];
 

@@ -9,6 +9,7 @@ using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.Movement;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.UI;
@@ -110,12 +111,15 @@ public sealed record Hud(
 /// </summary>
 public static class HudBuilder
 {
-    public const string FuelFormat = "燃料 {0}/{1}";
-    public const string StageFormat = "第{0}关";
-    public const string FuelSuspendedLabel = "不耗油";
-    public const string TreasureValueLabel = "宝石单价";
-    public const string RescueTitle = "燃料耗尽";
-    public const string RescueLabel = "免费加满油 返回地面";
+    public const string FuelFormatKey = "hud.fuel";
+    public const string StageFormatKey = "hud.stage";
+    public const string FuelSuspendedKey = "hud.fuelSuspended";
+    public const string TreasureValueKey = "hud.treasureValue";
+    public const string RescueTitleKey = "hud.rescueTitle";
+    public const string RescueKey = "hud.rescue";
+    public const string DepthUnitKey = "hud.depthUnit";
+    public const string DepthUnitThousandsKey = "hud.depthUnitThousands";
+    public const string SaveFailedKey = "hud.saveFailed";
 
     private static readonly Color PanelColor = Palette.Night.WithAlpha(0.78f);
     private static readonly Lazy<Sprite> _arrowDown = new(() => Arrow(down: true));
@@ -214,7 +218,7 @@ public static class HudBuilder
         var text = Label("Fuel text", plate.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
         text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelLabel;
         text.RectTransform.Stretch();
-        var suspended = Label("Fuel suspended", bar.Transform, FuelSuspendedLabel, 36f, Palette.Gold, TextAnchor.MiddleCenter);
+        var suspended = TextLabel("Fuel suspended", bar.Transform, FuelSuspendedKey, 36f, Palette.Gold, TextAnchor.MiddleCenter);
         Place(suspended.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(300f, 50f));
         suspended.SceneObject.SetActive(false);
 
@@ -224,7 +228,7 @@ public static class HudBuilder
             d.FuelLowEventChannel = bindings.FuelLowEventChannel;
             d.Bar = fillImage;
             d.Text = text;
-            d.Format = FuelFormat;
+            LocalizedFormat.Bind(d.SceneObject, FuelFormatKey, format => d.Format = format);
             var animator = d.SceneObject.AddComponent<Animator>();
             animator.AddParameter("IsPlaying", AnimatorParameterType.Bool);
             d.Animator = animator;
@@ -245,7 +249,7 @@ public static class HudBuilder
         var holder = Rect("Save failed", parent);
         holder.Stretch();
         var panel = Panel("Save failed notice", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(420f, 96f));
-        var text = Label("Save failed text", panel.Transform, SaveFailedNotice.Message, 52f, Palette.Gold, TextAnchor.MiddleCenter);
+        var text = TextLabel("Save failed text", panel.Transform, SaveFailedKey, 52f, Palette.Gold, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         var notice = holder.SceneObject.AddComponent<SaveFailedNotice>();
         notice.Notice = panel.SceneObject;
@@ -261,7 +265,7 @@ public static class HudBuilder
         Wire<IntDataEntryValueDisplay>(text.RectTransform, d =>
         {
             d.Text = text;
-            d.Format = StageFormat;
+            LocalizedFormat.Bind(d.SceneObject, StageFormatKey, format => d.Format = format);
             d.DataEntry = bindings.StageIndex;
             d.Offset = 1;
         });
@@ -298,7 +302,7 @@ public static class HudBuilder
     private static HUDDropdownButton BuildDropdown(Transform parent, HudBindings bindings)
     {
         var container = Panel("Drop-down panel", parent, new Vector2(1f, 1f), new Vector2(-210f, -335f), new Vector2(380f, 100f));
-        var label = Label("Treasure value label", container.Transform, TreasureValueLabel, 40f, Palette.Cream, TextAnchor.MiddleLeft);
+        var label = TextLabel("Treasure value label", container.Transform, TreasureValueKey, 40f, Palette.Cream, TextAnchor.MiddleLeft);
         Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 80f));
         var value = Label("Treasure value", container.Transform, "", 48f, Palette.Gold, TextAnchor.MiddleRight);
         Place(value.RectTransform, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 80f));
@@ -353,7 +357,7 @@ public static class HudBuilder
         marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0.5f);
 
         var labelPanel = Panel("Depth label", parent, new Vector2(1f, 1f), new Vector2(-130f, -460f), new Vector2(230f, 76f));
-        var text = Label("Depth text", labelPanel.Transform, "0 米", 42f, Palette.Cream, TextAnchor.MiddleCenter);
+        var text = Label("Depth text", labelPanel.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         return Wire<DistanceBar>(bar, d =>
         {
@@ -364,6 +368,8 @@ public static class HudBuilder
             d.StageIndexDataEntry = bindings.StageIndex;
             d.PlayerTransform = bindings.Player;
             d.World = bindings.World;
+            LocalizedFormat.Bind(d.SceneObject, DepthUnitKey, unit => d.Unit = unit);
+            LocalizedFormat.Bind(d.SceneObject, DepthUnitThousandsKey, unit => d.ThousandsUnit = unit);
         });
     }
 
@@ -398,9 +404,9 @@ public static class HudBuilder
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelRescueButton;
-        var title = Label("Rescue title", image.Transform, RescueTitle, 64f, Palette.Night, TextAnchor.MiddleCenter);
+        var title = TextLabel("Rescue title", image.Transform, RescueTitleKey, 64f, Palette.Night, TextAnchor.MiddleCenter);
         Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(700f, 90f));
-        var label = Label("Rescue label", image.Transform, RescueLabel, 48f, Palette.Night, TextAnchor.MiddleCenter);
+        var label = TextLabel("Rescue label", image.Transform, RescueKey, 48f, Palette.Night, TextAnchor.MiddleCenter);
         Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(700f, 70f));
         image.SceneObject.SetActive(false);
         return Wire<FuelDepletedButtonContainer>(container, c =>
@@ -451,6 +457,9 @@ public static class HudBuilder
     // The HUD's labels are single lines.
     private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
         UIBuild.Label(name, parent, value, size, color, alignment, wrap: false);
+
+    private static Text TextLabel(string name, Transform parent, string key, float size, Color color, TextAnchor alignment) =>
+        UIBuild.TextLabel(name, parent, key, size, color, alignment, wrap: false);
 
     /// <summary>A chevron pointing down (panel closed) or up (panel open), soft at the edges.</summary>
     private static Sprite Arrow(bool down)

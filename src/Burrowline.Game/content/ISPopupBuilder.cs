@@ -14,7 +14,7 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public static class ISPopupBuilder
 {
-    public const string Title = "休息一下";
+    public const string TitleKey = "rest.title";
 
     /// <summary>Over the HUD, the upgrade window and the welcome-back window.</summary>
     public const int SortingOrder = 40;
@@ -30,14 +30,14 @@ public static class ISPopupBuilder
         shade.SceneObject.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.7f);
 
         var panel = RoundedPanel("Panel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(820f, 520f), Palette.Slate, 28f).RectTransform;
-        var title = Label("Title", panel.Transform, Title, 72f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        var title = TextLabel("Title", panel.Transform, TitleKey, 72f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 110f));
 
         var rest = RoundedPanel("Rest", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(460f, 130f), Palette.Leaf, 28f);
         var button = rest.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rest;
         rest.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.RestButton;
-        var caption = Label("Rest text", rest.RectTransform.Transform, ISPopup.RestCaption, 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var caption = Label("Rest text", rest.RectTransform.Transform, "", 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         caption.RectTransform.Stretch();
 
         var popup = root.Attach(new ISPopup { _restBtn = button, _textRest = caption });

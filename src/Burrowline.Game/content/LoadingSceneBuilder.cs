@@ -15,13 +15,8 @@ public static class LoadingSceneBuilder
 {
     public const string Title = "Burrowline";
 
-    public static readonly string[] LoadingTexts =
-    [
-        "挖掘宝石，升级钻土机",
-        "机器人在地下挖土",
-        "燃油耗尽前回到地面",
-        "金币可升级钻头",
-    ];
+    /// <summary>The keys of the loading texts, one shown at random.</summary>
+    public static readonly string[] LoadingTextKeys = ["loading.tip.0", "loading.tip.1", "loading.tip.2", "loading.tip.3"];
 
     /// <summary>Over the game's every canvas.</summary>
     public const int SortingOrder = 100;
@@ -59,7 +54,7 @@ public static class LoadingSceneBuilder
         {
             LoadingBar = fill,
             percText = percent,
-            LoadingTexts = LoadingTexts,
+            LoadingTexts = LoadingTextKeys,
             LoadingText = text,
             stageIndex = sceneToLoad,
         });

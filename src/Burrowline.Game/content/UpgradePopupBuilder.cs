@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.UI.Popups;
@@ -17,11 +18,11 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public static class UpgradePopupBuilder
 {
-    public const string Title = "钻机升级";
-    public const string StageHint = "前往下一关继续升级";
-    public const string NoMoreLabel = "已满级";
-    public const string RewardedLabel = "免费升级";
-    public const string ModelLabel = "下一型号";
+    public const string TitleKey = "upgrade.title";
+    public const string StageHintKey = "upgrade.stageHint";
+    public const string NoMoreKey = "upgrade.max";
+    public const string RewardedKey = "upgrade.free";
+    public const string ModelKey = "upgrade.nextModel";
 
     private const float PanelWidth = 1000f;
     private const float RowHeight = 190f;
@@ -41,8 +42,12 @@ public static class UpgradePopupBuilder
         var popupObject = panel.SceneObject;
         popupObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradePopup;
 
-        var title = Label("Title", panel.Transform, Title, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        var title = TextLabel("Title", panel.Transform, TitleKey, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 80f));
+        var close = RoundedPanel("Close button", panel.Transform, new Vector2(1f, 1f), new Vector2(-75f, -65f), new Vector2(90f, 90f), Palette.Ember, border: 28f);
+        var closeButton = close.SceneObject.AddComponent<Button>();
+        closeButton.TargetGraphic = close;
+        Label("Caption", close.Transform, "×", 60f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false).RectTransform.Stretch();
         var remaining = Label("Remaining upgrades", panel.Transform, "", 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
         Place(remaining.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 56f));
         remaining.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.RemainingUpgradesLabel;
@@ -55,12 +60,18 @@ public static class UpgradePopupBuilder
         var popup = popupObject.AddComponent<UpgradePopup>();
         popup.Modules = modules;
         popup.RemainingUpgradeText = remaining;
-        popup.RemainingUpgradeTextFormat = economy.RemainingFormat;
         popup.DrillUpgradeData = economy.DrillUpgradeData;
         popup.DrillUpgradeDataEntry = economy.DrillLevel;
         popup.GoldDataEntry = economy.Gold;
         popup.StageIndex = economy.StageIndex;
         popup.ModelChangeDisplay = models;
+        closeButton.OnClick.AddListener(popup.Close);
+        LocalizedFormat.Bind(popupObject, economy.RemainingFormat, format =>
+        {
+            popup.RemainingUpgradeTextFormat = format;
+            if (popup.IsActiveAndEnabled)
+                popup.UpdateUI();
+        });
         popup.Close();
         return popup;
     }
@@ -94,17 +105,17 @@ public static class UpgradePopupBuilder
         // Beside the pay button, never over it: a tap meant for gold must not start a video.
         var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(-405f, 0f), Palette.Leaf);
         rewarded.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.UpgradeRewardedButton(track.DesignEventName);
-        var rewardedText = Label("Rewarded text", rewarded.Transform, RewardedLabel, 40f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var rewardedText = TextLabel("Rewarded text", rewarded.Transform, RewardedKey, 40f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         rewardedText.RectTransform.Stretch();
         rewarded.SceneObject.SetActive(false);
 
-        var hint = Label("Stage hint", row.Transform, StageHint, 34f, Palette.Sky, TextAnchor.MiddleCenter);
+        var hint = TextLabel("Stage hint", row.Transform, StageHintKey, 34f, Palette.Sky, TextAnchor.MiddleCenter);
         Place(hint.RectTransform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 120f));
         hint.SceneObject.SetActive(false);
 
         var noMore = RoundedPanel("No more upgrades", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 96f), Palette.Leaf.WithAlpha(0.35f));
         noMore.RaycastTarget = false;
-        var noMoreText = Label("No more text", noMore.Transform, NoMoreLabel, 44f, Palette.Leaf, TextAnchor.MiddleCenter, wrap: false);
+        var noMoreText = TextLabel("No more text", noMore.Transform, NoMoreKey, 44f, Palette.Leaf, TextAnchor.MiddleCenter, wrap: false);
         noMoreText.RectTransform.Stretch();
         noMore.SceneObject.SetActive(false);
 
@@ -116,8 +127,6 @@ public static class UpgradePopupBuilder
         module.MaxUpgradePerLevel = track.MaxUpgradePerLevel;
         module.StageUpToUpgradeContainer = hint.SceneObject;
         module.Text = caption;
-        module.TrackName = track.Name;
-        module.Format = economy.TrackFormat;
         module.FillBar = fillImage;
         module.Limit = track.Limit;
         module.PayButton = pay;
@@ -126,14 +135,24 @@ public static class UpgradePopupBuilder
         module.CostText = cost;
         module.DesignEventName = track.DesignEventName;
         module.RewardedPlacementID = track.RewardedPlacementID;
+        LocalizedFormat.Bind(row.SceneObject, track.Name, name => Reformat(module, () => module.TrackName = name));
+        LocalizedFormat.Bind(row.SceneObject, economy.TrackFormat, format => Reformat(module, () => module.Format = format));
         return module;
+    }
+
+    /// <summary>Takes a row's new name or format and, while the row shows, writes its caption again.</summary>
+    internal static void Reformat(UpgradeModule module, Action take)
+    {
+        take();
+        if (module.IsActiveAndEnabled)
+            module.UpdateUI();
     }
 
     private static ModelChangeDisplay BuildModelChange(Transform parent, EconomySetup economy)
     {
         var strip = Rect("Model change", parent);
         Place(strip, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(PanelWidth - 60f, 100f));
-        var label = Label("Model label", strip.Transform, ModelLabel, 38f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
+        var label = TextLabel("Model label", strip.Transform, ModelKey, 38f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
         Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(200f, 60f));
         var current = ModelIcon("Current model", strip.Transform, 260f);
         var bar = RoundedPanel("Model bar", strip.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 0f), new Vector2(480f, 36f), Palette.Night, border: 14f);

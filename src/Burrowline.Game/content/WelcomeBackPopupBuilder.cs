@@ -13,11 +13,11 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public static class WelcomeBackPopupBuilder
 {
-    public const string Title = "欢迎回来";
-    public const string Subtitle = "机器人在你离开时挖到了";
-    public const string SoilLabel = "泥土";
-    public const string TreasureLabel = "宝石";
-    public const string ClaimLabel = "领取";
+    public const string TitleKey = "welcome.title";
+    public const string SubtitleKey = "welcome.subtitle";
+    public const string SoilKey = "welcome.soil";
+    public const string TreasureKey = "welcome.treasure";
+    public const string ClaimKey = "welcome.claim";
 
     /// <summary>Over the HUD and the unlock button.</summary>
     public const int SortingOrder = 30;
@@ -34,18 +34,18 @@ public static class WelcomeBackPopupBuilder
         shadeImage.Color = Palette.Night.WithAlpha(0.6f);
 
         var panel = RoundedPanel("Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 760f), Palette.Slate, 28f).RectTransform;
-        var title = Label("Title", panel.Transform, Title, 72f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        var title = TextLabel("Title", panel.Transform, TitleKey, 72f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(760f, 100f));
-        var subtitle = Label("Subtitle", panel.Transform, Subtitle, 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
+        var subtitle = TextLabel("Subtitle", panel.Transform, SubtitleKey, 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
         Place(subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(760f, 60f));
 
-        var soil = Row(panel.Transform, "Soil", ProceduralArt.Circle, Palette.Clay, SoilLabel, 40f);
-        var treasure = Row(panel.Transform, "Treasure", ProceduralArt.Gem, Color.White, TreasureLabel, -100f);
+        var soil = Row(panel.Transform, "Soil", ProceduralArt.Circle, Palette.Clay, SoilKey, 40f);
+        var treasure = Row(panel.Transform, "Treasure", ProceduralArt.Gem, Color.White, TreasureKey, -100f);
 
         var claim = RoundedPanel("Claim", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 120f), Palette.Leaf, 28f);
         var button = claim.SceneObject.AddComponent<Button>();
         button.TargetGraphic = claim;
-        var claimText = Label("Claim text", claim.RectTransform.Transform, ClaimLabel, 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var claimText = TextLabel("Claim text", claim.RectTransform.Transform, ClaimKey, 56f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         claimText.RectTransform.Stretch();
 
         var popup = root.Attach(new WelcomeBackPopup { SoilText = soil, TreasureAmountText = treasure, ClaimButton = button });
@@ -55,7 +55,7 @@ public static class WelcomeBackPopupBuilder
     }
 
     /// <summary>An icon, a label and the amount, on one line of the panel; returns the amount's text.</summary>
-    private static Text Row(Transform panel, string name, Sprite sprite, Color tint, string label, float y)
+    private static Text Row(Transform panel, string name, Sprite sprite, Color tint, string labelKey, float y)
     {
         var row = Rect(name, panel);
         Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(680f, 110f));
@@ -65,7 +65,7 @@ public static class WelcomeBackPopupBuilder
         image.Sprite = sprite;
         image.Color = tint;
         image.RaycastTarget = false;
-        var caption = Label(name + " label", row.Transform, label, 52f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
+        var caption = TextLabel(name + " label", row.Transform, labelKey, 52f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
         Place(caption.RectTransform, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(200f, 90f));
         var amount = Label(name + " amount", row.Transform, "0", 64f, Palette.Gold, TextAnchor.MiddleRight, wrap: false);
         Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 90f));

@@ -1,17 +1,16 @@
 using Burrowline.Engine.Physics;
-using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Utility;
 
 namespace Vantrel.Burrowline;
 
 /// <summary>
-/// What every other subsystem stands on: the physics layers. The player's sound and haptics settings are its keys.
+/// What every other subsystem stands on: the physics layers.
 /// </summary>
 public sealed class CoreInstaller : IGameInstaller
 {
     public IReadOnlyList<(Type Type, int Rank)> Ranks { get; } = [];
 
-    public IReadOnlyList<string> SaveKeys { get; } = [UserConfig.SoundKey, UserConfig.HapticsKey];
+    public IReadOnlyList<string> SaveKeys { get; } = [];
 
     public void Install(GameContext context)
     {

@@ -13,8 +13,8 @@ using Vantrel.Core.Patterns.Creational;
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>
 {
-    /// <summary>Shown when a rewarded video was asked for and none could be shown.</summary>
-    public const string NoAdToastMessage = "暂时没有视频，请稍后再试";
+    /// <summary>The key of the toast shown when a rewarded video was asked for and none could be shown.</summary>
+    public const string NoAdToastKey = "ads.noVideo";
 
     /// <summary>The callbacks one caller hands over with a rewarded request; every one is optional.</summary>
     public sealed class AdManagerCallback
@@ -126,7 +126,7 @@ public sealed class AdManager : Singleton<AdManager>
         request.Callback?.Failed?.Invoke();
         NotAvailable?.Invoke();
         Failed?.Invoke();
-        PlatformServices.Of(EngineRuntime.Current)?.Toast.Show(NoAdToastMessage);
+        PlatformServices.Of(EngineRuntime.Current)?.Toast.Show(Vantrel.Burrowline.GameContext.Of(EngineRuntime.Current)?.Texts[NoAdToastKey] ?? NoAdToastKey);
         request.Callback?.Ended?.Invoke();
     }
 

@@ -14,8 +14,8 @@ namespace Vantrel.Burrowline.UI.Popups;
 /// </summary>
 public sealed class ISPopup : Popup
 {
-    public const string OppoCaption = "休息完成";
-    public const string RestCaption = "马上休息";
+    public const string OppoCaptionKey = "rest.done";
+    public const string RestCaptionKey = "rest.rest";
     public const string PlacementID = "timed_interstitial";
 
     private Action? _onClick;
@@ -48,7 +48,8 @@ public sealed class ISPopup : Popup
     {
         var oppo = MyGameDatas.Current.isOppoChannel;
         _restBtn?.SceneObject.SetActive(!oppo);
-        _textRest?.SetText(oppo ? OppoCaption : RestCaption);
+        var caption = oppo ? OppoCaptionKey : RestCaptionKey;
+        _textRest?.SetText(GameContext.Of(EngineRuntime.Current)?.Texts[caption] ?? caption);
         if (_restBtn != null)
             _restBtn.OnClick.AddListener(_onClick ??= OnButtonClicked);
         if (oppo)

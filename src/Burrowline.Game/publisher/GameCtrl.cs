@@ -96,11 +96,14 @@ public sealed class GameCtrl : SingletonComponent<GameCtrl>
     {
         Log.Info("@@@@@@@@ game config loaded");
         var datas = MyGameDatas.Of(EngineRuntime.Current);
+        GameTest.CheckTestProjectId(Platform?.Identity.ProjectId ?? "");
         var channel = ChannelName;
         Log.Info("=====channel" + channel);
         datas.channel = channel;
         datas.isOppoChannel = channel == "oppo";
         var config = ChooseChannelConfig();
+        if (config.tool)
+            GameTest.isEnabled = true;
         if (config.skipAd)
             datas.isSkipVideoAd = true;
         if (config.skipPlaqueAd)

@@ -22,6 +22,7 @@ public class Loader : Component
 
     public Image LoadingBar { get; set; } = null!;
     public Text percText { get; set; } = null!;
+    /// <summary>The keys of the loading texts; one is shown, in the game's language.</summary>
     public string[] LoadingTexts { get; set; } = [];
     public Text LoadingText { get; set; } = null!;
 
@@ -45,7 +46,8 @@ public class Loader : Component
         if (LoadingTexts.Length > 0)
         {
             // Its own generator: which text shows must not move the game's seeded draws.
-            LoadingText.Value = LoadingTexts[Random.Shared.Next(LoadingTexts.Length)];
+            var key = LoadingTexts[Random.Shared.Next(LoadingTexts.Length)];
+            LoadingText.Value = GameContext.Of(EngineRuntime.Current)?.Texts[key] ?? key;
         }
         PlatformServices.Of(EngineRuntime.Current)?.Analytics.SendEvent(LoadingShownEvent);
         StartCoroutine(ShowProgress());

@@ -95,4 +95,7 @@ public static class AnchorNames
 
     /// <summary>The colour picker's button of one colour.</summary>
     public static string CompanionColorButton(int color) => "CompanionPopup.Color." + color.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The cog beside the stage number that opens the settings popup.</summary>
+    public const string SettingsButton = "Hud.SettingsButton";
 }

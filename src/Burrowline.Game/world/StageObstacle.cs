@@ -8,6 +8,7 @@ using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.User;
 using Vantrel.Burrowline.Events.Channels;
+using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.SFX;
 using Vantrel.Burrowline.UI;
 
@@ -20,12 +21,16 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// </summary>
 public class StageObstacle : Component
 {
-    public const string UnlockFormat = "钻土机升至{0}级解锁新空间";
+    /// <summary>The key of the gate's text; {0} is the drill level that opens it.</summary>
+    public const string UnlockFormatKey = "gate.unlockFormat";
 
     /// <summary>Seconds the broken pieces and the dust stay in the world.</summary>
     public const float DebrisLifetime = 10f;
 
-    private static readonly CompositeFormat _unlockFormat = CompositeFormat.Parse(UnlockFormat);
+    private GameTexts? _texts;
+    private string? _unlockSource;
+    private CompositeFormat? _unlockFormat;
+    private Action? _onTextsChanged;
 
     private Action<int>? _onGoldChanged;
     private Action<int>? _onDrillLevelChanged;
@@ -68,6 +73,9 @@ public class StageObstacle : Component
 
     protected override void OnEnable()
     {
+        _texts ??= GameContext.Of(EngineRuntime.Current)?.Texts;
+        if (_texts != null)
+            _texts.Changed += _onTextsChanged ??= UpdateValues;
         GoldChangedEventChannel?.AddListener(_onGoldChanged ??= OnGoldChanged);
         _onDrillLevelChanged ??= OnDrillLevelChanged;
         ModuleChannel(DrillUpgradeLevelDataEntry.DrillFuelDataEntry)?.AddListener(_onDrillLevelChanged);
@@ -78,6 +86,8 @@ public class StageObstacle : Component
 
     protected override void OnDisable()
     {
+        if (_texts != null && _onTextsChanged != null)
+            _texts.Changed -= _onTextsChanged;
         if (_onGoldChanged != null)
             GoldChangedEventChannel?.RemoveListener(_onGoldChanged);
         if (_onDrillLevelChanged == null)
@@ -108,10 +118,10 @@ public class StageObstacle : Component
         if (UnlockText != null)
         {
             var required = RequiredLevel;
-            if (DrillUpgradeLevelDataEntry.Value < required)
+            if (DrillUpgradeLevelDataEntry.Value < required && UnlockFormat() is { } format)
             {
-                Span<char> text = stackalloc char[UnlockFormat.Length + 11];
-                if (text.TryWrite(CultureInfo.InvariantCulture, _unlockFormat, out var written, required + 1))
+                Span<char> text = stackalloc char[_unlockSource!.Length + 11];
+                if (text.TryWrite(CultureInfo.InvariantCulture, format, out var written, required + 1))
                     UnlockText.SetText(text[..written]);
             }
             else
@@ -120,6 +130,18 @@ public class StageObstacle : Component
             }
         }
         ToggleContainers();
+    }
+
+    /// <summary>The gate's text in the game's language, parsed again only when the language gives another.</summary>
+    private CompositeFormat? UnlockFormat()
+    {
+        var source = _texts?[UnlockFormatKey] ?? "{0}";
+        if (!ReferenceEquals(source, _unlockSource))
+        {
+            _unlockSource = source;
+            _unlockFormat = CompositeFormat.Parse(source);
+        }
+        return _unlockFormat;
     }
 
     public void ToggleContainers()

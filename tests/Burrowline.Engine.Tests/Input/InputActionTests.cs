@@ -126,6 +126,49 @@ public sealed class InputActionTests : IDisposable
         Assert.Equal(new Vector2(0f, -1f), _move.ReadValue<Vector2>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_and_a_gamepads_back_button_press_cancel_once_per_press(bool gamepad)
+    {
+        var cancel = _actions.FindAction("UI/Cancel", throwIfNotFound: true)!;
+        var probe = new SceneObject("Probe").AddComponent<FrameProbe>();
+        probe.Question = () => cancel.WasPressedThisFrame() ? "pressed" : "-";
+        void Hold(bool down)
+        {
+            if (gamepad)
+                Devices.SetGamepadButton(GamepadButton.Select, down);
+            else
+                Devices.SetKey(Key.Escape, down);
+        }
+
+        Hold(true);
+        _host.Step(3);
+        Hold(false);
+        _host.Step();
+        Hold(true);
+        _host.Step();
+
+        Assert.Equal(["pressed", "-", "-", "-", "pressed"], probe.Answers);
+    }
+
+    [Fact]
+    public void Typed_characters_reach_the_next_frame_once_in_order_and_a_burst_is_cut_at_the_limit()
+    {
+        foreach (var c in "4-2")
+            Devices.AddTypedChar(c);
+        Assert.True(Devices.TypedThisFrame.IsEmpty);
+        _host.Step();
+        Assert.Equal("4-2", new string(Devices.TypedThisFrame));
+        _host.Step();
+        Assert.True(Devices.TypedThisFrame.IsEmpty);
+
+        for (var i = 0; i < DeviceState.MaxTypedPerFrame + 5; i++)
+            Devices.AddTypedChar('9');
+        _host.Step();
+        Assert.Equal(DeviceState.MaxTypedPerFrame, Devices.TypedThisFrame.Length);
+    }
+
     [Fact]
     public void Move_notifies_start_each_change_and_the_cancel_with_zero()
     {

@@ -343,7 +343,8 @@ public sealed class UpgradeSceneTests : IDisposable
         Economy.Gold.Value = price - 1;
         popup.Open();
 
-        Assert.Equal($"本关还可升级 {cap} 次", popup.RemainingUpgradeText!.Value);
+        var remaining = GameContext.Of(_host.Runtime)!.Texts["upgrade.remaining"];
+        Assert.Equal(string.Format(remaining, cap), popup.RemainingUpgradeText!.Value);
         Assert.False(power.PayButton!.Interactable);
 
         Economy.Gold.Value = price;
@@ -351,7 +352,7 @@ public sealed class UpgradeSceneTests : IDisposable
 
         power.PayButton.OnClick.Invoke();
         Assert.Equal(0, Economy.Gold.Value);
-        Assert.Equal($"本关还可升级 {cap - 1} 次", popup.RemainingUpgradeText.Value);
+        Assert.Equal(string.Format(remaining, cap - 1), popup.RemainingUpgradeText.Value);
 
         // Size levels count five each: enough of them use the stage's allowance up and the text goes.
         Economy.DrillLevel.DrillSizeDataEntry!.Value = (cap - 1 + 4) / 5;

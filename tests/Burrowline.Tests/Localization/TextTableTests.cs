@@ -5,6 +5,7 @@ using Burrowline.Engine.UI;
 using Burrowline.Tests.World;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.Localization;
+using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.UI;
 
 namespace Burrowline.Tests.Localization;
@@ -85,20 +86,21 @@ public sealed class LanguageSwitchTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_label_on_a_key_follows_the_language_at_once()
+    public void A_label_on_a_key_follows_the_language_setting_at_once()
     {
+        Prefs.SetString(GameSettings.LanguageKey, "zh");
         _shipped.StartGame(_host);
         _host.Step();
         var button = SceneObject.FindObjectOfType<StageObstacleUnlockButton>(includeInactive: true)!;
         button.SceneObject.SetActive(true);
         var label = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
-        var texts = GameContext.Of(_host.Runtime)!.Texts;
+        var settings = GameSettings.Of(_host.Runtime);
         Assert.Equal("解锁", label.Value);
 
-        texts.SetLanguage(Language.English);
+        settings.Language = Language.English;
         Assert.Equal("Unlock", label.Value);
 
-        texts.SetLanguage(Language.Chinese);
+        settings.Language = Language.Chinese;
         Assert.Equal("解锁", label.Value);
     }
 }

@@ -1,3 +1,4 @@
+using Vantrel.Burrowline;
 using Assets.Scripts.MyScripts;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
@@ -63,7 +64,7 @@ public sealed class AdManagerTests : IDisposable
         _host.Step();
 
         Assert.Equal(["companion failed", "companion ended"], _ran);
-        Assert.Contains($"toast {AdManager.NoAdToastMessage}", _publisher.Calls);
+        Assert.Contains($"toast {GameContext.Of(_host.Runtime)?.Texts[AdManager.NoAdToastKey] ?? AdManager.NoAdToastKey}", _publisher.Calls);
     }
 
     [Fact]

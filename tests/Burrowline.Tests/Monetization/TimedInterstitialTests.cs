@@ -59,7 +59,7 @@ public sealed class TimedInterstitialTests : IDisposable
         _publisher.AdAnswer = answer;
         _timer.ShowISPopup();
         Assert.True(ButtonShown);
-        Assert.Equal(ISPopup.RestCaption, _popup._textRest!.Value);
+        Assert.Equal(ISPopup.RestCaptionKey, _popup._textRest!.Value);
 
         _popup._restBtn!.OnClick.Invoke();
 
@@ -74,7 +74,7 @@ public sealed class TimedInterstitialTests : IDisposable
     {
         MyGameDatas.Current.isOppoChannel = true;
         _timer.ShowISPopup();
-        Assert.Equal(ISPopup.OppoCaption, _popup._textRest!.Value);
+        Assert.Equal(ISPopup.OppoCaptionKey, _popup._textRest!.Value);
 
         _host.StepSeconds(2.4f);
         Assert.False(ButtonShown);

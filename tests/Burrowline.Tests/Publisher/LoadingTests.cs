@@ -129,7 +129,8 @@ public sealed class LoadingTests : IDisposable
         Assert.Contains("event " + Loader.LoadingShownEvent, publisher.Calls);
         var loader = SceneObject.FindObjectOfType<Loader>()!;
         Assert.NotNull(loader);
-        Assert.Contains(loader.LoadingText.Value, LoadingSceneBuilder.LoadingTexts);
+        var texts = GameContext.Of(_host.Runtime)!.Texts;
+        Assert.Contains(loader.LoadingText.Value, LoadingSceneBuilder.LoadingTextKeys.Select(key => texts[key]));
         _host.Step();
         Assert.Equal(1f, loader.LoadingBar.FillAmount);
         Assert.Equal("100%", loader.percText.Value);

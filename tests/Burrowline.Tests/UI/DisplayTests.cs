@@ -116,6 +116,8 @@ public sealed class DisplayTests : UIFixture
             d.DistanceText = text;
             d.StageIndexDataEntry = entry;
             d.PlayerTransform = player;
+            d.Unit = " 米";
+            d.ThousandsUnit = "k 米";
         });
 
         Host.Step();
@@ -138,6 +140,7 @@ public sealed class DisplayTests : UIFixture
             d.Lines = lines;
             d.LineSpacing = 40f;
             d.Speed = 10f;
+            d.Unit = " 米";
         });
 
         entry.Value = 2;

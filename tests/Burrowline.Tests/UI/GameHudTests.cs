@@ -32,7 +32,8 @@ public sealed class GameHudTests : IDisposable
         var depth = SceneObject.FindObjectOfType<DistanceBar>()!;
         var progress = SceneObject.FindObjectOfType<BlockProgressionDisplay>()!;
 
-        var expectedFuel = $"燃料 {(int)MathF.Ceiling(tank.Fuel * 100f)}/{(int)MathF.Ceiling(tank.MaxFuel * 100f)}";
+        var texts = GameContext.Of(_host.Runtime)!.Texts;
+        var expectedFuel = string.Format(texts[HudBuilder.FuelFormatKey], (int)MathF.Ceiling(tank.Fuel * 100f), (int)MathF.Ceiling(tank.MaxFuel * 100f));
         Assert.Equal(expectedFuel, fuel.Text!.Value);
         Assert.True(tank.Fuel < tank.MaxFuel, "the tank burns while the game runs");
 
@@ -42,7 +43,7 @@ public sealed class GameHudTests : IDisposable
 
         _host.Step();
         var expected = new char[DistanceBar.LabelChars];
-        Assert.True(DistanceBar.TryFormatLabel(breaker.Transform.Position.Y, expected, out var written));
+        Assert.True(DistanceBar.TryFormatLabel(breaker.Transform.Position.Y, texts[HudBuilder.DepthUnitKey], texts[HudBuilder.DepthUnitThousandsKey], expected, out var written));
         Assert.Equal(new string(expected, 0, written), depth.DistanceText!.Value);
         Assert.Same(generator.ActiveWorld!.ActiveStageInstances[0], progress.ActiveStageInstance);
         Assert.NotNull(SceneObject.FindObjectOfType<UIController>()!.Joystick);

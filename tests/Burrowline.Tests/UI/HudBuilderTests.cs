@@ -72,10 +72,11 @@ public sealed class HudBuilderTests : UIFixture
 
         Assert.Equal("250", hud.Gold.Text!.Value);
         Assert.Equal("7", hud.Treasure.Text!.Value);
-        Assert.Equal("燃料 50/200", hud.Fuel.Text!.Value);
+        // A game without texts shows the displays' own formats; the game's are checked in the game scene.
+        Assert.Equal("50/200", hud.Fuel.Text!.Value);
         Assert.Equal(0.25f, hud.Fuel.Bar!.FillAmount, 3);
         Assert.Equal("x1", hud.Combo.Text!.Value);
-        Assert.Equal("12 米", hud.Depth.DistanceText!.Value);
+        Assert.Equal("12", hud.Depth.DistanceText!.Value);
         Assert.Same(hud.Controller.GoldIcon, UIObjectReference.Get(AnchorNames.GoldCounter)!.SceneObject.GetComponent<RectTransform>());
         Assert.NotNull(UIObjectReference.Get(AnchorNames.TreasureCounter));
     }

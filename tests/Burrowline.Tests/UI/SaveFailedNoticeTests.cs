@@ -1,3 +1,5 @@
+using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline;
 using System.Diagnostics;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
@@ -43,7 +45,7 @@ public sealed class SaveFailedNoticeTests : IDisposable
         }
         _host.Step(1);
         Assert.True(notice.Notice.ActiveInHierarchy);
-        Assert.Equal(SaveFailedNotice.Message, notice.Notice.GetComponentInChildren<Burrowline.Engine.UI.Text>()!.Value);
+        Assert.Equal(GameContext.Of(_host.Runtime)!.Texts[HudBuilder.SaveFailedKey], notice.Notice.GetComponentInChildren<Burrowline.Engine.UI.Text>()!.Value);
 
         _host.StepSeconds(SaveFailedNotice.ShowSeconds + 0.1f);
         Assert.False(notice.Notice.ActiveInHierarchy);

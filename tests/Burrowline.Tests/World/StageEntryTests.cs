@@ -1,3 +1,4 @@
+using Vantrel.Burrowline.Content;
 using System.Numerics;
 using Burrowline.Desktop;
 using Burrowline.Engine;
@@ -176,16 +177,17 @@ public sealed class StageEntryTests : IDisposable
             return SceneObject.FindObjectOfType<DistanceBar>()!.DistanceText!.Value;
         }
 
-        string entered;
+        string entered, unit;
         using (var host = new HeadlessHost())
         {
             var generator = StartAt(host, 0);
             EntranceBelow(generator).Enter();
             entered = Depth(host, generator);
+            unit = GameContext.Of(host.Runtime)!.Texts[HudBuilder.DepthUnitKey];
         }
         using (var host = new HeadlessHost())
             Assert.Equal(entered, Depth(host, StartAt(host, 1)));
-        Assert.Equal("49 米", entered);
+        Assert.Equal("49" + unit, entered);
     }
 
     [Fact]

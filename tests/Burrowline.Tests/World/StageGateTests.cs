@@ -1,3 +1,4 @@
+using Vantrel.Burrowline;
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Hosting;
@@ -19,6 +20,8 @@ public sealed class StageGateTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("burrowline-gate-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string UnlockFormat(HeadlessHost host) => GameContext.Of(host.Runtime)!.Texts[StageObstacle.UnlockFormatKey];
 
     private StageObstacle StartAt(HeadlessHost host, int stageIndex, int speedLevel)
     {
@@ -50,7 +53,7 @@ public sealed class StageGateTests : IDisposable
         var gate = StartAt(host, 1, cap - 1);
 
         // Levels are shown counted from 1: the cap's level is shown as the cap + 1.
-        Assert.Equal($"钻土机升至{cap + 1}级解锁新空间", gate.UnlockText!.Text);
+        Assert.Equal(string.Format(UnlockFormat(host), cap + 1), gate.UnlockText!.Text);
         AssertLocked(gate, locked: true);
 
         _shipped.Content.Assets.Get<IntDataEntry>(module).Value += 1;
@@ -67,7 +70,7 @@ public sealed class StageGateTests : IDisposable
         using var host = new HeadlessHost();
         var gate = StartAt(host, 2, 0);
 
-        Assert.Equal($"钻土机升至{LevelCap(2) + 1}级解锁新空间", gate.UnlockText!.Text);
+        Assert.Equal(string.Format(UnlockFormat(host), LevelCap(2) + 1), gate.UnlockText!.Text);
         AssertLocked(gate, locked: false);
     }
 

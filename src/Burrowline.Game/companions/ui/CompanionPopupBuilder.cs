@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Vantrel.Burrowline.Localization;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.CompanionModule;
@@ -33,10 +34,10 @@ public static class CompanionPopupBuilder
         var popupObject = panel.SceneObject;
         popupObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.CompanionPopup;
 
-        var title = Label("Title", panel.Transform, setup.Title, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        var title = TextLabel("Title", panel.Transform, setup.Title, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 80f));
         var close = ButtonAt("Close button", panel.Transform, new Vector2(1f, 1f), new Vector2(-75f, -65f), new Vector2(90f, 90f), Palette.Ember);
-        Caption(close, "×", 60f, Palette.Cream);
+        Label("Caption", close.Transform, "×", 60f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false).RectTransform.Stretch();
 
         var purchasePage = Page("Purchase page", panel.Transform);
         var purchase = purchasePage.SceneObject.AddComponent<TabContainer>();
@@ -47,8 +48,6 @@ public static class CompanionPopupBuilder
 
         var popup = popupObject.Attach(new CompanionPurchasePopup
         {
-            CurrentCompanionTextFormat = setup.CurrentFormat,
-            RequiredSoilTextFormat = setup.RequiredSoilFormat,
             CompanionAmountDataEntry = setup.CompanionAmount,
             FreeCompanionAmountDataEntry = setup.FreeCompanionAmount,
             SoilAmountDataEntry = setup.Soil,
@@ -64,6 +63,8 @@ public static class CompanionPopupBuilder
         TabButtonAt(panel.Transform, -170f, setup.PurchaseTab, tabs, purchase, AnchorNames.CompanionPurchaseTab);
         TabButtonAt(panel.Transform, 170f, setup.UpgradeTab, tabs, upgradeTab, AnchorNames.CompanionUpgradeTab);
         close.OnClick.AddListener(popup.OnClickCloseBtn);
+        LocalizedFormat.Bind(popupObject, setup.CurrentFormat, format => Reformat(popup, () => popup.CurrentCompanionTextFormat = format));
+        LocalizedFormat.Bind(popupObject, setup.RequiredSoilFormat, format => Reformat(popup, () => popup.RequiredSoilTextFormat = format));
         popup.Close();
         return popup;
     }
@@ -96,7 +97,7 @@ public static class CompanionPopupBuilder
         enabledLook.RaycastTarget = false;
         var disabledLook = RoundedPanel("Disabled look", buy.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 150f), Palette.Steel.WithAlpha(0.6f), border: 30f);
         disabledLook.RaycastTarget = false;
-        var buyCaption = Label("Caption", buy.Transform, setup.BuyLabel, 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
+        var buyCaption = TextLabel("Caption", buy.Transform, setup.BuyLabel, 44f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         Place(buyCaption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(160f, 64f));
         var soil = Rect("Soil", buy.Transform);
         Place(soil, new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(46f, 46f));
@@ -149,14 +150,14 @@ public static class CompanionPopupBuilder
 
         // Beside the pay button, never over it: a tap meant for soil must not start a video.
         var rewarded = ButtonAt("Rewarded button", row.Transform, new Vector2(1f, 0.5f), new Vector2(-405f, 0f), new Vector2(240f, 110f), Palette.Leaf);
-        Caption(rewarded, UpgradePopupBuilder.RewardedLabel, 40f, Palette.Night);
+        Caption(rewarded, UpgradePopupBuilder.RewardedKey, 40f, Palette.Night);
         rewarded.SceneObject.SetActive(false);
-        var hint = Label("Stage hint", row.Transform, UpgradePopupBuilder.StageHint, 34f, Palette.Sky, TextAnchor.MiddleCenter);
+        var hint = TextLabel("Stage hint", row.Transform, UpgradePopupBuilder.StageHintKey, 34f, Palette.Sky, TextAnchor.MiddleCenter);
         Place(hint.RectTransform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 120f));
         hint.SceneObject.SetActive(false);
         var noMore = RoundedPanel("No more upgrades", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 96f), Palette.Leaf.WithAlpha(0.35f));
         noMore.RaycastTarget = false;
-        var noMoreText = Label("No more text", noMore.Transform, UpgradePopupBuilder.NoMoreLabel, 44f, Palette.Leaf, TextAnchor.MiddleCenter, wrap: false);
+        var noMoreText = TextLabel("No more text", noMore.Transform, UpgradePopupBuilder.NoMoreKey, 44f, Palette.Leaf, TextAnchor.MiddleCenter, wrap: false);
         noMoreText.RectTransform.Stretch();
         noMore.SceneObject.SetActive(false);
 
@@ -169,7 +170,6 @@ public static class CompanionPopupBuilder
         module.Limit = setup.PowerLimit;
         module.StageUpToUpgradeContainer = hint.SceneObject;
         module.Text = caption;
-        module.TrackName = setup.PowerName;
         module.Format = "{0}  {1}/{2}";
         module.FillBar = fill;
         module.PayButton = pay;
@@ -178,6 +178,7 @@ public static class CompanionPopupBuilder
         module.CostText = cost;
         module.DesignEventName = "CompanionPower";
         module.RewardedPlacementID = "upgrade_companion";
+        LocalizedFormat.Bind(row.SceneObject, setup.PowerName, name => UpgradePopupBuilder.Reformat(module, () => module.TrackName = name));
         return module;
     }
 
@@ -185,7 +186,7 @@ public static class CompanionPopupBuilder
     {
         var strip = Rect("Colours", page);
         Place(strip, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(PanelWidth - 60f, 300f));
-        var label = Label("Colours label", strip.Transform, setup.ColorsLabel, 44f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
+        var label = TextLabel("Colours label", strip.Transform, setup.ColorsLabel, 44f, Palette.Cream, TextAnchor.MiddleLeft, wrap: false);
         Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(180f, -30f), new Vector2(320f, 60f));
 
         var colors = setup.Colors;
@@ -226,7 +227,7 @@ public static class CompanionPopupBuilder
 
     private static void TabButtonAt(Transform parent, float x, string caption, TabView view, TabContainer tab, string anchor)
     {
-        var button = ButtonAt($"{caption} tab", parent, new Vector2(0.5f, 1f), new Vector2(x, -160f), new Vector2(300f, 90f), Palette.Steel);
+        var button = ButtonAt($"{tab.Name} tab", parent, new Vector2(0.5f, 1f), new Vector2(x, -160f), new Vector2(300f, 90f), Palette.Steel);
         Caption(button, caption, 44f, Palette.Night);
         button.SceneObject.AddComponent<UIObjectReference>().Identifier = anchor;
         button.SceneObject.Attach(new TabButton { TabView = view, Tab = tab, Button = button });
@@ -240,9 +241,18 @@ public static class CompanionPopupBuilder
         return button;
     }
 
-    private static void Caption(Button button, string text, float size, Color color)
+    /// <summary>A button's caption on a text key.</summary>
+    private static void Caption(Button button, string key, float size, Color color)
     {
-        var label = Label("Caption", button.Transform, text, size, color, TextAnchor.MiddleCenter, wrap: false);
+        var label = TextLabel("Caption", button.Transform, key, size, color, TextAnchor.MiddleCenter, wrap: false);
         label.RectTransform.Stretch();
+    }
+
+    /// <summary>Takes a new format and, while the window is open, shows it at once.</summary>
+    private static void Reformat(CompanionPurchasePopup popup, Action take)
+    {
+        take();
+        if (popup.IsActiveAndEnabled)
+            popup.UpdateValues();
     }
 }

@@ -7,6 +7,7 @@ using Vantrel.Burrowline.Controllers;
 using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.PlatformModule;
 using Vantrel.Burrowline.PlayerModule;
+using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.UI.Popups;
 using Vantrel.Burrowline.WorldGeneration;
 using Vantrel.Core.Cameras;
@@ -32,7 +33,11 @@ public sealed class GameContext : IDisposable
         Platform = PlatformServices.Of(runtime);
         UISystem = UISystem.Of(runtime);
         Popups = runtime.Services.GetOrAdd(static () => new PopupRegistry());
-        Texts = new GameTexts(TextTables.Shipped);
+        // The texts follow the player's language setting from the loading screen on.
+        var settings = GameSettings.Of(runtime);
+        Texts = new GameTexts(TextTables.Shipped, settings.Language);
+        settings.LanguageChanged += Texts.SetLanguage;
+        Texts.Changed += LocalizedText.ApplyAll;
     }
 
     public EngineRuntime Runtime { get; }

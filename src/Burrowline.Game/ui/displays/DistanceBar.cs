@@ -21,6 +21,8 @@ public sealed class DistanceBar : Component
     private int _stageIndex;
     private bool _shownThousands;
     private double _shownValue = double.NaN;
+    private string _unit = "";
+    private string _thousandsUnit = "k";
 
     /// <summary>The depth lines, a column of marks repeating every <see cref="LineSpacing"/> canvas units.</summary>
     public RectTransform? Lines { get; set; }
@@ -29,6 +31,28 @@ public sealed class DistanceBar : Component
     /// <summary>Canvas units the lines scroll per world unit the drill moves.</summary>
     public float Speed { get; set; } = 1f;
     public Text? DistanceText { get; set; }
+
+    /// <summary>What follows the metres, and the kilometres from a kilometre down (" m", " km"); a new unit is shown at once.</summary>
+    public string Unit
+    {
+        get => _unit;
+        set
+        {
+            _unit = value;
+            _shownValue = double.NaN;
+        }
+    }
+
+    public string ThousandsUnit
+    {
+        get => _thousandsUnit;
+        set
+        {
+            _thousandsUnit = value;
+            _shownValue = double.NaN;
+        }
+    }
+
     public IntDataEntry? StageIndexDataEntry { get; set; }
     public Transform? PlayerTransform { get; set; }
 
@@ -50,18 +74,19 @@ public sealed class DistanceBar : Component
     public static float Depth(float height) => height < 0f ? -height : 0f;
 
     /// <summary>
-    /// Writes the label for a height as a depth: whole metres, or thousands with one decimal from a
-    /// kilometre down.
+    /// Writes the label for a height as a depth: whole metres and <paramref name="unit"/>, or thousands with one decimal
+    /// and <paramref name="thousandsUnit"/> from a kilometre down.
     /// </summary>
-    public static bool TryFormatLabel(float height, Span<char> destination, out int written)
+    public static bool TryFormatLabel(float height, ReadOnlySpan<char> unit, ReadOnlySpan<char> thousandsUnit, Span<char> destination, out int written)
     {
         var depth = Depth(height);
         // Numbers are formatted on their own: an interpolated write boxes them until the runtime optimises it.
-        var unit = depth < 1000f ? " 米" : "k 米";
+        if (depth >= 1000f)
+            unit = thousandsUnit;
         var formatted = depth < 1000f
             ? ((int)Math.Round(depth, MidpointRounding.AwayFromZero)).TryFormat(destination, out written, provider: CultureInfo.InvariantCulture)
             : ((double)(depth * 0.001f)).TryFormat(destination, out written, "0.#", CultureInfo.InvariantCulture);
-        if (formatted && unit.AsSpan().TryCopyTo(destination[written..]))
+        if (formatted && unit.TryCopyTo(destination[written..]))
         {
             written += unit.Length;
             return true;
@@ -108,7 +133,7 @@ public sealed class DistanceBar : Component
         _shownThousands = thousands;
         _shownValue = shown;
         Span<char> label = stackalloc char[LabelChars];
-        if (TryFormatLabel(height, label, out var written))
+        if (TryFormatLabel(height, _unit, _thousandsUnit, label, out var written))
             DistanceText.SetText(label[..written]);
     }
 

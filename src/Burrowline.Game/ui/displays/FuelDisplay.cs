@@ -27,14 +27,23 @@ public sealed class FuelDisplay : Component
     private float _pulseSeconds;
     private Color _pulseFrom;
     private readonly LabelFormat _label = new();
+    private string _format = "{0}/{1}";
 
     public PlayerFuel? PlayerFuel { get; set; }
     public BoolEventChannel? FuelLowEventChannel { get; set; }
     public Image? Bar { get; set; }
     public Text? Text { get; set; }
 
-    /// <summary>{0} is the fuel and {1} the tank size, both in hundredths rounded up.</summary>
-    public string Format { get; set; } = "{0}/{1}";
+    /// <summary>{0} is the fuel and {1} the tank size, both in hundredths rounded up; a new format is shown at once.</summary>
+    public string Format
+    {
+        get => _format;
+        set
+        {
+            _format = value;
+            ShowLabel();
+        }
+    }
 
     public Color DefaultColor { get; set; } = new(21f / 255f, 245f / 255f, 0f, 1f);
 
@@ -82,6 +91,11 @@ public sealed class FuelDisplay : Component
     {
         if (Bar != null)
             _fill.Start(Bar.FillAmount, fraction, FillSeconds);
+        ShowLabel();
+    }
+
+    private void ShowLabel()
+    {
         if (Text == null || PlayerFuel == null)
             return;
         var fuel = (int)MathF.Ceiling(PlayerFuel.Fuel * 100f);

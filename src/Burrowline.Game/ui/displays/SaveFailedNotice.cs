@@ -9,7 +9,6 @@ namespace Vantrel.Burrowline.UI.Displays;
 /// </summary>
 public sealed class SaveFailedNotice : Component
 {
-    public const string Message = "存档失败";
     public const float ShowSeconds = 5f;
 
     public SceneObject? Notice { get; set; }

@@ -70,11 +70,20 @@ public sealed class IntDataEntryValueDisplay : Component
 {
     private readonly LabelFormat _label = new();
     private Action<int>? _onChanged;
+    private string _format = "{0}";
 
     public Text? Text { get; set; }
 
-    /// <summary>{0} is the entry's value plus <see cref="Offset"/>.</summary>
-    public string Format { get; set; } = "{0}";
+    /// <summary>{0} is the entry's value plus <see cref="Offset"/>; a new format is shown at once.</summary>
+    public string Format
+    {
+        get => _format;
+        set
+        {
+            _format = value;
+            Refresh();
+        }
+    }
     public IntDataEntry? DataEntry { get; set; }
     public int Offset { get; set; }
 
