@@ -14,9 +14,6 @@ namespace Vantrel.Burrowline;
 /// </summary>
 public class Loader : Component
 {
-    /// <summary>The publisher's event of the loading screen being shown.</summary>
-    public const string LoadingShownEvent = "app_loading_show";
-
     /// <summary>A scene load reports at most this much progress before its scene is made active.</summary>
     public const float LoadedProgress = 0.9f;
 
@@ -47,7 +44,7 @@ public class Loader : Component
             // Its own generator: which text shows must not move the game's seeded draws.
             LoadingText.Value = LoadingTexts[Random.Shared.Next(LoadingTexts.Length)];
         }
-        PlatformServices.Of(EngineRuntime.Current)?.Analytics.SendEvent(LoadingShownEvent);
+        BurrowTJ.LoadingShow();
         StartCoroutine(ShowProgress());
     }
 
