@@ -124,14 +124,24 @@ public sealed class AnalyticsFile : IDisposable
     // The file is opened for each batch, so a folder removed or a file made unwritable in play is noticed.
     private void Write(List<Event> batch)
     {
+        FileStream? file = null;
         try
         {
-            _buffer.ResetWrittenCount();
+            file = OpenFile();
             foreach (var item in batch)
+            {
+                _buffer.ResetWrittenCount();
                 Serialize(item);
-            RotateIfFull(_buffer.WrittenCount);
-            using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                // A line that would take the file past its bound starts the next one: the full file becomes the older.
+                if (!IsDevice(file) && file.Length > 0 && file.Length + _buffer.WrittenCount > MaxFileBytes)
+                {
+                    file.Dispose();
+                    File.Move(Path, Path + ".1", overwrite: true);
+                    file = OpenFile();
+                }
                 file.Write(_buffer.WrittenSpan);
+            }
+            file.Flush();
             if (_failing)
                 Log.Info($"Analytics file '{Path}' is written again.");
             _failing = false;
@@ -142,15 +152,22 @@ public sealed class AnalyticsFile : IDisposable
                 _warn($"Analytics file '{Path}' cannot be written, its events are lost until it can: {e.Message}");
             _failing = true;
         }
+        finally
+        {
+            // A full disk may refuse the last bytes again as the file closes.
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
-    private void RotateIfFull(int adding)
-    {
-        var file = new FileInfo(Path);
-        if (!file.Exists || file.Length == 0 || file.Length + adding <= MaxFileBytes)
-            return;
-        File.Move(Path, Path + ".1", overwrite: true);
-    }
+    private FileStream OpenFile() => new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    private static bool IsDevice(FileStream file) => !file.CanSeek;
 
     private void Serialize(Event item)
     {
