@@ -11,7 +11,7 @@ namespace Vantrel.Burrowline.Analytics;
 /// <summary>
 /// The game's analytics: the design hooks and their counters, the play timer, the level-start report and
 /// the home-screen event, the per-stage upgrade counts, the reporter that turns the game's channels into
-/// the publisher's events, and the review prompt (switched off: its displayer removes itself).
+/// the publisher's events, the trigger that marks the approach to the bottom, and the review prompt (switched off: its displayer removes itself).
 /// </summary>
 public sealed class AnalyticsInstaller : IGameInstaller
 {
@@ -68,6 +68,9 @@ public sealed class AnalyticsInstaller : IGameInstaller
             combo.ComboEnded.AddListener(static () => DesignEventManager.Current?.SendComboEvent());
             combo.FirstComboMade.AddListener(static breaks => DesignEventManager.Current?.SendFirstComboEvent(breaks));
         }
+
+        if (context.WorldGenerator?.ActiveWorld is { ActiveStageInstances.Count: > 0 } world)
+            BottomApproachSender.Place(world.ActiveStageInstances[0]);
 
         var ratePopup = RatePopupBuilder.Build();
         new SceneObject("Review displayer").Attach(new ReviewDisplayer { Popup = ratePopup });

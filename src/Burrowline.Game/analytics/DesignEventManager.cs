@@ -70,4 +70,6 @@ public sealed class DesignEventManager : Singleton<DesignEventManager>
     public void SendFuelRefill(float fuelBeforeRefill) { }
 
     public void SendPerStageUpgrade(int power, int fuel, int size, int dive) { }
+
+    public void SendBottomApproachEvent() { }
 }

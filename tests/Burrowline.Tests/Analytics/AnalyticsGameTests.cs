@@ -207,6 +207,23 @@ public sealed class AnalyticsGameTests : IDisposable
     }
 
     [Fact]
+    public void The_bottom_approach_fires_once_when_the_players_drill_reaches_the_stages_last_rows()
+    {
+        Start();
+        var sender = SceneObject.FindObjectOfType<BottomApproachSender>()!;
+        var stage = GameContext.Of(_host.Runtime)!.WorldGenerator!.ActiveWorld!.ActiveStageInstances[0];
+        Assert.Same(stage.Transform, sender.Transform.Parent);
+        _host.StepSeconds(0.5f);
+        Assert.True(sender.SceneObject.ActiveSelf, "the drill on the platform is far from the bottom");
+
+        var drill = GameContext.Of(_host.Runtime)!.Drills.Player!;
+        drill.Transform.Position = sender.Transform.Position;
+        _host.Step(3);
+
+        Assert.False(sender.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_tank_running_dry_reports_gas_out()
     {
         Start();
