@@ -8,8 +8,8 @@ namespace Burrowline.Publisher;
 /// Where the stand-in's analytics events go: appended to a JSON-lines file in the data folder, one
 /// object a line (<c>time</c> in UTC, <c>event</c>, and its <c>label</c> or <c>values</c>), in the
 /// order they were sent. The game thread only queues an event; a writer thread of its own appends
-/// them, so a slow or failing disk never holds a frame up. The file is rotated once it passes
-/// <see cref="MaxFileBytes"/> (the older one kept as "<c>analytics.jsonl.1</c>"). A file that cannot be
+/// them, so a slow or failing disk never holds a frame up. A line that would take the file past
+/// <see cref="MaxFileBytes"/> starts a new one (the full one kept as "<c>analytics.jsonl.1</c>", replacing an older). A file that cannot be
 /// written costs the events of that moment and one warning line, until a write succeeds again.
 /// <see cref="Dispose"/> writes whatever is queued before it returns: the host calls it on quit.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class AnalyticsFile : IDisposable
     private readonly object _gate = new();
     private readonly Thread _writer;
     private readonly Action<string> _warn;
-    // The bytes of one batch, kept for the next so the writer does not grow a buffer each time.
+    // The bytes of one line, kept for the next so the writer does not grow a buffer each time.
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private bool _stopping;
     private bool _failing;

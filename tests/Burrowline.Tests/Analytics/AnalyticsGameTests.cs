@@ -224,6 +224,21 @@ public sealed class AnalyticsGameTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_won_by_video_reports_its_index_and_a_colour_only_chosen_reports_nothing()
+    {
+        Start();
+        var color = Setup.CompanionColor;
+
+        color.Value = 1;
+        _publisher.AdsReady = true;
+        _publisher.AdAnswer = AdResultCode.Played;
+        AdManager.Instance.ShowRewardedVideo("skin_mfzs", "companion_color", new AdManager.AdManagerCallback { Succeeded = () => color.Value = 2 });
+        _host.Step(2);
+
+        Assert.Equal(["ad_video_ready ad_pos=skin_mfzs", "self_bots color_id=2"], _publisher.Events);
+    }
+
+    [Fact]
     public void The_tank_running_dry_reports_gas_out()
     {
         Start();
