@@ -154,11 +154,13 @@ public static class DesktopApp
             RunReport? report = null;
             var screenshotWritten = true;
             var runtime = new EngineRuntime(prefs);
+            // Its last events are written when this block ends, on a signal's quit as well, before the folder is let go.
+            using var analytics = AnalyticsFile.InFolder(dataDirectory);
             try
             {
                 if (options.RandomSeed is { } seed)
                     RandomGenerator.InitState(seed);
-                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads, options.Channel, Path.Combine(dataDirectory, RemoteConfigFile)).Ads;
+                var publisher = (StandInPublisher)StandInPublisher.Register(runtime, options.Ads, options.Channel, Path.Combine(dataDirectory, RemoteConfigFile), analytics).Ads;
                 Action loadScene;
                 if (options.Fixture is { } fixture)
                 {

@@ -8,7 +8,8 @@ namespace Burrowline.Publisher;
 /// <summary>
 /// The publisher's services on the desktop. Ads are shown by the stand-in itself in the window (see
 /// <see cref="StandInAdStage"/>) and answered by its <see cref="AdPolicy"/>; each ad name is ready after a
-/// short simulated load and loads again after each show. Events go nowhere; the channel is the one the
+/// short simulated load and loads again after each show. Analytics events are appended to the data folder's
+/// <see cref="AnalyticsFile"/> the host gives (without one they go nowhere), and nothing leaves the machine; the channel is the one the
 /// command line names; the remote configuration is a local file of string values read off the game thread
 /// and answered on the game loop; a buzz shakes the view (and a gamepad, through the desktop); toasts and
 /// the publisher's pages are drawn in the window, quitting closes it and only sound web addresses are opened.
@@ -18,7 +19,8 @@ public sealed class StandInPublisher(
     AdPolicy policy = AdPolicy.Window,
     string channel = StandInPublisher.DefaultChannel,
     string? remoteConfigPath = null,
-    Action<string>? launchUrl = null)
+    Action<string>? launchUrl = null,
+    AnalyticsFile? analytics = null)
     : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages
 {
     public const string DefaultChannel = "def";
@@ -59,8 +61,8 @@ public sealed class StandInPublisher(
     public StandInAdStage Stage => _stage != null && _stage.IsAlive ? _stage : _stage = StandInAdStage.Create(this);
 
     /// <summary>Stand-ins for every service, registered on the game.</summary>
-    public static PlatformServices Register(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window, string channel = DefaultChannel, string? remoteConfigPath = null) =>
-        PlatformServices.From(new StandInPublisher(runtime, policy, channel, remoteConfigPath)).Register(runtime);
+    public static PlatformServices Register(EngineRuntime runtime, AdPolicy policy = AdPolicy.Window, string channel = DefaultChannel, string? remoteConfigPath = null, AnalyticsFile? analytics = null) =>
+        PlatformServices.From(new StandInPublisher(runtime, policy, channel, remoteConfigPath, analytics: analytics)).Register(runtime);
 
     public bool IsReady(string adName) =>
         Policy != AdPolicy.None && adName.Length > 0 && Stage.CardAd == null && runtime.Clock.UnscaledTime >= ReadyAt(adName);
@@ -100,17 +102,11 @@ public sealed class StandInPublisher(
         _readyAt[adName] = runtime.Clock.UnscaledTime + LoadSeconds;
     }
 
-    public void SendEvent(string eventId)
-    {
-    }
+    public void SendEvent(string eventId) => analytics?.Record(eventId);
 
-    public void SendEvent(string eventId, string label)
-    {
-    }
+    public void SendEvent(string eventId, string label) => analytics?.Record(eventId, label);
 
-    public void SendEvent(string eventId, IReadOnlyDictionary<string, string> values)
-    {
-    }
+    public void SendEvent(string eventId, IReadOnlyDictionary<string, string> values) => analytics?.Record(eventId, values);
 
     /// <summary>Reads the file on the thread pool; the answer comes on a later frame of the game loop, never inside this call.</summary>
     public void Fetch(string version, Action<bool> completed)

@@ -1,4 +1,5 @@
 using Assets.Scripts.MyScripts;
+using Vantrel.Burrowline.Analytics;
 using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.CompanionModule;
@@ -37,6 +38,7 @@ public static class GameScene
         new PublisherInstaller(),
         new MonetizationInstaller(),
         new SettingsInstaller(),
+        new AnalyticsInstaller(),
         new EffectsInstaller(),
     ];
 

@@ -42,7 +42,7 @@ public sealed class PlatformAreas : DataAsset
         animator.AddState(ATMArea.OpenState, 0.3f);
         animator.AddState(ATMArea.CloseState, 0.3f);
         var sign = building.GetChild(0);
-        area.Attach(new ATMArea
+        var atm = area.Attach(new ATMArea
         {
             Gold = economy?.Gold,
             TreasureAmount = economy?.Treasure,
@@ -55,6 +55,8 @@ public sealed class PlatformAreas : DataAsset
             SoundCue = economy?.SaleSound,
             AudioSource = area.AddComponent<AudioSource>(),
         });
+        atm.ExchangeAttempted.AddListener(static () => DesignEventManager.Current?.AddExchangeCount());
+        atm.TreasureExchanged.AddListener(static sold => DesignEventManager.Current?.AddExchangeGemCount(sold));
         area.SetActive(true);
     }
 

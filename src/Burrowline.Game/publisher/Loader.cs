@@ -14,9 +14,6 @@ namespace Vantrel.Burrowline;
 /// </summary>
 public class Loader : Component
 {
-    /// <summary>The publisher's event of the loading screen being shown.</summary>
-    public const string LoadingShownEvent = "app_loading_show";
-
     /// <summary>A scene load reports at most this much progress before its scene is made active.</summary>
     public const float LoadedProgress = 0.9f;
 
@@ -49,7 +46,7 @@ public class Loader : Component
             var key = LoadingTexts[Random.Shared.Next(LoadingTexts.Length)];
             LoadingText.Value = GameContext.Of(EngineRuntime.Current)?.Texts[key] ?? key;
         }
-        PlatformServices.Of(EngineRuntime.Current)?.Analytics.SendEvent(LoadingShownEvent);
+        BurrowTJ.LoadingShow();
         StartCoroutine(ShowProgress());
     }
 

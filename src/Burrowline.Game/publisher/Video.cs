@@ -96,6 +96,7 @@ public static class Video
                 request.OnNotReady?.Invoke();
                 break;
             case AdResultCode.Played:
+                BurrowTJ.VideoShow(request.AdName);
                 request.OnPlayed?.Invoke(answer.PlayAgain);
                 CallEach(state.VideoPlayed, request.AdName, "eventVideoPlayed EXCPTION : ");
                 break;

@@ -42,6 +42,9 @@ public class GameSaver : Component
         if (Generator.ActiveWorld != null)
             GameData.Save(Generator.ActiveWorld);
         Idle.SaveTime();
+        // The play timers are saved with the game.
+        if (EngineRuntime.Current.Services.Get<GameTimer>() is { IsAlive: true } timer)
+            timer.Save();
     }
 
     /// <summary>

@@ -4,12 +4,15 @@ using Vantrel.Burrowline.PlatformModule;
 namespace Burrowline.Tests.Platform;
 
 /// <summary>
-/// Publisher services that record every call as one line ("interstitial activity_fail", "event gass_out 0")
-/// and answer ads with <see cref="AdAnswer"/>.
+/// Publisher services that record every call as one line ("interstitial activity_fail", "haptic Medium"),
+/// the analytics events apart ("self_inGame gass_out=0"), and answer ads with <see cref="AdAnswer"/>.
 /// </summary>
 public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig, IAppIdentity, IHapticFeedback, IToastService, IAppExit, IUrlOpener, IPublisherPages
 {
     public List<string> Calls { get; } = [];
+
+    /// <summary>Every analytics event sent: the id, then its label or its pairs as key=value joined by commas.</summary>
+    public List<string> Events { get; } = [];
 
     public string Channel { get; set; } = "def";
     public string ProjectId { get; set; } = "test";
@@ -61,10 +64,10 @@ public sealed class FakePublisher : IAdService, IAnalyticsService, IRemoteConfig
     public void OpenPrivacyPolicy() => Calls.Add("page privacy");
     public void OpenUserAgreement() => Calls.Add("page agreement");
     public void OpenMoreGames() => Calls.Add("page more games");
-    public void SendEvent(string eventId) => Calls.Add($"event {eventId}");
-    public void SendEvent(string eventId, string label) => Calls.Add($"event {eventId} {label}");
+    public void SendEvent(string eventId) => Events.Add(eventId);
+    public void SendEvent(string eventId, string label) => Events.Add($"{eventId} {label}");
     public void SendEvent(string eventId, IReadOnlyDictionary<string, string> values) =>
-        Calls.Add($"event {eventId} {string.Join(",", values.Select(v => $"{v.Key}={v.Value}"))}");
+        Events.Add($"{eventId} {string.Join(",", values.Select(v => $"{v.Key}={v.Value}"))}");
 
     public void Fetch(string version, Action<bool> completed)
     {

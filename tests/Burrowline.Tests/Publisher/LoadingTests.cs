@@ -126,7 +126,7 @@ public sealed class LoadingTests : IDisposable
         var publisher = StartThroughLoading("def", ShippedAssets);
 
         Assert.Equal(GameScenes.Game, _host.Runtime.Scenes.ActiveScene.BuildIndex);
-        Assert.Contains("event " + Loader.LoadingShownEvent, publisher.Calls);
+        Assert.Contains(BurrowTJ.LoadingShowEvent, publisher.Events);
         var loader = SceneObject.FindObjectOfType<Loader>()!;
         Assert.NotNull(loader);
         var texts = GameContext.Of(_host.Runtime)!.Texts;
