@@ -5,6 +5,7 @@ using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.SFX;
+using Vantrel.Burrowline.TutorialModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -36,6 +37,7 @@ public static class GameScene
         new PublisherInstaller(),
         new MonetizationInstaller(),
         new EffectsInstaller(),
+        new TutorialInstaller(),
     ];
 
     public static void Build(GameContext context) => context.Install();
