@@ -5,6 +5,7 @@ using Burrowline.Engine.Audio;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
+using Vantrel.Burrowline.UI;
 using Animator = Burrowline.Engine.Animation.Animator;
 
 namespace Vantrel.Burrowline.Content;
@@ -42,7 +43,7 @@ public sealed class PlatformAreas : DataAsset
         animator.AddState(ATMArea.OpenState, 0.3f);
         animator.AddState(ATMArea.CloseState, 0.3f);
         var sign = building.GetChild(0);
-        area.Attach(new ATMArea
+        var atm = area.Attach(new ATMArea
         {
             Gold = economy?.Gold,
             TreasureAmount = economy?.Treasure,
@@ -55,7 +56,22 @@ public sealed class PlatformAreas : DataAsset
             SoundCue = economy?.SaleSound,
             AudioSource = area.AddComponent<AudioSource>(),
         });
+        AddSaleSum(building, atm);
         area.SetActive(true);
+    }
+
+    /// <summary>The sum a sale paid, rising from the roof of the exchange in large gold digits.</summary>
+    private static void AddSaleSum(Transform building, ATMArea atm)
+    {
+        var label = new SceneObject("Sale sum", building);
+        var start = new Vector3(0f, 2.6f, -0.5f);
+        label.Transform.LocalPosition = start;
+        var text = label.AddComponent<TextMesh>();
+        text.CharacterSize = 0.9f;
+        text.Color = Palette.Gold;
+        text.SortingOrder = 20;
+        text.Enabled = false;
+        label.Attach(new RisingSum { Exchange = atm, Label = text, StartPosition = start });
     }
 
     /// <summary>
