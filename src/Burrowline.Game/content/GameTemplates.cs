@@ -241,6 +241,8 @@ public static class GameTemplates
         var text = label.AddComponent<TextMesh>();
         text.CharacterSize = 0.75f;
         text.Color = Palette.Gold;
+        // Over the blocks and the edges of dug holes, never behind them.
+        text.SortingOrder = 8;
         StageGateTemplates.AttachObstacle(root, open, locked, text, assets);
         return root;
     }

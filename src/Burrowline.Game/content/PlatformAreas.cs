@@ -64,10 +64,10 @@ public sealed class PlatformAreas : DataAsset
     private static void AddSaleSum(Transform building, ATMArea atm)
     {
         var label = new SceneObject("Sale sum", building);
-        var start = new Vector3(0f, 2.6f, -0.5f);
+        var start = new Vector3(0f, 1.4f, -0.5f);
         label.Transform.LocalPosition = start;
         var text = label.AddComponent<TextMesh>();
-        text.CharacterSize = 0.9f;
+        text.CharacterSize = 1.1f;
         text.Color = Palette.Gold;
         text.SortingOrder = 20;
         text.Enabled = false;

@@ -33,7 +33,12 @@ public static class TutorialBuilder
     /// <summary>Over the building popups (20), under the welcome-back window (30) and the rest popup (40).</summary>
     public const int HandSortingOrder = 25;
 
-    private static readonly Vector2 MessageSize = new(900f, 170f);
+    private static readonly Vector2 MessageSize = new(860f, 160f);
+
+    // Low on the screen, over the ground just above the banner: the platform's buildings move up and down the
+    // view as the camera follows the drill, and a message up there would hide the building it names.
+    private static readonly Vector2 MessageAnchor = new(0.5f, 0f);
+    private static readonly Vector2 MessagePosition = new(-20f, 270f);
     private static readonly Lazy<Sprite> _hand = new(PaintHand);
     private static readonly Lazy<Sprite> _arrow = new(PaintArrow);
 
@@ -66,10 +71,11 @@ public static class TutorialBuilder
         }
         var canUnlock = Message<ToastMessage>(messages.Transform, "Can unlock toast", "toast.can_unlock", LessonAnchors.CanUnlockToast, setup.ToastSeconds);
         // The banner's text is formatted with the stage's number and name, not kept on a key.
-        var banner = Message<ToastMessage>(messages.Transform, "Stage banner", null, LessonAnchors.StageBanner, setup.StageBannerSeconds);
+        var banner = Message<ToastMessage>(messages.Transform, "Stage banner", null, LessonAnchors.StageBanner, setup.StageBannerSeconds, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f));
         var bannerLabel = banner.Content!.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         bannerLabel.FontSize = 72f;
         BuildDiveOverlay(messages.Transform, ui);
+        ui.DragHint = BuildDragHint(messages.Transform);
 
         var hand = new SceneObject("Tutorial hand layer");
         hand.AddComponent<Canvas>().SortingOrder = HandSortingOrder;
@@ -78,10 +84,13 @@ public static class TutorialBuilder
         return new TutorialInterface(ui, canUnlock, banner, bannerLabel, offscreen.SceneObject, canvas);
     }
 
-    /// <summary>A toast below the HUD's counters: a dark panel, its text, and the time bar along its foot.</summary>
-    private static T Message<T>(Transform parent, string name, string? key, string anchor, float seconds) where T : ToastMessage, new()
+    /// <summary>A toast: a dark panel, its text, and the time bar along its foot.</summary>
+    private static T Message<T>(Transform parent, string name, string? key, string anchor, float seconds) where T : ToastMessage, new() =>
+        Message<T>(parent, name, key, anchor, seconds, MessageAnchor, MessagePosition);
+
+    private static T Message<T>(Transform parent, string name, string? key, string anchor, float seconds, Vector2 at, Vector2 position) where T : ToastMessage, new()
     {
-        var panel = RoundedPanel(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(MessageSize.X, 0f), Palette.Night.WithAlpha(0.9f), border: 30f);
+        var panel = RoundedPanel(name, parent, at, position, new Vector2(MessageSize.X, 0f), Palette.Night.WithAlpha(0.9f), border: 30f);
         panel.RaycastTarget = false;
         var content = Rect("Content", panel.Transform);
         content.Stretch();
@@ -131,10 +140,12 @@ public static class TutorialBuilder
         head.Stretch();
         var image = head.SceneObject.AddComponent<Image>();
         image.Sprite = _arrow.Value;
-        image.Color = Palette.Gold;
         image.RaycastTarget = false;
-        var caption = Label("Caption", root.Transform, "", 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
-        Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(360f, 56f));
+        // On a dark plate, so the caption reads over buildings and sky alike.
+        var plate = RoundedPanel("Caption plate", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 60f), Palette.Night.WithAlpha(0.85f), border: 24f);
+        plate.RaycastTarget = false;
+        var caption = Label("Caption", plate.Transform, "", 40f, Palette.Cream, TextAnchor.MiddleCenter, wrap: false);
+        caption.RectTransform.Stretch();
         caption.RaycastTarget = false;
         root.SceneObject.Attach(new DirectionIndicator { Radius = 190f, RotateTarget = head.Transform, Text = caption });
         return root.SceneObject;
@@ -160,12 +171,12 @@ public static class TutorialBuilder
         marker.SceneObject.Attach(new OffscreenDirectionIndicator { BuildingTarget = building, CanvasGroup = group, Canvas = canvas, Offset = 60f, HeightOffset = 120f });
     }
 
-    /// <summary>The dive lesson: two texts over the lower screen, clear of the drill, and a hand pushing up.</summary>
+    /// <summary>The dive lesson: two texts low on the screen, clear of the drill, and a hand beside them pushing up.</summary>
     private static void BuildDiveOverlay(Transform parent, TutorialUI ui)
     {
         var overlay = Rect("Dive overlay", parent);
         overlay.Stretch();
-        var plate = RoundedPanel("Dive plate", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(900f, 170f), Palette.Night.WithAlpha(0.85f), border: 30f);
+        var plate = RoundedPanel("Dive plate", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(-80f, 300f), new Vector2(760f, 170f), Palette.Night.WithAlpha(0.85f), border: 30f);
         plate.RaycastTarget = false;
         var up = TextLabel("Hold up", plate.Transform, "tutorial.dive.up", 58f, Palette.Cream, TextAnchor.MiddleCenter);
         up.RectTransform.Stretch();
@@ -177,18 +188,32 @@ public static class TutorialBuilder
         release.SceneObject.AddComponent<UIObjectReference>().Identifier = LessonAnchors.DiveRelease;
         release.SceneObject.SetActive(false);
         var hand = Rect("Dive hand", overlay.Transform);
-        Place(hand, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(150f, 190f));
+        Place(hand, new Vector2(0.5f, 0f), new Vector2(400f, 300f), new Vector2(150f, 190f));
         var handImage = hand.SceneObject.AddComponent<Image>();
         handImage.Sprite = _hand.Value;
         handImage.RaycastTarget = false;
         var animator = hand.SceneObject.AddComponent<Animator>();
         animator.AddParameter(States.DiveTutorial.DiveParameter, AnimatorParameterType.Bool);
-        hand.SceneObject.Attach(new DiveHandMotion { Animator = animator, Hand = hand, Rest = new Vector2(0f, 300f) });
+        hand.SceneObject.Attach(new LessonHandMotion { Animator = animator, Hand = hand, Rest = new Vector2(400f, 300f) });
         overlay.SceneObject.SetActive(false);
         ui.DiveTutorialOverlay = overlay.SceneObject;
         ui.DragUpText = up.SceneObject;
         ui.ReleaseText = release.SceneObject;
         ui.HandAnimator = animator;
+    }
+
+    /// <summary>The digging lesson's hand, pressing below the drill and dragging down, over the ground and never over the drill.</summary>
+    private static SceneObject BuildDragHint(Transform parent)
+    {
+        var hand = Rect("Drag hint", parent);
+        var rest = new Vector2(0f, -120f);
+        Place(hand, new Vector2(0.5f, 0.5f), rest, new Vector2(150f, 190f));
+        var image = hand.SceneObject.AddComponent<Image>();
+        image.Sprite = _hand.Value;
+        image.RaycastTarget = false;
+        hand.SceneObject.Attach(new LessonHandMotion { Hand = hand, Rest = rest, Travel = -260f });
+        hand.SceneObject.SetActive(false);
+        return hand.SceneObject;
     }
 
     /// <summary>Four dim panels round a hole; hidden until a lesson asks for one tap.</summary>
@@ -245,15 +270,19 @@ public static class TutorialBuilder
         return Sprite.FromTexture(texture, texture.Name);
     }
 
-    /// <summary>A chevron pointing right (turned by its indicator).</summary>
+    /// <summary>A solid arrow head pointing right (turned by its indicator), gold with a dark rim.</summary>
     private static Sprite PaintArrow()
     {
         var texture = ProceduralArt.Paint(96, "tutorial arrow", static (x, y) =>
         {
-            var d = MathF.Abs(MathF.Abs(y) - (0.75f - x)) * 0.7071f;
-            var inside = x > -0.3f && x < 0.8f && MathF.Abs(y) < 0.75f;
-            var alpha = inside ? Math.Clamp((0.2f - d) * 14f, 0f, 1f) : 0f;
-            return Color.White.WithAlpha(alpha);
+            // A slim triangle from its base at x = -0.7 to its tip at x = 0.9; the distance inside it, in texture units.
+            var halfWidth = 0.5f * (0.9f - x) / 1.6f;
+            var inside = MathF.Min(MathF.Min(x + 0.7f, 0.9f - x), halfWidth - MathF.Abs(y));
+            if (inside > 0.07f)
+                return Palette.Gold;
+            if (inside > 0f)
+                return Palette.Night;
+            return Color.White.WithAlpha(0f);
         });
         return Sprite.FromTexture(texture, texture.Name);
     }

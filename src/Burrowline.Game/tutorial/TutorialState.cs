@@ -53,10 +53,15 @@ public sealed class DigTutorial : TutorialState
     {
         MarkEntered(Key);
         TutorialController.TutorialUI.DragToDigMessage?.Open();
+        TutorialController.TutorialUI.DragHint?.SetActive(true);
     }
 
     // At once, not animated: the next lesson's message opens in the same place.
-    public override void Exit() => TutorialController.TutorialUI.DragToDigMessage?.CloseImmediate();
+    public override void Exit()
+    {
+        TutorialController.TutorialUI.DragToDigMessage?.CloseImmediate();
+        TutorialController.TutorialUI.DragHint?.SetActive(false);
+    }
 }
 
 /// <summary>Sell: a message, then an arrow, towards the treasure exchange until enough gold is earned.</summary>

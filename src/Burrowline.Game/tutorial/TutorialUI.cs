@@ -8,6 +8,9 @@ namespace Vantrel.Burrowline.TutorialModule.UI;
 public sealed class TutorialUI : Component
 {
     public ToastMessage? DragToDigMessage { get; set; }
+
+    /// <summary>The digging lesson's hand, dragging on the screen.</summary>
+    public SceneObject? DragHint { get; set; }
     public DirectionIndicatorToastMessage? SellMessage { get; set; }
     public DirectionIndicatorToastMessage? UpgradeMessage { get; set; }
     public DirectionIndicatorToastMessage? CompanionMessage { get; set; }

@@ -43,16 +43,17 @@ public sealed class TutorialGame : IDisposable
 
     public IEnumerable<string> Lessons => LessonLog.Of(Host.Runtime).Entries.Select(e => e.Lesson);
 
-    /// <summary>Every lesson message, arrow, hand and overlay the player could see now, by name.</summary>
+    /// <summary>Every lesson message, arrow, hand and overlay the player could see now, by name, each name once.</summary>
     public IReadOnlyList<string> Shown()
     {
         var shown = new List<string>();
         void Add(SceneObject? thing, string name)
         {
-            if (thing is { IsAlive: true, ActiveInHierarchy: true })
+            if (thing is { IsAlive: true, ActiveInHierarchy: true } && !shown.Contains(name))
                 shown.Add(name);
         }
         Add(UI.DragToDigMessage?.SceneObject, "dig");
+        Add(UI.DragHint, "dig");
         Add(UI.SellMessage?.SceneObject, "sell");
         Add(UI.UpgradeMessage?.SceneObject, "upgrade");
         Add(UI.CompanionMessage?.SceneObject, "companion");

@@ -20,7 +20,7 @@ public sealed class RisingSum : Component
     public TextMesh? Label { get; set; }
 
     /// <summary>World units the sum rises while it shows.</summary>
-    public float Rise { get; set; } = 1.6f;
+    public float Rise { get; set; } = 1.2f;
 
     public Vector3 StartPosition { get; set; }
 

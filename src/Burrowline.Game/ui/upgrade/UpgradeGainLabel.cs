@@ -14,20 +14,25 @@ public interface IUpgradeGain
     /// <summary>The key of the row's gain text, a format with the gain as {0}.</summary>
     string Key { get; }
 
-    /// <summary>What going from <paramref name="level"/> to the next level adds, as shown.</summary>
+    /// <summary>The number the row's text shows for the level after <paramref name="level"/>.</summary>
     int Gain(int level);
 }
 
-/// <summary>Power: how much faster the drill digs (its damage times its erosion rate), in percent.</summary>
+/// <summary>Power: how much faster the drill digs (the damage of a hit over the seconds between hits), in percent.</summary>
 public sealed class PowerGain(SpeedUpgradeData data) : IUpgradeGain
 {
     public string Key => "upgrade.gain.power";
 
     public int Gain(int level)
     {
-        var now = data.GetDamageValue(level) * data.GetErosionRateValue(level);
-        var next = data.GetDamageValue(level + 1) * data.GetErosionRateValue(level + 1);
-        return now > 0f ? (int)MathF.Round(((next / now) - 1f) * 100f) : 0;
+        var now = DigSpeed(level);
+        return now > 0f ? (int)MathF.Round(((DigSpeed(level + 1) / now) - 1f) * 100f) : 0;
+    }
+
+    private float DigSpeed(int level)
+    {
+        var interval = data.GetErosionRateValue(level);
+        return interval > 0f ? data.GetDamageValue(level) / interval : 0f;
     }
 }
 
@@ -47,12 +52,15 @@ public sealed class SizeGain : IUpgradeGain
     public int Gain(int level) => 1;
 }
 
-/// <summary>Dive: blocks more that one dive smashes.</summary>
+/// <summary>
+/// Dive: the blocks one dive smashes at the next level (for the first size). The allowance grows by less than
+/// a block a level, so a difference would read "+0" on most rows; the count itself says what the level is for.
+/// </summary>
 public sealed class DiveGain(ComboUpgradeData data) : IUpgradeGain
 {
     public string Key => "upgrade.gain.dive";
 
-    public int Gain(int level) => data.GetMaxComboAmount(level + 1) - data.GetMaxComboAmount(level);
+    public int Gain(int level) => data.GetMaxComboAmount(level + 1);
 }
 
 /// <summary>

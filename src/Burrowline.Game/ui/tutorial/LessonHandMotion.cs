@@ -6,10 +6,11 @@ using Burrowline.Engine.UI;
 namespace Vantrel.Burrowline.TutorialModule.UI;
 
 /// <summary>
-/// The dive lesson's hand: it pushes up again and again while the lesson asks to climb, and lifts off the
-/// screen once its animator's "Dive" is set, to say "let go".
+/// A lesson's hand showing a gesture: it pushes along <see cref="Travel"/> and back again and again (down for
+/// the digging lesson's drag, up for the dive lesson's climb); once its animator's "Dive" is set it lifts
+/// away and fades, to say "let go".
 /// </summary>
-public sealed class DiveHandMotion : Component
+public sealed class LessonHandMotion : Component
 {
     public const float CycleSeconds = 1.1f;
 
@@ -18,7 +19,7 @@ public sealed class DiveHandMotion : Component
     public Animator? Animator { get; set; }
     public RectTransform? Hand { get; set; }
 
-    /// <summary>Canvas units the hand travels in one push.</summary>
+    /// <summary>Canvas units the hand travels in one push, upwards; below 0 it pushes down.</summary>
     public float Travel { get; set; } = 180f;
 
     public Vector2 Rest { get; set; }
