@@ -7,13 +7,14 @@ namespace Vantrel.Burrowline.Autoplay;
 /// </summary>
 internal sealed class DiveGoal(AutoplayGoals goals) : IState
 {
-    /// <summary>Seconds of extra climbing before letting go.</summary>
-    public const float ClimbSeconds = 1.2f;
+    /// <summary>Seconds of extra climbing before letting go, for the height a dive needs.</summary>
+    public const float ClimbSeconds = 2f;
 
     /// <summary>Seconds the dive is given to turn into a combo.</summary>
     public const float DiveSeconds = 4f;
 
     private double _started;
+    private bool _diving;
 
     /// <summary>Dives made for the lesson.</summary>
     public int Tries { get; private set; }
@@ -21,6 +22,7 @@ internal sealed class DiveGoal(AutoplayGoals goals) : IState
     public void Enter()
     {
         Tries++;
+        _diving = false;
         _started = goals.Player.Now;
         goals.IsWaiting = true;
     }
@@ -39,9 +41,12 @@ internal sealed class DiveGoal(AutoplayGoals goals) : IState
             goals.Mind.State = goals.Dig;
             return;
         }
-        if (elapsed < ClimbSeconds && goals.Player.DrillRow >= 0)
-            goals.SteerToward(goals.Player.DrillColumn, goals.Player.DrillRow - 1);
-        else
+        var player = goals.Player;
+        // Up the open shaft only: a block overhead would be drilled slowly, and the height is what counts.
+        _diving |= elapsed >= ClimbSeconds || player.DrillRow < 0 || goals.Map[player.DrillColumn, player.DrillRow - 1] != CellSight.Empty;
+        if (_diving)
             goals.Finger.HoldStick(new System.Numerics.Vector2(0f, -1f));
+        else
+            goals.SteerToward(player.DrillColumn, player.DrillRow - 1);
     }
 }
