@@ -21,9 +21,10 @@ public sealed record TutorialInterface(
     Canvas MessageCanvas);
 
 /// <summary>
-/// Builds the lessons' interface on two canvases of their own, leaving the HUD as it is: the messages, the
-/// arrows, the edge markers, the can-unlock toast and the stage banner just over the HUD, and the hand with
-/// its tap cover over the popups (under the rest popup and the welcome-back window).
+/// Builds the lessons' interface on two canvases of their own, leaving the HUD as it is: the edge markers, the
+/// can-unlock toast, the stage banner and (in a branch of their own, which goes when the tutorial is over) the
+/// lessons' messages, arrows and overlays just over the HUD; the hand with its tap cover over the popups
+/// (under the rest popup and the welcome-back window).
 /// </summary>
 public static class TutorialBuilder
 {
@@ -49,19 +50,22 @@ public static class TutorialBuilder
         canvas.SortingOrder = MessageSortingOrder;
         var drill = context.Drills.Player?.Transform;
 
-        var indicators = Rect("Tutorial arrows", messages.Transform);
-        indicators.Stretch();
+        // The game's own markers and toasts stay when the tutorial is over; only the lessons' branch goes.
         var offscreen = Rect("Off-screen markers", messages.Transform);
         offscreen.Stretch();
         foreach (var building in new[] { AnchorNames.ExchangeBuilding, AnchorNames.UpgradeBuilding, AnchorNames.CompanionBuilding, AnchorNames.FuelBuilding })
             EdgeMarker(offscreen.Transform, canvas, building);
+        var lessons = Rect("Lessons", messages.Transform);
+        lessons.Stretch();
+        var indicators = Rect("Tutorial arrows", lessons.Transform);
+        indicators.Stretch();
 
         var arrowTemplate = new ObjectTemplate("Tutorial arrow", parent => BuildArrow(parent));
-        var ui = messages.AddComponent<TutorialUI>();
-        ui.DragToDigMessage = Message<ToastMessage>(messages.Transform, "Dig message", "tutorial.dig", LessonAnchors.DigMessage, setup.DigMessageSeconds);
-        ui.SellMessage = Pointing(Message<DirectionIndicatorToastMessage>(messages.Transform, "Sell message", "tutorial.sell", LessonAnchors.SellMessage, setup.MessageSeconds), context, AnchorNames.ExchangeBuilding, "tutorial.sell.arrow");
-        ui.UpgradeMessage = Pointing(Message<DirectionIndicatorToastMessage>(messages.Transform, "Upgrade message", "tutorial.upgrade", LessonAnchors.UpgradeMessage, setup.MessageSeconds), context, AnchorNames.UpgradeBuilding, "tutorial.upgrade.arrow");
-        ui.CompanionMessage = Pointing(Message<DirectionIndicatorToastMessage>(messages.Transform, "Companion message", "tutorial.companion", LessonAnchors.CompanionMessage, setup.MessageSeconds), context, AnchorNames.CompanionBuilding, "tutorial.companion.arrow");
+        var ui = lessons.SceneObject.AddComponent<TutorialUI>();
+        ui.DragToDigMessage = Message<ToastMessage>(lessons.Transform, "Dig message", "tutorial.dig", LessonAnchors.DigMessage, setup.DigMessageSeconds);
+        ui.SellMessage = Pointing(Message<DirectionIndicatorToastMessage>(lessons.Transform, "Sell message", "tutorial.sell", LessonAnchors.SellMessage, setup.MessageSeconds), AnchorNames.ExchangeBuilding, "tutorial.sell.arrow");
+        ui.UpgradeMessage = Pointing(Message<DirectionIndicatorToastMessage>(lessons.Transform, "Upgrade message", "tutorial.upgrade", LessonAnchors.UpgradeMessage, setup.MessageSeconds), AnchorNames.UpgradeBuilding, "tutorial.upgrade.arrow");
+        ui.CompanionMessage = Pointing(Message<DirectionIndicatorToastMessage>(lessons.Transform, "Companion message", "tutorial.companion", LessonAnchors.CompanionMessage, setup.MessageSeconds), AnchorNames.CompanionBuilding, "tutorial.companion.arrow");
         foreach (var message in new[] { ui.SellMessage, ui.UpgradeMessage, ui.CompanionMessage })
         {
             message.DirectionIndicatorTemplate = arrowTemplate;
@@ -74,8 +78,8 @@ public static class TutorialBuilder
         var banner = Message<ToastMessage>(messages.Transform, "Stage banner", null, LessonAnchors.StageBanner, setup.StageBannerSeconds, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f));
         var bannerLabel = banner.Content!.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         bannerLabel.FontSize = 72f;
-        BuildDiveOverlay(messages.Transform, ui);
-        ui.DragHint = BuildDragHint(messages.Transform);
+        BuildDiveOverlay(lessons.Transform, ui);
+        ui.DragHint = BuildDragHint(lessons.Transform);
 
         var hand = new SceneObject("Tutorial hand layer");
         hand.AddComponent<Canvas>().SortingOrder = HandSortingOrder;
@@ -123,10 +127,10 @@ public static class TutorialBuilder
         return toast;
     }
 
-    private static DirectionIndicatorToastMessage Pointing(DirectionIndicatorToastMessage message, GameContext context, string building, string arrowKey)
+    private static DirectionIndicatorToastMessage Pointing(DirectionIndicatorToastMessage message, string building, string arrowKey)
     {
         message.PositionProvider = new AnchorPositionProvider(building);
-        message.Text = context.Texts[arrowKey];
+        message.TextKey = arrowKey;
         return message;
     }
 

@@ -48,6 +48,10 @@ public sealed class TutorialLessonTests : IDisposable
         // The message turns into its arrow towards the exchange.
         game.Host.StepSeconds(game.Setup.MessageSeconds + 1f);
         Assert.Equal(["sell arrow"], game.Shown());
+        var caption = game.UI.SellMessage!.DirectionIndicatorInstance!.Text!;
+        Assert.Equal(game.Context.Texts["tutorial.sell.arrow"], caption.Value);
+        game.Context.Texts.SetLanguage(Vantrel.Burrowline.Localization.Language.English);
+        Assert.Equal(game.Context.Texts.Tables.Find(Vantrel.Burrowline.Localization.Language.English, "tutorial.sell.arrow"), caption.Value);
 
         game.Setup.Gold.Value = game.Setup.RequiredGoldForTutorial;
         game.Host.Step();
@@ -85,6 +89,9 @@ public sealed class TutorialLessonTests : IDisposable
         Assert.False(game.UI.SceneObject.ActiveSelf);
         Assert.Empty(game.Shown());
         Assert.Equal(["dig", "sell", "upgrade", "companion", "dive"], game.Lessons);
+        // The game's own toasts outlive the tutorial.
+        var toasts = SceneObject.FindObjectOfType<ToastMessageController>()!;
+        Assert.True(toasts.CanUnlockToastMessage!.SceneObject.Transform.Parent!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

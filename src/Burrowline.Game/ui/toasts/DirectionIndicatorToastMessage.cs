@@ -3,6 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.CompanionModule;
+using Vantrel.Burrowline.Localization;
 
 namespace Vantrel.Burrowline.Tutorial.UI;
 
@@ -28,8 +29,8 @@ public class DirectionIndicatorToastMessage : Vantrel.Burrowline.UI.ToastMessage
     /// <summary>Where the arrow points.</summary>
     public IPositionProvider? PositionProvider { get; set; }
 
-    /// <summary>The arrow's caption, already in the game's language.</summary>
-    public string Text { get; set; } = "";
+    /// <summary>The key of the arrow's caption, which follows the game's language.</summary>
+    public string TextKey { get; set; } = "";
 
     public Sprite? Image { get; set; }
     public Vector3 ImageOffset { get; set; }
@@ -51,8 +52,8 @@ public class DirectionIndicatorToastMessage : Vantrel.Burrowline.UI.ToastMessage
         indicator.ReferencePoint = ReferencePoint;
         if (PositionProvider != null)
             indicator.TargetPosition = PositionProvider.Position;
-        if (indicator.Text != null)
-            indicator.Text.Value = Text;
+        if (indicator.Text != null && TextKey.Length > 0)
+            (indicator.Text.GetComponent<LocalizedText>() ?? indicator.Text.SceneObject.AddComponent<LocalizedText>()).Key = TextKey;
         if (Image != null)
             indicator.Icon = Image;
         indicator.ImageOffset = ImageOffset;
