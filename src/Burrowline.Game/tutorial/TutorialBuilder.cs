@@ -17,8 +17,7 @@ public sealed record TutorialInterface(
     ToastMessage CanUnlockToast,
     ToastMessage StageBannerToast,
     Text StageBannerLabel,
-    SceneObject OffscreenIndicators,
-    Canvas MessageCanvas);
+    SceneObject OffscreenIndicators);
 
 /// <summary>
 /// Builds the lessons' interface on two canvases of their own, leaving the HUD as it is: the edge markers, the
@@ -85,7 +84,7 @@ public static class TutorialBuilder
         hand.AddComponent<Canvas>().SortingOrder = HandSortingOrder;
         ui.TapBlocker = BuildBlocker(hand.Transform);
         ui.TutorialHand = BuildHand(hand.Transform);
-        return new TutorialInterface(ui, canUnlock, banner, bannerLabel, offscreen.SceneObject, canvas);
+        return new TutorialInterface(ui, canUnlock, banner, bannerLabel, offscreen.SceneObject);
     }
 
     /// <summary>A toast: a dark panel, its text, and the time bar along its foot.</summary>

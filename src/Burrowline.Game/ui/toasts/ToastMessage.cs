@@ -42,8 +42,6 @@ public class ToastMessage : Component
     /// <summary>What fades in once the rectangle is open.</summary>
     public CanvasGroup? Content { get; set; }
 
-    public CanvasGroup? MainGroup { get; set; }
-
     /// <summary>The shrinking time bar: full when the toast opens, empty when it closes.</summary>
     public Image? DurationBar { get; set; }
 
