@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline;
 using Vantrel.Burrowline.CompanionModule;
+using Vantrel.Burrowline.TutorialModule;
 using Vantrel.Burrowline.WorldGeneration;
 
 namespace Burrowline.Desktop;
@@ -9,7 +10,8 @@ namespace Burrowline.Desktop;
 /// What the run report tells about the game at exit: where the player's drill is, how full its tank is,
 /// which stage is being dug, the saved purse (gold, gems, carried treasure, soil), the drill's module levels,
 /// the companions in play with the blocks they broke and the soil those paid,
-/// and the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start).
+/// the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start),
+/// and each lesson of the tutorial begun in the run, in order, with the game-clock seconds it began and ended at.
 /// </summary>
 public static class GameStateReport
 {
@@ -47,6 +49,19 @@ public static class GameStateReport
         }
         if (SceneObject.FindObjectOfType<StageEntryRecorder>() is { } recorder)
             report.Add("stageEnteredAt", StageEnteredAt(recorder));
+        report.Add("lessons", LessonLog.Of(runtime).Entries.Select(static e => new LessonBegun(e.Lesson, e.Seconds, e.EndedAt >= 0 ? e.EndedAt : null)).ToList());
+    }
+
+    private sealed record LessonBegun(string Lesson, double At, double? EndedAt)
+    {
+        [System.Text.Json.Serialization.JsonPropertyName("endedAt")]
+        public double? EndedAt { get; init; } = EndedAt;
+
+        [System.Text.Json.Serialization.JsonPropertyName("lesson")]
+        public string Lesson { get; init; } = Lesson;
+
+        [System.Text.Json.Serialization.JsonPropertyName("at")]
+        public double At { get; init; } = At;
     }
 
     private static Dictionary<string, double> StageEnteredAt(StageEntryRecorder recorder)

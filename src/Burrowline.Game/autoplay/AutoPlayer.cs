@@ -18,6 +18,8 @@ public sealed record AutoplaySummary(
     int Rests,
     int RewardedVideosAsked,
     int CompanionsBought,
+    int LessonTaps,
+    int LessonDives,
     IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
@@ -48,7 +50,26 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>How many times the slowest break seen a block may be pushed before it is taken for a pillar.</summary>
     public const float PillarPatience = 2f;
 
+    /// <summary>Seconds between two presses of what the lessons' hand points at.</summary>
+    public const float LessonTapSeconds = 0.5f;
+
+    /// <summary>Canvas units from the hand's fingertip within which a button's middle counts as the one it points at.</summary>
+    public const float HandReach = 130f;
+
+    /// <summary>Seconds before a lesson's arrow is followed again, when the last visit did not end the lesson.</summary>
+    public const float ArrowPatienceSeconds = 60f;
+
+    /// <summary>Seconds between two climbs made for the dive lesson, and between two dives it asks for.</summary>
+    public const float DivePatienceSeconds = 20f;
+
+    /// <summary>Rows down the drill must be before it climbs for the dive lesson: enough shaft to dive back into.</summary>
+    public const int DiveLessonRows = 6;
+
     private readonly StateMachine _mind = new();
+    private double _nextLessonTap;
+    private double _nextArrowFollow;
+    private double _nextDiveClimb;
+    private double _nextDive;
     private readonly AutoplayGoals _goals;
     private double _nextThink;
     private int _stage = -1;
@@ -157,7 +178,10 @@ public sealed class AutoPlayer : IInputSource
     public int TanksRunDry { get; private set; }
     public int GemsCollected { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _goals.Companions.Bought, _stages);
+    /// <summary>Presses made where the lessons' hand pointed.</summary>
+    public int LessonTaps { get; private set; }
+
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _goals.Companions.Bought, LessonTaps, _goals.Dive.Tries, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -247,8 +271,93 @@ public sealed class AutoPlayer : IInputSource
             Map.GateOpen = true;
             GatesOpened++;
         }
+        if (FollowLessons())
+            return;
         Watch();
         _mind.Update();
+    }
+
+    /// <summary>
+    /// Does what the lessons show, as a new player would: presses what the hand points at (when it can be
+    /// pressed), goes to the building a lesson's arrow points at, and climbs and dives when the dive lesson
+    /// says so. True when it pressed, so no goal presses anything else in the same look.
+    /// </summary>
+    private bool FollowLessons()
+    {
+        if (View.LessonHand is { } hand && !Finger.IsTapping && Now >= _nextLessonTap && ButtonUnder(hand) is { } pointed)
+        {
+            Finger.Tap(pointed.CanvasPoint);
+            LessonTaps++;
+            if (_mind.State == _goals.Upgrade)
+                _goals.Upgrade.PressedForLesson();
+            _nextLessonTap = Now + LessonTapSeconds;
+            return true;
+        }
+        if (View.LessonArrow is { } arrow && Now >= _nextArrowFollow && BuildingAlong(arrow) is { } building)
+        {
+            _nextArrowFollow = Now + ArrowPatienceSeconds;
+            _goals.LessonBuilding = building;
+            if (_mind.State == _goals.Dig)
+            {
+                if (DrillRow >= 0)
+                    _mind.State = _goals.Return;
+                else
+                    _goals.NextOnSurface();
+            }
+        }
+        if (View.DiveReleaseShown && _mind.State != _goals.Dive && DrillRow >= 0 && Now >= _nextDive)
+        {
+            _nextDive = Now + DivePatienceSeconds;
+            _mind.State = _goals.Dive;
+        }
+        else if (View.DiveHoldUpShown && _mind.State == _goals.Dig && DrillRow >= DiveLessonRows && Now >= _nextDiveClimb)
+        {
+            _nextDiveClimb = Now + DivePatienceSeconds;
+            _mind.State = _goals.Return;
+        }
+        return false;
+    }
+
+    /// <summary>The pressable button nearest the hand's fingertip, within its reach.</summary>
+    private SeenButton? ButtonUnder(Vector2 hand)
+    {
+        SeenButton? best = null;
+        var bestDistance = HandReach;
+        var buttons = View.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var distance = Vector2.Distance(buttons[i].CanvasPoint, hand);
+            if (buttons[i].Interactable && distance < bestDistance)
+            {
+                best = buttons[i];
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    private static readonly string[] Buildings = [AnchorNames.ExchangeBuilding, AnchorNames.UpgradeBuilding, AnchorNames.CompanionBuilding, AnchorNames.FuelBuilding];
+
+    /// <summary>The building of the platform that lies most nearly the way the arrow points from the drill.</summary>
+    private string? BuildingAlong(Vector2 arrow)
+    {
+        string? best = null;
+        var bestDot = 0.5f;
+        foreach (var building in Buildings)
+        {
+            if (PlayerView.Building(building) is not { } at)
+                continue;
+            var way = at - View.Drill;
+            if (way.LengthSquared() < 1e-4f)
+                continue;
+            var dot = Vector2.Dot(Vector2.Normalize(way), arrow);
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = building;
+            }
+        }
+        return best;
     }
 
     private void Count()

@@ -27,6 +27,7 @@ internal sealed class AutoplayGoals
         Refuel = new RefuelGoal(this);
         OpenGate = new OpenGateGoal(this);
         Unstick = new UnstickGoal(this);
+        Dive = new DiveGoal(this);
         mind.AddState(Dig);
         mind.AddState(Return);
         mind.AddState(Sell);
@@ -35,6 +36,7 @@ internal sealed class AutoplayGoals
         mind.AddState(Refuel);
         mind.AddState(OpenGate);
         mind.AddState(Unstick);
+        mind.AddState(Dive);
     }
 
     public AutoPlayer Player { get; }
@@ -48,6 +50,10 @@ internal sealed class AutoplayGoals
     public RefuelGoal Refuel { get; }
     public OpenGateGoal OpenGate { get; }
     public UnstickGoal Unstick { get; }
+    public DiveGoal Dive { get; }
+
+    /// <summary>The building a lesson's arrow points at, to be visited first on the next time up; none once visited.</summary>
+    public string? LessonBuilding { get; set; }
 
     /// <summary>Parked on purpose (at a building, or with a dry tank): standing still is not being stuck.</summary>
     public bool IsWaiting { get; set; }
@@ -81,6 +87,8 @@ internal sealed class AutoplayGoals
             Mind.State = Return;
         else if (!Refuel.DoneThisVisit && OnReserve)
             Mind.State = Refuel;
+        else if (LessonGoal() is { } lesson)
+            Mind.State = lesson;
         else if (!Sell.DoneThisVisit && View.Treasure > 0)
             Mind.State = Sell;
         else if (!Upgrade.DoneThisVisit && (View.Gold > 0 || !LookedAtPrices))
@@ -94,6 +102,20 @@ internal sealed class AutoplayGoals
             Sell.DoneThisVisit = Upgrade.DoneThisVisit = Companions.DoneThisVisit = Refuel.DoneThisVisit = false;
             Mind.State = Dig;
         }
+    }
+
+    /// <summary>The visit a lesson's arrow asks for, once: a new player goes where the arrow points.</summary>
+    private BuildingVisitGoal? LessonGoal()
+    {
+        BuildingVisitGoal? goal = LessonBuilding switch
+        {
+            UI.AnchorNames.ExchangeBuilding => Sell,
+            UI.AnchorNames.UpgradeBuilding => Upgrade,
+            UI.AnchorNames.CompanionBuilding => Companions,
+            _ => null,
+        };
+        LessonBuilding = null;
+        return goal is { DoneThisVisit: false } ? goal : null;
     }
 
     /// <summary>Less in the tank than the reserve every way back keeps.</summary>

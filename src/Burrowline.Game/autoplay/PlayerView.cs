@@ -3,6 +3,7 @@ using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
+using Vantrel.Burrowline.TutorialModule.UI;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -77,6 +78,18 @@ public sealed class PlayerView
     /// </summary>
     public int RemainingUpgrades { get; private set; } = -1;
 
+    /// <summary>The canvas point the lessons' hand points at, while the hand shows.</summary>
+    public Vector2? LessonHand { get; private set; }
+
+    /// <summary>Which way a lesson's arrow round the drill points, on screen (y up), while one shows.</summary>
+    public Vector2? LessonArrow { get; private set; }
+
+    /// <summary>The dive lesson asks to hold up and climb.</summary>
+    public bool DiveHoldUpShown { get; private set; }
+
+    /// <summary>The dive lesson asks to let go and dive.</summary>
+    public bool DiveReleaseShown { get; private set; }
+
     /// <summary>World points where a gem shows.</summary>
     public IReadOnlyList<Vector2> Gems => _gems;
 
@@ -103,7 +116,31 @@ public sealed class PlayerView
         Treasure = ReadNumber(Label(AnchorNames.TreasureLabel), 0);
         StageNumber = ReadNumber(Label(AnchorNames.StageLabel), 0);
         LookAtButtons(runtime);
+        LookAtLessons(runtime, camera);
         RemainingUpgrades = IsPopupOpen(AnchorNames.UpgradePopup) ? ReadRemaining() : -1;
+    }
+
+    /// <summary>The lessons as a player sees them: the hand where it is drawn, the arrow round the drill, the dive texts.</summary>
+    private void LookAtLessons(EngineRuntime runtime, Camera? camera)
+    {
+        LessonHand = null;
+        LessonArrow = null;
+        if (UIObjectReference.Get(LessonAnchors.Hand) is { IsAlive: true } hand && hand.SceneObject.ActiveInHierarchy
+            && hand.SceneObject.GetComponent<Image>() is { IsActiveAndEnabled: true }
+            && hand.SceneObject.GetComponent<CanvasGroup>() is not { Alpha: < 0.5f })
+        {
+            var at = hand.Transform.Position;
+            LessonHand = VirtualFinger.ScreenToCanvas(runtime.Screen, new Vector2(at.X, runtime.Screen.Height - at.Y));
+        }
+        if (HasDrill && camera != null && UIObjectReference.Get(LessonAnchors.Arrow) is { IsAlive: true } arrow && arrow.SceneObject.ActiveInHierarchy)
+        {
+            var drill = camera.WorldToScreenPoint(new Vector3(Drill, 0f));
+            var way = new Vector2(arrow.Transform.Position.X - drill.X, arrow.Transform.Position.Y - drill.Y);
+            if (way.LengthSquared() > 1f)
+                LessonArrow = Vector2.Normalize(way);
+        }
+        DiveHoldUpShown = UIObjectReference.Get(LessonAnchors.DiveHoldUp) is { IsAlive: true, SceneObject.ActiveInHierarchy: true };
+        DiveReleaseShown = UIObjectReference.Get(LessonAnchors.DiveRelease) is { IsAlive: true, SceneObject.ActiveInHierarchy: true };
     }
 
     private static int ReadRemaining()

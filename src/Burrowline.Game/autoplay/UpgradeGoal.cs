@@ -23,6 +23,14 @@ internal sealed class UpgradeGoal(AutoplayGoals goals) : BuildingVisitGoal(goals
 
     protected override bool HasArrived => _arrived >= 0;
 
+    /// <summary>A press made in the window for a lesson: a purchase it brings counts as this visit's.</summary>
+    public void PressedForLesson()
+    {
+        _goldBeforeTap = Goals.View.Gold;
+        _nextTap = Goals.Player.Now + TapSeconds;
+        _arrived = Goals.Player.Now;
+    }
+
     public override void Enter()
     {
         _arrived = -1;

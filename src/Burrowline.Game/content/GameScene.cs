@@ -7,6 +7,7 @@ using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.Saves;
 using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.SFX;
+using Vantrel.Burrowline.TutorialModule;
 using Vantrel.Burrowline.UI;
 using Vantrel.Burrowline.WorldGeneration;
 
@@ -40,6 +41,7 @@ public static class GameScene
         new SettingsInstaller(),
         new AnalyticsInstaller(),
         new EffectsInstaller(),
+        new TutorialInstaller(),
     ];
 
     public static void Build(GameContext context) => context.Install();

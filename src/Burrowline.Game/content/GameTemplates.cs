@@ -237,9 +237,12 @@ public static class GameTemplates
         var label = new SceneObject("UnlockText", root.Transform);
         // Above the gate: the camera stays inside the shaft, so nothing below the gate is seen.
         label.Transform.LocalPosition = new Vector3(0f, 2.2f, -0.2f);
+        // Large and bright, so the level it asks for reads over any ground.
         var text = label.AddComponent<TextMesh>();
-        text.CharacterSize = 0.45f;
-        text.Color = Palette.Cream;
+        text.CharacterSize = 0.75f;
+        text.Color = Palette.Gold;
+        // Over the blocks and the edges of dug holes, never behind them.
+        text.SortingOrder = 8;
         StageGateTemplates.AttachObstacle(root, open, locked, text, assets);
         return root;
     }

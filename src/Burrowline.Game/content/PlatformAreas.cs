@@ -5,6 +5,7 @@ using Burrowline.Engine.Audio;
 using Burrowline.Engine.Physics;
 using Burrowline.Engine.Rendering;
 using Vantrel.Burrowline.Areas;
+using Vantrel.Burrowline.UI;
 using Animator = Burrowline.Engine.Animation.Animator;
 
 namespace Vantrel.Burrowline.Content;
@@ -57,7 +58,22 @@ public sealed class PlatformAreas : DataAsset
         });
         atm.ExchangeAttempted.AddListener(static () => DesignEventManager.Current?.AddExchangeCount());
         atm.TreasureExchanged.AddListener(static sold => DesignEventManager.Current?.AddExchangeGemCount(sold));
+        AddSaleSum(building, atm);
         area.SetActive(true);
+    }
+
+    /// <summary>The sum a sale paid, rising from the roof of the exchange in large gold digits.</summary>
+    private static void AddSaleSum(Transform building, ATMArea atm)
+    {
+        var label = new SceneObject("Sale sum", building);
+        var start = new Vector3(0f, 1.4f, -0.5f);
+        label.Transform.LocalPosition = start;
+        var text = label.AddComponent<TextMesh>();
+        text.CharacterSize = 1.1f;
+        text.Color = Palette.Gold;
+        text.SortingOrder = 20;
+        text.Enabled = false;
+        label.Attach(new RisingSum { Exchange = atm, Label = text, StartPosition = start });
     }
 
     /// <summary>

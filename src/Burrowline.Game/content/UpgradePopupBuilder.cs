@@ -56,6 +56,7 @@ public static class UpgradePopupBuilder
         for (var i = 0; i < tracks.Length; i++)
             modules[i] = BuildRow(panel.Transform, economy, tracks[i], -190f - (i * (RowHeight + 20f)) - (RowHeight * 0.5f));
         var models = BuildModelChange(panel.Transform, economy);
+        BuildDrillLevel(panel.Transform, economy);
 
         var popup = popupObject.AddComponent<UpgradePopup>();
         popup.Modules = modules;
@@ -119,6 +120,10 @@ public static class UpgradePopupBuilder
         noMoreText.RectTransform.Stretch();
         noMore.SceneObject.SetActive(false);
 
+        var gain = Label("Gain", row.Transform, "", 34f, Palette.Leaf, TextAnchor.MiddleLeft, wrap: false);
+        Place(gain.RectTransform, new Vector2(0f, 0f), new Vector2(220f, 95f), new Vector2(440f, 46f));
+        row.SceneObject.Attach(new UpgradeGainLabel { Module = track.Module, Gain = GainOf(economy, track), Limit = track.Limit, Label = gain });
+
         var module = row.SceneObject.AddComponent<UpgradeModule>();
         module.Module = track.Module;
         module.GoldDataEntry = economy.Gold;
@@ -146,6 +151,26 @@ public static class UpgradePopupBuilder
         take();
         if (module.IsActiveAndEnabled)
             module.UpdateUI();
+    }
+
+    /// <summary>What a track's next level gives, by the track's analytics name.</summary>
+    private static IUpgradeGain? GainOf(EconomySetup economy, UpgradeTrack track) => track.DesignEventName switch
+    {
+        "Power" => new PowerGain(economy.Speed),
+        "Fuel" => new FuelGain(economy.Fuel),
+        "Size" => new SizeGain(),
+        "Dive" => new DiveGain(economy.Dive),
+        _ => null,
+    };
+
+    /// <summary>Over the window, the drill's level and the level the gate asks for.</summary>
+    private static void BuildDrillLevel(Transform panel, EconomySetup economy)
+    {
+        var plate = RoundedPanel("Drill level", panel, new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(820f, 84f), PanelColor, border: 28f);
+        plate.RaycastTarget = false;
+        var text = Label("Drill level text", plate.Transform, "", 46f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        text.RectTransform.Stretch();
+        plate.SceneObject.Attach(new DrillLevelLabel { DrillLevel = economy.DrillLevel, DrillUpgradeData = economy.DrillUpgradeData, StageIndex = economy.StageIndex, Label = text });
     }
 
     private static ModelChangeDisplay BuildModelChange(Transform parent, EconomySetup economy)

@@ -31,6 +31,7 @@ public class ATMArea : Component
     private readonly ScalePulse _pulse = new();
     private float _currentExchangeDuration = BaseExchangeDuration;
     private bool _selling;
+    private int _saleSum;
     private float _untilNextStep;
     private GameContext? _context;
     private Camera? _camera;
@@ -57,6 +58,9 @@ public class ATMArea : Component
 
     /// <summary>Raised with the treasure count of each sale (always one piece).</summary>
     public IntEngineEvent TreasureExchanged { get; } = new();
+
+    /// <summary>Raised once a visit's selling is over (nothing left, or the drill drove off) with the gold it paid in all.</summary>
+    public IntEngineEvent SaleFinished { get; } = new();
 
     /// <summary>Whether a further step of the chain is scheduled.</summary>
     public bool IsSelling => _selling;
@@ -87,6 +91,7 @@ public class ATMArea : Component
         Animator?.Play(CloseState);
         _selling = false;
         _currentExchangeDuration = BaseExchangeDuration;
+        FinishSale();
     }
 
     protected override void Update()
@@ -110,16 +115,20 @@ public class ATMArea : Component
         if (TreasureAmount == null || TreasureAmount.Value <= 0)
         {
             _selling = false;
+            FinishSale();
             return;
         }
         TreasureExchanged.Invoke(1);
+        var price = TreasureValueCostData?.GetCost(StageIndexData?.Value ?? 0) ?? 0;
         // The piece sold and the gold it fetched reach the file together, or neither does.
         using (Prefs.BeginBatch())
         {
             TreasureAmount.Value -= 1;
             if (Gold != null)
-                Gold.Value += TreasureValueCostData?.GetCost(StageIndexData?.Value ?? 0) ?? 0;
+                Gold.Value += price;
         }
+        if (Gold != null)
+            _saleSum = (int)Math.Min((long)_saleSum + price, int.MaxValue);
         PlayGoldEffect();
         if (ScaleEffectTarget != null)
             _pulse.Restart(ScaleEffectTarget);
@@ -128,6 +137,15 @@ public class ATMArea : Component
         _untilNextStep += _currentExchangeDuration;
         if (_untilNextStep <= 0f)
             _untilNextStep = _currentExchangeDuration;
+    }
+
+    private void FinishSale()
+    {
+        if (_saleSum <= 0)
+            return;
+        var sum = _saleSum;
+        _saleSum = 0;
+        SaleFinished.Invoke(sum);
     }
 
     private void PlayGoldEffect()

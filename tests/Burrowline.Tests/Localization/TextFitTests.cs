@@ -10,6 +10,8 @@ using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.Settings;
 using Vantrel.Burrowline.UI.Popups;
 
+using Vantrel.Burrowline.UI;
+
 namespace Burrowline.Tests.Localization;
 
 /// <summary>Every text of the game scene and its windows, in each language, stays inside its label.</summary>
@@ -34,6 +36,9 @@ public sealed class TextFitTests : IDisposable
         Assert.Equal(code, context.Texts.Language.Code());
         ShowEverything(context);
         _host.Step(2);
+        // A toast's text is read at the size the toast opens to, whatever its animation has reached.
+        foreach (var toast in SceneObject.FindObjectsOfType<ToastMessage>(includeInactive: true))
+            toast.GetComponent<RectTransform>()!.SizeDelta = toast.MaxSize;
 
         // A key that code or data names but no table gives shows itself, with this warning.
         Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("No text for the key", StringComparison.Ordinal));
@@ -44,7 +49,7 @@ public sealed class TextFitTests : IDisposable
             .Where(l => l.Layout.TextWidth > l.Size.X + 0.5f || l.Layout.TextHeight > l.Size.Y + 0.5f)
             .Select(l => $"'{l.Text.Value}' ({Path(l.Text.SceneObject)}): {l.Layout.TextWidth:0}x{l.Layout.TextHeight:0} in {l.Size.X:0}x{l.Size.Y:0}")
             .ToList();
-        Assert.Empty(overflowing);
+        Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
     }
 
     /// <summary>Opens every window and shows every hidden part, so each label holds the longest text it shows in play.</summary>
