@@ -1,4 +1,5 @@
 using Assets.Scripts.MyScripts;
+using Vantrel.Burrowline.BoosterModule;
 using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.CompanionModule;
@@ -35,6 +36,7 @@ public static class GameScene
         new UIInstaller(),
         new PublisherInstaller(),
         new MonetizationInstaller(),
+        new BoostersInstaller(),
         new EffectsInstaller(),
     ];
 
