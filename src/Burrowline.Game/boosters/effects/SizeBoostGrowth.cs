@@ -29,13 +29,13 @@ public sealed class SizeBoostGrowth : Component
 
     public void Grow(float multiplier, float seconds)
     {
-        Start(multiplier, seconds);
+        Begin(multiplier, seconds);
         _breaker ??= SceneObject.Attach(new SizeBoosterBlockBreaker { Stats = Stats });
     }
 
     public void Shrink(float seconds)
     {
-        Start(1f, seconds);
+        Begin(1f, seconds);
         EndBreaking();
     }
 
@@ -52,7 +52,7 @@ public sealed class SizeBoostGrowth : Component
             EndBreaking();
     }
 
-    private void Start(float goal, float seconds)
+    private void Begin(float goal, float seconds)
     {
         _from = _current;
         _to = goal;

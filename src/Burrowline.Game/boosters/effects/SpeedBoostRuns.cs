@@ -10,7 +10,7 @@ public sealed class SpeedBoostRuns : Component
 
     public int Count => _runs.Count;
 
-    public void Start(Booster booster, SpeedBoost boost) => _runs.Add((booster, boost));
+    public void Begin(Booster booster, SpeedBoost boost) => _runs.Add((booster, boost));
 
     /// <summary>The boost the booster started, taken off the list; none when it runs none.</summary>
     public SpeedBoost? End(Booster booster)

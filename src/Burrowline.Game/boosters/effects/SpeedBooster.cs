@@ -22,7 +22,7 @@ public sealed class SpeedBooster : Booster
         if (target.GetComponent<SpeedPowerUp>() is { } powerUp)
         {
             var runs = target.GetComponent<SpeedBoostRuns>() ?? target.AddComponent<SpeedBoostRuns>();
-            runs.Start(this, powerUp.Activate(Duration, SpeedMultiplier, ErosionRateMultiplier));
+            runs.Begin(this, powerUp.Activate(Duration, SpeedMultiplier, ErosionRateMultiplier));
         }
         target.GetComponent<PlayerFuel>()?.Fill();
         target.GetComponent<PlayerState>()?.SwitchGameState();
