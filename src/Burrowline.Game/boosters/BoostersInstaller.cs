@@ -43,7 +43,7 @@ public sealed class BoostersInstaller : IGameInstaller
         });
         if (drill.Mediator != null)
             drill.Mediator.BoosterController = controller;
-        BuildBoostLook(drill.Graphics.SceneObject);
+        BuildBoostLook(drill.SceneObject);
         drill.SceneObject.AddComponent<PlayerCollector>();
 
         var rewards = RewardSystem.Instance;
@@ -87,9 +87,9 @@ public sealed class BoostersInstaller : IGameInstaller
     }
 
     /// <summary>A warm aura behind the drill's model and a stream of sparks off it, both off until a boost.</summary>
-    private static void BuildBoostLook(SceneObject graphics)
+    private static void BuildBoostLook(SceneObject drill)
     {
-        var aura = new SceneObject("Boost aura", graphics.Transform);
+        var aura = new SceneObject("Boost aura", drill.Transform);
         aura.Transform.LocalScale = new Vector3(2.6f, 2.6f, 1f);
         var glow = aura.AddComponent<SpriteRenderer>();
         glow.Sprite = ProceduralArt.SoftDot;
@@ -97,7 +97,7 @@ public sealed class BoostersInstaller : IGameInstaller
         glow.SortingOrder = DrillTemplate.DrillOrder - 3;
         aura.SetActive(false);
 
-        var sparksHolder = new SceneObject("Boost sparks", graphics.Transform);
+        var sparksHolder = new SceneObject("Boost sparks", drill.Transform);
         var sparks = sparksHolder.AddComponent<ParticleSystem>();
         sparks.PlayOnAwake = false;
         sparks.Looping = true;
@@ -112,6 +112,6 @@ public sealed class BoostersInstaller : IGameInstaller
         sparks.MaxParticles = 40;
         sparks.SortingOrder = DrillTemplate.DrillOrder + 4;
         sparks.Stop(clear: true);
-        graphics.Attach(new BoosterFX { Aura = aura, Particle = sparks });
+        drill.Attach(new BoosterFX { Aura = aura, Particle = sparks });
     }
 }
