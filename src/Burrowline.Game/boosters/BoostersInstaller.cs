@@ -17,8 +17,8 @@ namespace Vantrel.Burrowline.BoosterModule;
 
 /// <summary>
 /// The boosters and their offers: the booster runner, boost look and collector on the player's drill; the
-/// reward system with the HUD's strip, offers and floating offers; the booster and fuel popups; and, once
-/// the world is loaded, the collectables buried in the stage being dug. The runner counts booster time
+/// reward system with the HUD's strip, offers and floating offers; the booster and fuel popups; and the
+/// collectables buried in the stage being dug. The runner counts booster time
 /// after the companions' brains, and the offers count after it.
 /// </summary>
 public sealed class BoostersInstaller : IGameInstaller
@@ -77,13 +77,10 @@ public sealed class BoostersInstaller : IGameInstaller
             StageEnteredChannel = setup.StageEntered,
             BoosterPopup = popup,
             FuelPopup = fuelPopup,
+            // The world and the companions' roster were made as the world's subsystem installed.
+            CompanionController = SceneObject.FindObjectOfType<CompanionController>(),
         });
-        context.OnWorldLoaded(_ =>
-        {
-            // The companions' roster is made in a step before this one.
-            placer.CompanionController = SceneObject.FindObjectOfType<CompanionController>();
-            placer.PlaceOnCurrentStage();
-        });
+        placer.PlaceOnCurrentStage();
     }
 
     /// <summary>A warm aura behind the drill's model and a stream of sparks off it, both off until a boost.</summary>

@@ -7,6 +7,7 @@ using Vantrel.Burrowline.BoosterModule;
 using Vantrel.Burrowline.BoosterModule.UI;
 using Vantrel.Burrowline.CollectableModule;
 using Vantrel.Burrowline.Content;
+using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.RewardModule;
 using Vantrel.Burrowline.UI.Popups;
@@ -36,6 +37,8 @@ public sealed class BoosterGame : IDisposable
         Strip = SceneObject.FindObjectOfType<BoosterContainer>()!;
         Offers = SceneObject.FindObjectOfType<RewardContainer>()!;
         Placer = SceneObject.FindObjectOfType<CollectablePlacer>()!;
+        // The rest popup would stop game time in the middle of a test's minutes.
+        ISTimer.Instance.IsFrozen = true;
     }
 
     public HeadlessHost Host { get; }
