@@ -25,6 +25,9 @@ public static class BoosterArt
     /// <summary>Over the blocks and the drill.</summary>
     public const int EffectOrder = 30;
 
+    /// <summary>Over the blocks, under the drill, so the drill is seen in its own smoke.</summary>
+    public const int SmokeOrder = 14;
+
     private const int Size = 96;
 
     private static readonly Lazy<IReadOnlyList<SpriteAsset>> _icons = new(Paint);
@@ -93,7 +96,7 @@ public static class BoosterArt
         var root = new SceneObject("Blast", parent);
         var core = Burst(root, "Fireball", 1, new MinMax(0.45f, 0.5f), 0f, new MinMax(5f, 5f), Palette.Cream, Palette.Ember.WithAlpha(0f), EffectOrder + 2);
         core.SizeOverLifetimeEnd = 2.4f;
-        var smoke = Burst(root, "Smoke", 14, new MinMax(0.8f, 1.4f), new MinMax(1.5f, 4f), new MinMax(0.8f, 1.6f), new Color(0.35f, 0.3f, 0.28f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), EffectOrder);
+        var smoke = Burst(root, "Smoke", 14, new MinMax(0.8f, 1.4f), new MinMax(1.5f, 4f), new MinMax(0.8f, 1.6f), new Color(0.35f, 0.3f, 0.28f, 0.7f), new Color(0.2f, 0.2f, 0.2f, 0f), SmokeOrder);
         smoke.SizeOverLifetimeEnd = 2.2f;
         smoke.Gravity = -1f;
         var embers = Burst(root, "Embers", 24, new MinMax(0.5f, 1f), new MinMax(6f, 12f), new MinMax(0.12f, 0.3f), Palette.Gold, Palette.Ember.WithAlpha(0f), EffectOrder + 3);

@@ -29,11 +29,11 @@ public static class BoosterPopupBuilder
     public static BoosterPopup BuildBoosterPopup(BoosterSetup setup)
     {
         var (root, panel) = Window("Booster popup", AnchorNames.BoosterPopup);
-        var title = TextLabel("Title", panel, "", 68f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(740f, 100f));
-        var icon = IconSlot(panel, new Vector2(0f, 130f));
-        var description = TextLabel("Description", panel, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
-        Place(description.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(700f, 150f));
+        var title = TextLabel("Title", panel, "", 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(740f, 90f));
+        var icon = IconSlot(panel, new Vector2(0f, 95f));
+        var description = TextLabel("Description", panel, "", 40f, Palette.Cream, TextAnchor.MiddleCenter);
+        Place(description.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(720f, 100f));
         var (adButton, adText) = WideButton(panel, "Ad button", AnchorNames.BoosterPopupAdButton, AdKey, Palette.Leaf, true);
         var (freeButton, _) = WideButton(panel, "Free button", AnchorNames.BoosterPopupFreeButton, FreeKey, Palette.Gold, false);
         var close = CloseButton(panel, AnchorNames.BoosterPopupCloseButton);
@@ -57,12 +57,12 @@ public static class BoosterPopupBuilder
     public static FuelCollectablePopup BuildFuelPopup()
     {
         var (root, panel) = Window("Fuel popup", AnchorNames.FuelPopup);
-        var title = TextLabel("Title", panel, FuelTitleKey, 68f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(740f, 100f));
-        var icon = IconSlot(panel, new Vector2(0f, 130f));
+        var title = TextLabel("Title", panel, FuelTitleKey, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(740f, 90f));
+        var icon = IconSlot(panel, new Vector2(0f, 95f));
         icon.Sprite = BoosterArt.Icon("sprite.booster.fuel");
-        var description = TextLabel("Description", panel, FuelDescriptionKey, 44f, Palette.Cream, TextAnchor.MiddleCenter);
-        Place(description.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(700f, 150f));
+        var description = TextLabel("Description", panel, FuelDescriptionKey, 40f, Palette.Cream, TextAnchor.MiddleCenter);
+        Place(description.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(720f, 100f));
         var (adButton, _) = WideButton(panel, "Ad button", AnchorNames.FuelPopupAdButton, FuelAdKey, Palette.Leaf, true);
         var close = CloseButton(panel, AnchorNames.FuelPopupCloseButton);
         var popup = root.Attach(new FuelCollectablePopup { AdButton = adButton, CloseButton = close });
@@ -79,7 +79,8 @@ public static class BoosterPopupBuilder
         var shade = Rect("Shade", root.Transform);
         shade.Stretch();
         shade.SceneObject.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.6f);
-        var panel = RoundedPanel("Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 860f), Palette.Slate, 28f);
+        // Above the feed, which takes the lower part of the screen while an offer shows.
+        var panel = RoundedPanel("Panel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(820f, 680f), Palette.Slate, 28f);
         panel.RaycastTarget = false;
         panel.SceneObject.AddComponent<UIObjectReference>().Identifier = anchor;
         return (root, panel.Transform);
@@ -88,13 +89,13 @@ public static class BoosterPopupBuilder
     private static Image IconSlot(Transform panel, Vector2 position)
     {
         var back = Rect("Icon back", panel);
-        Place(back, new Vector2(0.5f, 0.5f), position, new Vector2(260f, 260f));
+        Place(back, new Vector2(0.5f, 0.5f), position, new Vector2(230f, 230f));
         var glow = back.SceneObject.AddComponent<Image>();
         glow.Sprite = ProceduralArt.SoftDot;
         glow.Color = Palette.Gold.WithAlpha(0.45f);
         glow.RaycastTarget = false;
         var rect = Rect("Icon", back.Transform);
-        Place(rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        Place(rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
         var icon = rect.SceneObject.AddComponent<Image>();
         icon.RaycastTarget = false;
         return icon;
@@ -102,7 +103,7 @@ public static class BoosterPopupBuilder
 
     private static (Button Button, LocalizedText Caption) WideButton(Transform panel, string name, string anchor, string key, Color color, bool video)
     {
-        var image = RoundedPanel(name, panel, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(560f, 130f), color, 28f);
+        var image = RoundedPanel(name, panel, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(560f, 120f), color, 28f);
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = anchor;
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
