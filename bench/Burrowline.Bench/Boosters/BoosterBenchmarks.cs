@@ -83,6 +83,13 @@ public class DynamiteBlastBenchmarks
     [IterationCleanup]
     public void Report()
     {
+        // The harness's first, single-call pass measures nothing of the blast.
+        if (_frames < FramesPerIteration)
+        {
+            _host?.Dispose();
+            _host = null;
+            return;
+        }
         var broken = _blocksBefore - CountBlocks();
         if (broken < 40)
             throw new InvalidOperationException($"The blast broke {broken} blocks: it did not go off in a full grid.");

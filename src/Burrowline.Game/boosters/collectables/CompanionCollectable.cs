@@ -7,6 +7,7 @@ namespace Vantrel.Burrowline.CollectableModule.Collectables;
 /// <summary>
 /// A companion asleep in a bubble in the ground. Taken, it wakes where it lay as one more free companion
 /// that digs like the others: it joins the roster first, so raising the stored total makes no second one.
+/// Its counts are written inside the take's batch.
 /// </summary>
 public sealed class CompanionCollectable : RewardedCollectable
 {

@@ -53,9 +53,13 @@ public abstract class RewardedCollectable : Collectable
         if (IsConsumed)
             return;
         IsConsumed = true;
-        if (CollectedCollectableIndexDataEntry != null)
-            CollectedCollectableIndexDataEntry.Value = StageIndexDataEntry?.Value ?? StageIndex;
-        OnConsumed();
+        // Taken and rewarded reach the save together: a crash never leaves it to be taken again after paying.
+        using (Prefs.BeginBatch())
+        {
+            if (CollectedCollectableIndexDataEntry != null)
+                CollectedCollectableIndexDataEntry.Value = StageIndexDataEntry?.Value ?? StageIndex;
+            OnConsumed();
+        }
         SceneObject.Destroy(SceneObject);
     }
 

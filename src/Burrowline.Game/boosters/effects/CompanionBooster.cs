@@ -30,8 +30,12 @@ public sealed class CompanionBooster : Booster
             return;
         var drills = GameContext.Of(EngineRuntime.Current)?.Drills;
         var before = drills?.Count ?? 0;
-        CompanionAmountDataEntry.Add(1);
-        FreeCompanionAmountDataEntry?.Add(1);
+        // Both counts reach the save together, so the next companion's price never counts this one as paid.
+        using (Prefs.BeginBatch())
+        {
+            CompanionAmountDataEntry.Add(1);
+            FreeCompanionAmountDataEntry?.Add(1);
+        }
         // The roster's newest drill is the one just made; at the roster's limit none was.
         if (drills == null || drills.Count <= before || drills[drills.Count - 1] is not { Kind: DrillKind.Companion } companion)
             return;

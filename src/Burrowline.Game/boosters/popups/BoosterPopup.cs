@@ -119,8 +119,12 @@ public sealed class BoosterPopup : Popup
             collectable.Consume();
         else if (_booster != null)
         {
-            BoosterController?.Add(_booster);
-            Prefs.SetInt(FreeKey(_booster), 1);
+            // The gift and its free use taken reach the save together: a crash never grants it free twice.
+            using (Prefs.BeginBatch())
+            {
+                BoosterController?.Add(_booster);
+                Prefs.SetInt(FreeKey(_booster), 1);
+            }
         }
         if (RewardSystem != null)
             RewardSystem.ActiveBooster = null;
