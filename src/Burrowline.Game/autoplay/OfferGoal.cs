@@ -12,7 +12,7 @@ namespace Vantrel.Burrowline.Autoplay;
 internal sealed class OfferGoal(AutoPlayer player)
 {
     /// <summary>Seconds of play between two offers it goes for.</summary>
-    public const float OfferSpacingSeconds = 90f;
+    public const float OfferSpacingSeconds = 240f;
 
     private double _lastTaken = double.NegativeInfinity;
 
