@@ -142,6 +142,32 @@ public sealed class BoosterPopupTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_after_the_boost_ran_out_starts_it_again_with_its_entry_and_one_after_quit_began_grants_nothing()
+    {
+        _game.Setup.StageIndex.Value = 1;
+        _game.Publisher.HoldAnswers = true;
+        var size = _game.Booster<Booster>("booster.size");
+        _game.Controller.Add(size);
+        Open(size);
+        Popup.AdButton!.OnClick.Invoke();
+        _game.Host.StepSeconds(size.Duration + 1f);
+        Assert.False(_game.Controller.Contains(size));
+        _game.Publisher.HeldAnswers.Single().Answer(new Vantrel.Burrowline.PlatformModule.AdResult("buff_mfzs", Vantrel.Burrowline.PlatformModule.AdResultCode.Played));
+        Answer();
+        Assert.True(_game.Controller.Contains(size));
+        Assert.Same(size, Assert.Single(_game.Strip.ActiveDisplays).Booster);
+
+        _game.Publisher.HeldAnswers.Clear();
+        Open(Gold);
+        Popup.AdButton!.OnClick.Invoke();
+        var gold = Gold.GoldDataEnty!.Value;
+        _game.Host.Quit();
+        _game.Publisher.HeldAnswers.Single().Answer(new Vantrel.Burrowline.PlatformModule.AdResult("shop_mfzs", Vantrel.Burrowline.PlatformModule.AdResultCode.Played));
+        Answer();
+        Assert.Equal(gold, Gold.GoldDataEnty.Value);
+    }
+
+    [Fact]
     public void A_second_press_in_the_frame_the_popup_closed_grants_nothing_more()
     {
         Open(Gold);
