@@ -105,7 +105,7 @@ public static class BoosterHudBuilder
         Place(iconRect, new Vector2(0f, 0.5f), new Vector2(62f, 8f), new Vector2(96f, 96f));
         var icon = iconRect.SceneObject.AddComponent<Image>();
         icon.RaycastTarget = false;
-        var line = TextLabel("Offer line", image.Transform, "", 34f, Palette.Night, TextAnchor.MiddleCenter);
+        var line = TextLabel("Offer line", image.Transform, OfferKey, 34f, Palette.Night, TextAnchor.MiddleCenter);
         Place(line.RectTransform, new Vector2(0f, 0.5f), new Vector2(190f, 22f), new Vector2(170f, 90f));
         var tag = TextLabel("Offer tag", image.Transform, OfferKey, 26f, Palette.Ember, TextAnchor.MiddleCenter, wrap: false);
         Place(tag.RectTransform, new Vector2(0f, 0.5f), new Vector2(190f, -30f), new Vector2(170f, 36f));

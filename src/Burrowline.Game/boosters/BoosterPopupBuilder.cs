@@ -29,10 +29,10 @@ public static class BoosterPopupBuilder
     public static BoosterPopup BuildBoosterPopup(BoosterSetup setup)
     {
         var (root, panel) = Window("Booster popup", AnchorNames.BoosterPopup);
-        var title = TextLabel("Title", panel, "", 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
+        var title = TextLabel("Title", panel, FuelTitleKey, 64f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(740f, 90f));
         var icon = IconSlot(panel, new Vector2(0f, 95f));
-        var description = TextLabel("Description", panel, "", 40f, Palette.Cream, TextAnchor.MiddleCenter);
+        var description = TextLabel("Description", panel, FuelDescriptionKey, 40f, Palette.Cream, TextAnchor.MiddleCenter);
         Place(description.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(720f, 100f));
         var (adButton, adText) = WideButton(panel, "Ad button", AnchorNames.BoosterPopupAdButton, AdKey, Palette.Leaf, true);
         var (freeButton, _) = WideButton(panel, "Free button", AnchorNames.BoosterPopupFreeButton, FreeKey, Palette.Gold, false);

@@ -14,7 +14,11 @@ public sealed class BoosterPopupTests : IDisposable
 {
     private readonly BoosterGame _game = new();
 
-    public BoosterPopupTests() => _game.AdsPlay();
+    public BoosterPopupTests()
+    {
+        _game.AdsPlay();
+        _game.Setup.StageIndex.Value = 0;
+    }
 
     public void Dispose() => _game.Dispose();
 

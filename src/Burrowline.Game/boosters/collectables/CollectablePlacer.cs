@@ -15,7 +15,8 @@ namespace Vantrel.Burrowline.CollectableModule;
 
 /// <summary>
 /// Buries the stage's collectables when a stage becomes the one being dug: a companion asleep in a bubble
-/// about a third of the way down and, on stages that burn fuel, a fuel can deeper. They sit inside blocks and
+/// about a third of the way down and, on stages that burn fuel, a fuel can deeper. The first stage, where a
+/// new player learns to dig, sell and upgrade, has none: a free companion there would cut its lesson short. They sit inside blocks and
 /// are seen through the ground; the drill reaches them by digging. The places follow from the stage's seed,
 /// so a restart finds them where they were, and they go with their stage.
 /// </summary>
@@ -25,6 +26,8 @@ public sealed class CollectablePlacer : Component
     public const int CollectableOrder = 12;
 
     public const float TriggerRadius = 0.45f;
+
+    public const int FirstStageWithCollectables = 1;
 
     private Action? _onStageEntered;
     private EventChannel? _subscribed;
@@ -60,7 +63,7 @@ public sealed class CollectablePlacer : Component
         if (WorldGenerator.ActiveWorld is not { ActiveStageInstances.Count: > 0 } world)
             return;
         var stage = world.ActiveStageInstances[0];
-        if (stage.ChunkContainer is not { } container)
+        if (stage.StageIndex < FirstStageWithCollectables || stage.ChunkContainer is not { } container)
             return;
         var size = stage.Stage.ChunkSize;
         var random = new SeededRandom(stage.Seed * 7919 + 17);
