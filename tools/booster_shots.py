@@ -13,6 +13,7 @@ import json
 import os
 import re
 import shutil
+import sqlite3
 import subprocess
 import sys
 import tempfile
@@ -21,17 +22,27 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src", "Burrowline.Desktop", "bin", "Release", "net10.0", "burrowline.dll")
 OFFER, TAKE = [170, 530], [540, 770]
 TAKE_TWO = [{"at": 5.2, "tap": OFFER}, {"at": 6.0, "tap": TAKE}, {"at": 10.6, "tap": OFFER}, {"at": 11.4, "tap": TAKE}]
-DIG = [{"at": 0.5, "stick": [0.35, -1]}, {"at": 9.0, "stick": [0, 0]}]
+DIG = [{"at": 0.5, "stick": [0, -1]}, {"at": 12.0, "stick": [0, 0]}]
 BLAST = [{"at": 0.5, "stick": [0, -1]}, {"at": 4.0, "stick": [0, 0]}, {"at": 5.2, "tap": OFFER}, {"at": 6.0, "tap": TAKE}]
 
-# name: (offered boosters, offer interval, floating interval, seed, script, frames)
+# name: (offered boosters, offer interval, floating interval, seed, starting stage, script, frames)
 SHOTS = {
-    "strip": (["booster.size", "booster.speed"], 4, 600, 1, TAKE_TWO, 800),
-    "popup": (["booster.size", "booster.speed"], 4, 600, 1, TAKE_TWO, 340),
-    "floating": (["booster.size"], 600, 3, 2, [], 280),
-    "bubble": (["booster.size"], 600, 600, 2, DIG, 560),
-    "blast": (["booster.dynamite"], 4, 600, 1, BLAST, 400),
+    "strip": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 800),
+    "popup": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 340),
+    "floating": (["booster.size"], 600, 3, 2, 0, [], 280),
+    "bubble": (["booster.size"], 600, 600, 2, 1, DIG, 740),
+    "blast": (["booster.dynamite"], 4, 600, 1, 0, BLAST, 400),
 }
+
+
+def save_on_stage(folder, stage):
+    """A save that plays the given stage (the first stage has no collectables)."""
+    os.makedirs(folder, exist_ok=True)
+    if stage == 0:
+        return
+    with sqlite3.connect(os.path.join(folder, "prefs.db")) as db:
+        db.execute("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)")
+        db.execute("INSERT INTO prefs VALUES ('si', 'int', ?)", (stage,))
 
 
 def content(folder, offers, interval, floating):
@@ -51,8 +62,9 @@ def main():
         sys.exit(__doc__)
     out = os.path.abspath(sys.argv[1])
     os.makedirs(out, exist_ok=True)
-    for name, (offers, interval, floating, seed, events, frames) in SHOTS.items():
+    for name, (offers, interval, floating, seed, stage, events, frames) in SHOTS.items():
         with tempfile.TemporaryDirectory() as folder:
+            save_on_stage(os.path.join(folder, "save"), stage)
             script = os.path.join(folder, "script.json")
             json.dump({"events": events}, open(script, "w"))
             command = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "dotnet", GAME, "--content", content(folder, offers, interval, floating),
