@@ -30,7 +30,7 @@ SHOTS = {
     "strip": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 800),
     "popup": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 340),
     "floating": (["booster.size"], 600, 3, 2, 0, [], 280),
-    "bubble": (["booster.size"], 600, 600, 2, 1, DIG, 740),
+    "bubble": (["booster.size"], 600, 600, 2, 3, DIG, 740),
     "blast": (["booster.dynamite"], 4, 600, 1, 0, BLAST, 400),
 }
 

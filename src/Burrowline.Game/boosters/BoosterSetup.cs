@@ -54,6 +54,13 @@ public class BoosterSetup : DataAsset, IValidatable
     /// <summary>Seconds between two fuel offers out of turn.</summary>
     public float DynamicRewardInterval { get; set; } = 30f;
 
+    /// <summary>The first stage with a companion bubble, and every how many stages the next comes.</summary>
+    public int CompanionFirstStage { get; set; } = 3;
+    public int CompanionStageSpacing { get; set; } = 3;
+
+    /// <summary>Whether the stage of this index buries a companion bubble.</summary>
+    public bool HasCompanionBubble(int stageIndex) => stageIndex >= CompanionFirstStage && (stageIndex - CompanionFirstStage) % CompanionStageSpacing == 0;
+
     /// <summary>How far down a stage's grid (0 top, 1 bottom) its companion bubble and its fuel can lie.</summary>
     public float CompanionDepth { get; set; } = 0.35f;
     public float FuelCanDepth { get; set; } = 0.7f;
@@ -70,6 +77,8 @@ public class BoosterSetup : DataAsset, IValidatable
         context.Positive(FloatingLifetime, "floatingLifetime", 600f);
         context.InRange(FloatingSpeed, "floatingSpeed", 0f, 5000f);
         context.Positive(DynamicRewardInterval, "dynamicRewardInterval", 3600f);
+        context.InRange(CompanionFirstStage, "companionFirstStage", 1, 1000);
+        context.InRange(CompanionStageSpacing, "companionStageSpacing", 1, 1000);
         context.InRange(CompanionDepth, "companionDepth", 0f, 1f);
         context.InRange(FuelCanDepth, "fuelCanDepth", 0f, 1f);
     }

@@ -17,8 +17,8 @@ namespace Burrowline.Tests.Boosters;
 /// <summary>
 /// The shipped game on a headless host with a publisher whose ads answer as a test says, and the boosters'
 /// parts at hand: the runner on the player's drill, the HUD strip and offers, the popups and the reward system.
-/// Content of its own, so its channels carry only this game's boosters. It starts on the second stage, the
-/// first with collectables; a test of the first stage's free offers sets the stage index back to 0.
+/// Content of its own, so its channels carry only this game's boosters. It starts on the fourth stage, the
+/// first with both kinds of collectable; a test of the first stage's free offers sets the stage index back to 0.
 /// </summary>
 public sealed class BoosterGame : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class BoosterGame : IDisposable
     {
         Host = new HeadlessHost();
         Publisher.RegisterOn(Host.Runtime);
-        Prefs.SetInt("si", 1);
+        Prefs.SetInt("si", 3);
         beforeStart?.Invoke();
         Context = GameScenes.Register(Host.Runtime, GameContent.Load(ShippedContent.DataFolder));
         Host.Runtime.Scenes.LoadScene(GameScenes.Game);

@@ -14,9 +14,9 @@ using Vantrel.Burrowline.WorldGeneration;
 namespace Vantrel.Burrowline.CollectableModule;
 
 /// <summary>
-/// Buries the stage's collectables when a stage becomes the one being dug: a companion asleep in a bubble
-/// about a third of the way down and, on stages that burn fuel, a fuel can deeper. The first stage, where a
-/// new player learns to dig, sell and upgrade, has none: a free companion there would cut its lesson short. They sit inside blocks and
+/// Buries the stage's collectables when a stage becomes the one being dug: on every third stage a companion
+/// asleep in a bubble about a third of the way down and, on stages that burn fuel, a fuel can deeper. The
+/// first stage, where a new player learns to dig, sell and upgrade, has none. They sit inside blocks and
 /// are seen through the ground; the drill reaches them by digging. The places follow from the stage's seed,
 /// so a restart finds them where they were, and they go with their stage.
 /// </summary>
@@ -67,7 +67,9 @@ public sealed class CollectablePlacer : Component
             return;
         var size = stage.Stage.ChunkSize;
         var random = new SeededRandom(stage.Seed * 7919 + 17);
-        _placed.Add(PlaceCompanion(stage, container.Transform, Cell(size, Setup.CompanionDepth, random)));
+        var bubble = Cell(size, Setup.CompanionDepth, random);
+        if (Setup.HasCompanionBubble(stage.StageIndex))
+            _placed.Add(PlaceCompanion(stage, container.Transform, bubble));
         if (!WorldGenerator.WorldGenerationSettings.IsBonusStage(stage.StageIndex))
             _placed.Add(PlaceFuelCan(stage, container.Transform, Cell(size, Setup.FuelCanDepth, random)));
     }
