@@ -4,7 +4,8 @@ popup, a floating offer, a companion bubble in the ground and a dynamite blast.
 
 Each plays the shipped data with quicker offers (one every 4 s, of the boosters the picture needs) and a
 script of taps where the offer and its popup's button show, with ads answered at once, and writes its
-PNG into the folder given.
+PNG into the folder given. The bubble's shot plays the fourth stage, the first with one, with the bubble
+buried near the top so it is in sight from the surface.
 
     dotnet build src/Burrowline.Desktop -c Release
     python3 tools/booster_shots.py OUT_DIR
@@ -22,7 +23,6 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src", "Burrowline.Desktop", "bin", "Release", "net10.0", "burrowline.dll")
 OFFER, TAKE = [170, 530], [540, 770]
 TAKE_TWO = [{"at": 5.2, "tap": OFFER}, {"at": 6.0, "tap": TAKE}, {"at": 10.6, "tap": OFFER}, {"at": 11.4, "tap": TAKE}]
-DIG = [{"at": 0.5, "stick": [0, -1]}, {"at": 12.0, "stick": [0, 0]}]
 BLAST = [{"at": 0.5, "stick": [0, -1]}, {"at": 4.0, "stick": [0, 0]}, {"at": 5.2, "tap": OFFER}, {"at": 6.0, "tap": TAKE}]
 
 # name: (offered boosters, offer interval, floating interval, seed, starting stage, script, frames)
@@ -30,7 +30,7 @@ SHOTS = {
     "strip": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 800),
     "popup": (["booster.size", "booster.speed"], 4, 600, 1, 0, TAKE_TWO, 340),
     "floating": (["booster.size"], 600, 3, 2, 0, [], 280),
-    "bubble": (["booster.size"], 600, 600, 2, 3, DIG, 740),
+    "bubble": (["booster.size"], 600, 600, 2, 3, [], 240),
     "blast": (["booster.dynamite"], 4, 600, 1, 0, BLAST, 400),
 }
 
@@ -52,6 +52,7 @@ def content(folder, offers, interval, floating):
     text = open(path, encoding="utf-8").read()
     text = re.sub(r'"rewardInterval": [0-9.]+', f'"rewardInterval": {interval}', text)
     text = re.sub(r'"floatingInterval": [0-9.]+', f'"floatingInterval": {floating}', text)
+    text = re.sub(r'"companionDepth": [0-9.]+', '"companionDepth": 0.12', text)
     text = re.sub(r'("id": "boosters.offers", "data": )\[[^\]]*\]', lambda m: m.group(1) + json.dumps(offers), text)
     open(path, "w", encoding="utf-8").write(text)
     return data

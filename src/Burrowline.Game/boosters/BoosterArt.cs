@@ -301,23 +301,3 @@ public static class BoosterArt
         return Color.White.WithAlpha(Edge(MathF.Min(0.98f - r, r - 0.78f)));
     }
 }
-
-/// <summary>Plays every particle system of an effect each time the pool hands the effect out.</summary>
-public sealed class PlayOnSpawn : Component, IPoolable
-{
-    private readonly List<ParticleSystem> _systems = [];
-
-    public void OnSpawn()
-    {
-        if (_systems.Count == 0)
-            SceneObject.GetComponentsInChildren(_systems, includeInactive: true);
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].Play();
-    }
-
-    public void OnDespawn()
-    {
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].Stop(clear: true);
-    }
-}
