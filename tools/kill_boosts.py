@@ -2,8 +2,9 @@
 """Kills headless play with SIGKILL during boosts and dynamite blasts and checks what the save kept.
 
 Each kill, from a fresh data folder: start the game headless on content whose offers come every few
-seconds (dynamite, gold, size, speed and companions), with a script that digs and takes every offer, and
-kill it with SIGKILL after a random wait; check the store, restart it for a few frames and check again.
+seconds (dynamite, gold, size, speed and companions), with a script that digs and takes every offer; once
+the store shows the first booster taken, kill it with SIGKILL after a random further wait (boosts run,
+blasts go off, more offers are taken meanwhile); check the store, restart it for a few frames and check again.
 After each kill and each restart: the soil equals the dug blocks of "cd" (no block paid twice, none paid
 without its hole), the gold is whole purses of the gold booster (no purse half paid), every companion
 is a free one (none counted paid), and the restart exits cleanly, logs no error and grants no booster.
@@ -19,10 +20,20 @@ import subprocess
 import sys
 import tempfile
 import random
+import sqlite3
+import time
 
-from kill_digging import GAME, ROOT, check, kill_after, kill_arguments, read_store, slot_counts
+from kill_digging import GAME, ROOT, check, kill_arguments, read_store, slot_counts
 
-GOLD_PURSE = 250
+
+
+def gold_purse():
+    """What one gold booster pays, from the shipped data."""
+    assets = json.load(open(os.path.join(ROOT, "assets", "data", "boosters.json"), encoding="utf-8"))["assets"]
+    return next(a["goldAmount"] for a in assets if a["type"] == "GoldBooster")
+
+
+GOLD_PURSE = gold_purse()
 
 
 def staged_content(folder):
@@ -52,6 +63,30 @@ def play_script(rng):
     return {"events": events}
 
 
+def first_boost_taken(folder):
+    path = os.path.join(folder, "prefs.db")
+    if not os.path.exists(path):
+        return False
+    try:
+        with sqlite3.connect(f"file:{path}?mode=ro", uri=True, timeout=0.05) as db:
+            return db.execute("SELECT 1 FROM prefs WHERE key LIKE 'boost.%' LIMIT 1").fetchone() is not None
+    except sqlite3.Error:
+        return False
+
+
+def kill_after_first_boost(command, folder, wait):
+    """Starts the game and kills it with SIGKILL `wait` seconds after the store first shows a booster taken."""
+    game = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    deadline = time.monotonic() + 60
+    while game.poll() is None and time.monotonic() < deadline and not first_boost_taken(folder):
+        time.sleep(0.01)
+    time.sleep(wait)
+    finished = game.poll() is not None
+    game.kill()
+    game.wait()
+    return finished
+
+
 def check_boosts(store, when):
     gold = int(store.get("gold", 0))
     companions = int(store.get("com", 0))
@@ -66,7 +101,7 @@ def check_boosts(store, when):
 
 
 def main():
-    args = kill_arguments(__doc__.split("\n")[0], kills=20, earliest=0.95, latest=1.25)
+    args = kill_arguments(__doc__.split("\n")[0], kills=20, earliest=0.0, latest=0.4)
     rng = random.Random(args.seed)
     slots = slot_counts()
     print(f"seed {args.seed}")
@@ -79,9 +114,9 @@ def main():
         with open(script, "w") as f:
             json.dump(play_script(rng), f)
         wait = rng.uniform(args.earliest, args.latest)
-        finished = kill_after(["dotnet", GAME, "--headless", "--content", content, "--ads", "instant", "--random-seed", str(kill),
-                               "--data-dir", folder, "--input", script, "--frames", "60000"], wait)
-        print(f"kill {kill:2} after {wait:.2f} s{' (had already finished)' if finished else ''}")
+        finished = kill_after_first_boost(["dotnet", GAME, "--headless", "--content", content, "--ads", "instant", "--random-seed", str(kill),
+                                           "--data-dir", folder, "--input", script, "--frames", "60000"], folder, wait)
+        print(f"kill {kill:2} {wait:.2f} s after the first boost{' (had already finished)' if finished else ''}")
         store = read_store(folder)
         faults += not check(store, slots, "killed")
         faults += not check_boosts(store, "killed")
