@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Vantrel.Burrowline;
+using Vantrel.Burrowline.BoosterModule;
 using Vantrel.Burrowline.CompanionModule;
 using Vantrel.Burrowline.TutorialModule;
 using Vantrel.Burrowline.WorldGeneration;
@@ -10,6 +11,7 @@ namespace Burrowline.Desktop;
 /// What the run report tells about the game at exit: where the player's drill is, how full its tank is,
 /// which stage is being dug, the saved purse (gold, gems, carried treasure, soil), the drill's module levels,
 /// the companions in play with the blocks they broke and the soil those paid,
+/// what each booster gave in the run (by asset id: times granted and seconds it ran),
 /// the game-clock second each stage of the run was entered at (by stage index; the starting stage at its start),
 /// and each lesson of the tutorial begun in the run, in order, with the game-clock seconds it began and ended at.
 /// </summary>
@@ -47,6 +49,8 @@ public static class GameStateReport
             report.Add("companionBlocks", companions.BlocksBroken);
             report.Add("companionSoil", companions.SoilEarned);
         }
+        if (context?.Drills.Player?.SceneObject.GetComponent<BoosterController>() is { } boosters)
+            report.Add("boosters", Boosters(boosters.Ledger));
         if (SceneObject.FindObjectOfType<StageEntryRecorder>() is { } recorder)
             report.Add("stageEnteredAt", StageEnteredAt(recorder));
         report.Add("lessons", LessonLog.Of(runtime).Entries.Select(static e => new LessonBegun(e.Lesson, e.Seconds, e.EndedAt >= 0 ? e.EndedAt : null)).ToList());
@@ -70,6 +74,23 @@ public static class GameStateReport
         foreach (var (stageIndex, at) in recorder.Entries)
             entered[stageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)] = at;
         return entered;
+    }
+
+    private static Dictionary<string, BoosterFigures> Boosters(BoosterLedger ledger)
+    {
+        var figures = new Dictionary<string, BoosterFigures>();
+        foreach (var entry in ledger.Entries)
+            figures[entry.Booster.Id] = new BoosterFigures(entry.Granted, entry.SecondsActive);
+        return figures;
+    }
+
+    private sealed record BoosterFigures(int Granted, float SecondsActive)
+    {
+        [System.Text.Json.Serialization.JsonPropertyName("granted")]
+        public int Granted { get; init; } = Granted;
+
+        [System.Text.Json.Serialization.JsonPropertyName("secondsActive")]
+        public float SecondsActive { get; init; } = SecondsActive;
     }
 
     private sealed record PlayerPosition(float X, float Y)

@@ -20,12 +20,15 @@ public sealed record AutoplaySummary(
     int CompanionsBought,
     int LessonTaps,
     int LessonDives,
+    int OffersTaken,
+    int OffersDeclined,
     IReadOnlyList<AutoplayStageTally> Stages);
 
 /// <summary>
 /// A built-in player for balance runs and soaks. It looks at the game only through a
 /// <see cref="PlayerView"/>, remembers the shaft it has seen, decides with a small state machine of goals
-/// (dig, go back up, sell, upgrade, buy companions, refuel, open the gate, get unstuck) and plays through a
+/// (dig, go back up, sell, upgrade, buy companions, refuel, open the gate, get unstuck), takes a booster
+/// offer now and then and plays through a
 /// <see cref="VirtualFinger"/>, so it steers, taps and is routed exactly as a person's touch. It thinks a
 /// few times a second on the unscaled clock; every decision follows from what it saw, so a seeded game
 /// plays the same way each time.
@@ -71,6 +74,7 @@ public sealed class AutoPlayer : IInputSource
     private double _nextDiveClimb;
     private double _nextDive;
     private readonly AutoplayGoals _goals;
+    private readonly OfferGoal _offers;
     private double _nextThink;
     private int _stage = -1;
     private int _rateStage = -1;
@@ -96,6 +100,7 @@ public sealed class AutoPlayer : IInputSource
     public AutoPlayer()
     {
         _goals = new AutoplayGoals(this, _mind);
+        _offers = new OfferGoal(this);
     }
 
     public VirtualFinger Finger { get; } = new();
@@ -181,7 +186,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Presses made where the lessons' hand pointed.</summary>
     public int LessonTaps { get; private set; }
 
-    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _goals.Companions.Bought, LessonTaps, _goals.Dive.Tries, _stages);
+    public AutoplaySummary Summary => new(DeepestRow, SurfaceTrips, Refuels, Sales, Upgrades, GatesOpened, StuckMoments, TanksRunDry, GemsCollected, Rests, RewardedVideosAsked, _goals.Companions.Bought, LessonTaps, _goals.Dive.Tries, _offers.Taken, _offers.Declined, _stages);
 
     public void Apply(EngineRuntime runtime)
     {
@@ -236,6 +241,9 @@ public sealed class AutoPlayer : IInputSource
             }
             return;
         }
+        // An offer's popup holds the game as the rest popup does; an offer on screen is taken now and then.
+        if (_offers.Handle())
+            return;
         if (View.StageNumber != _stage || Map.Columns != View.Columns)
         {
             _stage = View.StageNumber;

@@ -40,6 +40,7 @@ public sealed class GameContent
             assets.Add(new ClipAsset(id, clip));
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
+        BoosterModule.BoosterArt.Register(assets);
         load(assets);
         var setup = Require<GameSetup>(assets, source, GameSetup.AssetId);
         // The scene builders look these up by id; a missing one stops the load here, not the game scene's start.

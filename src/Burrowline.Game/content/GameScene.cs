@@ -1,5 +1,6 @@
 using Assets.Scripts.MyScripts;
 using Vantrel.Burrowline.Analytics;
+using Vantrel.Burrowline.BoosterModule;
 using Vantrel.Burrowline.Monetization;
 using Vantrel.Burrowline.FX;
 using Vantrel.Burrowline.CompanionModule;
@@ -38,6 +39,7 @@ public static class GameScene
         new UIInstaller(),
         new PublisherInstaller(),
         new MonetizationInstaller(),
+        new BoostersInstaller(),
         new SettingsInstaller(),
         new AnalyticsInstaller(),
         new EffectsInstaller(),

@@ -40,6 +40,9 @@ public static class TutorialBuilder
     private static readonly Vector2 MessageAnchor = new(0.5f, 0f);
     private static readonly Vector2 MessagePosition = new(-20f, 270f);
     private static readonly Lazy<Sprite> _hand = new(PaintHand);
+
+    /// <summary>The pointing hand of the lessons and of the first offer.</summary>
+    public static Sprite HandSprite => _hand.Value;
     private static readonly Lazy<Sprite> _arrow = new(PaintArrow);
 
     public static TutorialInterface Build(GameContext context, TutorialSetup setup)

@@ -98,4 +98,24 @@ public static class AnchorNames
 
     /// <summary>The cog beside the stage number that opens the settings popup.</summary>
     public const string SettingsButton = "Hud.SettingsButton";
+
+    /// <summary>An offer button of the HUD's column of offers; every offer bears it.</summary>
+    public const string RewardButton = "Reward.Button";
+
+    /// <summary>The HUD's strip of running boosters.</summary>
+    public const string BoosterStrip = "Hud.BoosterStrip";
+
+    /// <summary>A floating offer drifting over the screen.</summary>
+    public const string FloatingOffer = "Reward.FloatingOffer";
+
+    /// <summary>The booster popup, found while it is open, and its three buttons.</summary>
+    public const string BoosterPopup = "BoosterPopup";
+    public const string BoosterPopupAdButton = "BoosterPopup.AdButton";
+    public const string BoosterPopupFreeButton = "BoosterPopup.FreeButton";
+    public const string BoosterPopupCloseButton = "BoosterPopup.CloseButton";
+
+    /// <summary>The fuel can's popup, found while it is open, and its two buttons.</summary>
+    public const string FuelPopup = "FuelPopup";
+    public const string FuelPopupAdButton = "FuelPopup.AdButton";
+    public const string FuelPopupCloseButton = "FuelPopup.CloseButton";
 }

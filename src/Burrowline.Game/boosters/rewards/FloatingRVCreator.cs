@@ -1,0 +1,44 @@
+using Burrowline.Engine;
+using Burrowline.Engine.UI;
+using Vantrel.Burrowline.Data.Datasets;
+
+namespace Vantrel.Burrowline.RewardModule;
+
+/// <summary>Sends a floating offer of a random booster across the screen every <see cref="Timer"/> seconds of play.</summary>
+public sealed class FloatingRVCreator : Component
+{
+    private float _elapsedTime;
+
+    /// <summary>Seconds between two floating offers.</summary>
+    public float Timer { get; set; } = 120f;
+
+    /// <summary>Builds one offer under the given parent, where the template places it.</summary>
+    public Func<Transform, FloatingRV> FloatingRVTemplate { get; set; } = null!;
+
+    public Transform? Container { get; set; }
+    public Canvas? Canvas { get; set; }
+    public BoosterDataset? BoosterDataset { get; set; }
+
+    public float ElapsedTime => _elapsedTime;
+
+    protected override void Update()
+    {
+        _elapsedTime += Time.DeltaTime;
+        if (_elapsedTime <= Timer)
+            return;
+        _elapsedTime = 0f;
+        Spawn();
+    }
+
+    /// <summary>A new floating offer now; none while the set holds no booster.</summary>
+    public FloatingRV? Spawn()
+    {
+        var data = BoosterDataset?.Data;
+        if (data == null || data.Count == 0)
+            return null;
+        var offer = FloatingRVTemplate(Container ?? Transform);
+        offer.Speed *= Canvas?.ScaleFactor ?? 1f;
+        offer.Booster = data[RandomGenerator.Range(0, data.Count)];
+        return offer;
+    }
+}
