@@ -32,7 +32,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly RenderList _list = new();
     private readonly UIMesh _mesh = new();
     private readonly BatchCounter _batches = new();
-    private readonly AtlasRegion _fontRegion;
+    // Each glyph of the font's sheet packed on its own, by glyph index: the whole sheet is too large for a page.
+    private readonly AtlasRegion[] _glyphRegions;
     private QuadCapture? _captureNext;
     private QuadCapture? _capturing;
     private readonly Shader _maskWrite;
@@ -61,7 +62,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _ui = UISystem.Of(runtime);
         _font = new FontAtlas(fontsDirectory);
         TextSystem.Of(runtime).Metrics = _font;
-        _fontRegion = PackFont(_font);
+        _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
         _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
         _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
@@ -144,14 +145,31 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return saved;
     }
 
-    /// <summary>The font's glyph sheet, read back from the GPU once and packed beside the game's textures.</summary>
-    private AtlasRegion PackFont(FontAtlas font)
+    /// <summary>
+    /// The font's glyphs, read back from the GPU once and packed one by one (tallest first) beside the
+    /// game's textures, so text and sprites come from the same page.
+    /// </summary>
+    private AtlasRegion[] PackGlyphs(FontAtlas font)
     {
         var image = Raylib.LoadImageFromTexture(font.Font.Texture);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var region = _textures.Add(new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height), image.Width, image.Height);
+        var sheet = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height);
+        var regions = new AtlasRegion[font.GlyphCount];
+        var order = Enumerable.Range(0, font.GlyphCount).OrderByDescending(i => font.GlyphArea(i).Height).ThenByDescending(i => font.GlyphArea(i).Width);
+        var glyph = new Rgba32[64 * 64];
+        foreach (var index in order)
+        {
+            var (x, y, width, height) = font.GlyphArea(index);
+            if (width <= 0 || height <= 0)
+                continue;
+            if (glyph.Length < width * height)
+                glyph = new Rgba32[width * height];
+            for (var row = 0; row < height; row++)
+                sheet.Slice(((y + row) * image.Width) + x, width).CopyTo(glyph.AsSpan(row * width, width));
+            regions[index] = _textures.Add(glyph.AsSpan(0, width * height), width, height);
+        }
         Raylib.UnloadImage(image);
-        return region;
+        return regions;
     }
 
     /// <summary>Packs the textures of what the loaded scene draws, tallest first (shelves fill best that way), before the first frame.</summary>
@@ -618,7 +636,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var scale = size / _font.BaseSize;
         // Centre the glyph cell in the line: the line is taller than the font's em.
         var leading = (layout.LineHeight - size) * 0.5f;
-        var texture = _fontRegion;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var line = 0; line < layout.LineCount; line++)
@@ -631,7 +648,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
                     continue;
                 var cellLeft = left + glyph.X;
                 var cellTop = top - glyph.Top - leading;
-                if (glyph.Missing || !_font.TryGetGlyph(glyph.Codepoint, out var offset, out var extent, out var uv))
+                if (glyph.Missing || !_font.TryGetGlyph(glyph.Codepoint, out var offset, out var extent, out var index))
                 {
                     DrawMissingBox(matrix, cellLeft, cellTop, glyph.Width, size, color, worldSpace);
                     continue;
@@ -644,11 +661,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 corners[1] = Place(matrix, x1, y1, worldSpace);
                 corners[2] = Place(matrix, x1, y0, worldSpace);
                 corners[3] = Place(matrix, x0, y0, worldSpace);
-                uvs[0] = new Vector2(uv.X, uv.W);
-                uvs[1] = new Vector2(uv.Z, uv.W);
-                uvs[2] = new Vector2(uv.Z, uv.Y);
-                uvs[3] = new Vector2(uv.X, uv.Y);
-                QuadInView(texture, corners, uvs, color, color, color, color);
+                // The glyph's rows were packed top row first: v = 0 is its top.
+                uvs[0] = new Vector2(0, 1);
+                uvs[1] = new Vector2(1, 1);
+                uvs[2] = new Vector2(1, 0);
+                uvs[3] = new Vector2(0, 0);
+                QuadInView(_glyphRegions[index], corners, uvs, color, color, color, color);
             }
         }
     }
