@@ -16,7 +16,7 @@ namespace Burrowline.Desktop.Drawing;
 /// quad batch with per-vertex colours, so consecutive items with the same texture share a draw call.
 /// The vertical gradient of block quads is worked out per corner here from the renderer's "_Range",
 /// "_TopColor" and "_BottomColor", its "_CrackTexture" laid over it as the quad's texture; sprite masks
-/// are drawn into a coverage texture that the masked renderers' shader reads. Textures and glyphs come
+/// are written into the view's depth buffer first, and masked renderers drawn by a depth comparison. Textures and glyphs come
 /// from atlas pages, so a frame is a handful of draw calls. What nobody would see is left out: a renderer
 /// shown only inside masks where no mask is, and the parts of a large backdrop (the stage's back wall)
 /// under opaque blocks drawn after it.
@@ -37,15 +37,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private QuadCapture? _captureNext;
     private QuadCapture? _capturing;
     private readonly Shader _maskWrite;
-    private readonly Shader _masked;
-    private readonly int _maskedTexture;
-    private readonly int _maskedViewSize;
-    private readonly int _maskedInside;
     private RenderTexture2D _view;
-    private RenderTexture2D _mask;
     private int _width;
     private int _height;
     private SpriteMaskInteraction _maskMode;
+
+    // A quad's z in the view's orthographic projection, whose depth is -z: masks write the nearer depth,
+    // every other quad is drawn at the farther one (compared against the masks' only while masked).
+    private const float MaskDepth = -0.25f;
+    private const float DrawnDepth = -0.5f;
+    private float _depth = DrawnDepth;
 
     // The world bounds of the frame's masks that have a sprite: a masked renderer none of them touches needs no mask.
     private RectangleF[] _maskBounds = new RectangleF[16];
@@ -65,10 +66,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
         _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
-        _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
-        _maskedTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
-        _maskedViewSize = Raylib.GetShaderLocation(_masked, "viewSize");
-        _maskedInside = Raylib.GetShaderLocation(_masked, "inside");
     }
 
     /// <summary>The last drawn game view.</summary>
@@ -97,16 +94,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _cameraY = position.Y;
             _pixelsPerUnit = camera.PixelsPerUnit;
             CollectMaskBounds();
-            if (_list.HasMaskedRenderers && _maskCount > 0)
-                DrawMasks();
         }
 
-        _capturing = _captureNext;
-        _captureNext = null;
         Raylib.BeginTextureMode(_view);
         _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? EngineColor.Black));
+        if (camera != null && _list.HasMaskedRenderers && _maskCount > 0)
+            DrawMasks();
+        _capturing = _captureNext;
+        _captureNext = null;
         if (camera != null)
             DrawWorld();
         SetMaskMode(SpriteMaskInteraction.None);
@@ -208,28 +205,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (width == _width && height == _height)
             return;
         if (_width > 0)
-        {
             Raylib.UnloadRenderTexture(_view);
-            Raylib.UnloadRenderTexture(_mask);
-        }
         _width = width;
         _height = height;
         _view = Raylib.LoadRenderTexture(width, height);
-        _mask = Raylib.LoadRenderTexture(width, height);
-        var size = new Vector2(width, height);
-        Raylib.SetShaderValue(_masked, _maskedViewSize, size, ShaderUniformDataType.Vec2);
     }
 
     private Vector2 WorldToView(Vector2 world) =>
         new(((world.X - _cameraX) * _pixelsPerUnit) + (_width * 0.5f), (_height * 0.5f) - ((world.Y - _cameraY) * _pixelsPerUnit));
 
+    /// <summary>
+    /// Writes the masks' shapes into the view's depth buffer (cleared to far with the colours), nothing into
+    /// its colours: a masked renderer then draws by a depth comparison in the same pass, never reading back a
+    /// texture drawn this frame (which would stall until the GPU had finished it).
+    /// </summary>
     private void DrawMasks()
     {
-        Raylib.BeginTextureMode(_mask);
-        _batches.Break();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
         Raylib.BeginShaderMode(_maskWrite);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _depth = MaskDepth;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var i = 0; i < _list.Masks.Count; i++)
@@ -243,9 +239,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
             SpriteUvs(mask.Sprite, uvs);
             Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, cutoff, cutoff, cutoff, cutoff);
         }
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
         _batches.Break();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        _depth = DrawnDepth;
+        Raylib.EndShaderMode();
     }
 
     private void CollectMaskBounds()
@@ -272,23 +271,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Quads drawn inside the masks pass where a mask left its nearer depth, those outside where the far
+    /// depth of the clear remains; unmasked quads draw without the depth test. Masked quads write no depth.
+    /// </summary>
     private void SetMaskMode(SpriteMaskInteraction mode)
     {
         if (mode == _maskMode)
             return;
-        if (_maskMode != SpriteMaskInteraction.None)
-        {
-            Raylib.EndShaderMode();
-            _batches.Break();
-        }
-        _maskMode = mode;
-        if (mode == SpriteMaskInteraction.None)
-            return;
         Rlgl.DrawRenderBatchActive();
         _batches.Break();
-        Raylib.SetShaderValue(_masked, _maskedInside, mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_masked);
-        Raylib.SetShaderValueTexture(_masked, _maskedTexture, _mask.Texture);
+        _maskMode = mode;
+        if (mode == SpriteMaskInteraction.None)
+        {
+            // Raylib's own state again; the next clear writes depth only while depth writes are on.
+            DepthTest.Compare(DepthTest.LessOrEqual);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            return;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DepthTest.Compare(mode == SpriteMaskInteraction.VisibleInsideMask ? DepthTest.Greater : DepthTest.Less);
     }
 
     private void DrawWorld()
@@ -740,11 +744,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Vector2 position, Vector2 uv, Rgba32 color)
+    private void Vertex(Vector2 position, Vector2 uv, Rgba32 color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(position.X, position.Y);
+        Rlgl.Vertex3f(position.X, position.Y, _depth);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
@@ -760,12 +764,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         if (_width > 0)
-        {
             Raylib.UnloadRenderTexture(_view);
-            Raylib.UnloadRenderTexture(_mask);
-        }
         Raylib.UnloadShader(_maskWrite);
-        Raylib.UnloadShader(_masked);
         _textures.Dispose();
         _font.Dispose();
     }
