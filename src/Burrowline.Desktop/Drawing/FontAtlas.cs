@@ -56,16 +56,18 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public float Advance(int codepoint) => _advances.GetValueOrDefault(codepoint);
 
+    /// <summary>How many glyphs the sheet holds; a glyph's index runs from 0 to this.</summary>
+    public int GlyphCount => Font.GlyphCount;
+
     /// <summary>
-    /// The glyph's quad relative to the top-left of its line cell, in atlas pixels (y down), and its
-    /// texture coordinates (v down, as the atlas is stored). False for a glyph the atlas lacks.
+    /// The glyph's quad relative to the top-left of its line cell, in sheet pixels (y down), and its index
+    /// among the sheet's glyphs. False for a glyph the sheet lacks.
     /// </summary>
-    public bool TryGetGlyph(int codepoint, out Vector2 offset, out Vector2 size, out Vector4 uv)
+    public bool TryGetGlyph(int codepoint, out Vector2 offset, out Vector2 size, out int index)
     {
-        if (!_glyphIndex.TryGetValue(codepoint, out var index))
+        if (!_glyphIndex.TryGetValue(codepoint, out index))
         {
             offset = size = default;
-            uv = default;
             return false;
         }
         var glyph = Font.Glyphs[index];
@@ -73,9 +75,19 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         float pad = Font.GlyphPadding;
         offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
         size = new Vector2(rec.Width + (2 * pad), rec.Height + (2 * pad));
-        float w = Font.Texture.Width, h = Font.Texture.Height;
-        uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
         return true;
+    }
+
+    /// <summary>Where the glyph at <paramref name="index"/> lies on the sheet, its padding included, in whole texels (y down), clipped to the sheet.</summary>
+    public (int X, int Y, int Width, int Height) GlyphArea(int index)
+    {
+        var rec = Font.Recs[index];
+        var pad = Font.GlyphPadding;
+        var x0 = Math.Max(0, (int)MathF.Floor(rec.X) - pad);
+        var y0 = Math.Max(0, (int)MathF.Floor(rec.Y) - pad);
+        var x1 = Math.Min(Font.Texture.Width, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
+        var y1 = Math.Min(Font.Texture.Height, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ namespace Burrowline.Desktop.Drawing;
 /// quad batch with per-vertex colours, so consecutive items with the same texture share a draw call.
 /// The vertical gradient of block quads is worked out per corner here from the renderer's "_Range",
 /// "_TopColor" and "_BottomColor", its "_CrackTexture" laid over it as the quad's texture; sprite masks
-/// are drawn into a coverage texture that the masked renderers' shader reads. Textures and glyphs come
+/// are written into the view's depth buffer first, and masked renderers drawn by a depth comparison. Textures and glyphs come
 /// from atlas pages, so a frame is a handful of draw calls. What nobody would see is left out: a renderer
 /// shown only inside masks where no mask is, and the parts of a large backdrop (the stage's back wall)
 /// under opaque blocks drawn after it.
@@ -32,19 +32,21 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly RenderList _list = new();
     private readonly UIMesh _mesh = new();
     private readonly BatchCounter _batches = new();
-    private readonly AtlasRegion _fontRegion;
+    // Each glyph of the font's sheet packed on its own, by glyph index: the whole sheet is too large for a page.
+    private readonly AtlasRegion[] _glyphRegions;
     private QuadCapture? _captureNext;
     private QuadCapture? _capturing;
     private readonly Shader _maskWrite;
-    private readonly Shader _masked;
-    private readonly int _maskedTexture;
-    private readonly int _maskedViewSize;
-    private readonly int _maskedInside;
     private RenderTexture2D _view;
-    private RenderTexture2D _mask;
     private int _width;
     private int _height;
     private SpriteMaskInteraction _maskMode;
+
+    // A quad's z in the view's orthographic projection, whose depth is -z: masks write the nearer depth,
+    // every other quad is drawn at the farther one (compared against the masks' only while masked).
+    private const float MaskDepth = -0.25f;
+    private const float DrawnDepth = -0.5f;
+    private float _depth = DrawnDepth;
 
     // The world bounds of the frame's masks that have a sprite: a masked renderer none of them touches needs no mask.
     private RectangleF[] _maskBounds = new RectangleF[16];
@@ -61,13 +63,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _ui = UISystem.Of(runtime);
         _font = new FontAtlas(fontsDirectory);
         TextSystem.Of(runtime).Metrics = _font;
-        _fontRegion = PackFont(_font);
+        _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
         _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
-        _masked = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Masked);
-        _maskedTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
-        _maskedViewSize = Raylib.GetShaderLocation(_masked, "viewSize");
-        _maskedInside = Raylib.GetShaderLocation(_masked, "inside");
     }
 
     /// <summary>The last drawn game view.</summary>
@@ -96,16 +94,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _cameraY = position.Y;
             _pixelsPerUnit = camera.PixelsPerUnit;
             CollectMaskBounds();
-            if (_list.HasMaskedRenderers && _maskCount > 0)
-                DrawMasks();
         }
 
-        _capturing = _captureNext;
-        _captureNext = null;
         Raylib.BeginTextureMode(_view);
         _batches.Break();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? EngineColor.Black));
+        if (camera != null && _list.HasMaskedRenderers && _maskCount > 0)
+            DrawMasks();
+        _capturing = _captureNext;
+        _captureNext = null;
         if (camera != null)
             DrawWorld();
         SetMaskMode(SpriteMaskInteraction.None);
@@ -144,14 +142,31 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return saved;
     }
 
-    /// <summary>The font's glyph sheet, read back from the GPU once and packed beside the game's textures.</summary>
-    private AtlasRegion PackFont(FontAtlas font)
+    /// <summary>
+    /// The font's glyphs, read back from the GPU once and packed one by one (tallest first) beside the
+    /// game's textures, so text and sprites come from the same page.
+    /// </summary>
+    private AtlasRegion[] PackGlyphs(FontAtlas font)
     {
         var image = Raylib.LoadImageFromTexture(font.Font.Texture);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var region = _textures.Add(new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height), image.Width, image.Height);
+        var sheet = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height);
+        var regions = new AtlasRegion[font.GlyphCount];
+        var order = Enumerable.Range(0, font.GlyphCount).OrderByDescending(i => font.GlyphArea(i).Height).ThenByDescending(i => font.GlyphArea(i).Width);
+        var glyph = new Rgba32[64 * 64];
+        foreach (var index in order)
+        {
+            var (x, y, width, height) = font.GlyphArea(index);
+            if (width <= 0 || height <= 0)
+                continue;
+            if (glyph.Length < width * height)
+                glyph = new Rgba32[width * height];
+            for (var row = 0; row < height; row++)
+                sheet.Slice(((y + row) * image.Width) + x, width).CopyTo(glyph.AsSpan(row * width, width));
+            regions[index] = _textures.Add(glyph.AsSpan(0, width * height), width, height);
+        }
         Raylib.UnloadImage(image);
-        return region;
+        return regions;
     }
 
     /// <summary>Packs the textures of what the loaded scene draws, tallest first (shelves fill best that way), before the first frame.</summary>
@@ -190,28 +205,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (width == _width && height == _height)
             return;
         if (_width > 0)
-        {
             Raylib.UnloadRenderTexture(_view);
-            Raylib.UnloadRenderTexture(_mask);
-        }
         _width = width;
         _height = height;
         _view = Raylib.LoadRenderTexture(width, height);
-        _mask = Raylib.LoadRenderTexture(width, height);
-        var size = new Vector2(width, height);
-        Raylib.SetShaderValue(_masked, _maskedViewSize, size, ShaderUniformDataType.Vec2);
     }
 
     private Vector2 WorldToView(Vector2 world) =>
         new(((world.X - _cameraX) * _pixelsPerUnit) + (_width * 0.5f), (_height * 0.5f) - ((world.Y - _cameraY) * _pixelsPerUnit));
 
+    /// <summary>
+    /// Writes the masks' shapes into the view's depth buffer (cleared to far with the colours), nothing into
+    /// its colours: a masked renderer then draws by a depth comparison in the same pass, never reading back a
+    /// texture drawn this frame (which would stall until the GPU had finished it).
+    /// </summary>
     private void DrawMasks()
     {
-        Raylib.BeginTextureMode(_mask);
-        _batches.Break();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
         Raylib.BeginShaderMode(_maskWrite);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _depth = MaskDepth;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var i = 0; i < _list.Masks.Count; i++)
@@ -225,9 +239,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
             SpriteUvs(mask.Sprite, uvs);
             Quad(_textures.Get(mask.Sprite.Texture), corners, uvs, cutoff, cutoff, cutoff, cutoff);
         }
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
         _batches.Break();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        _depth = DrawnDepth;
+        Raylib.EndShaderMode();
     }
 
     private void CollectMaskBounds()
@@ -254,23 +271,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Quads drawn inside the masks pass where a mask left its nearer depth, those outside where the far
+    /// depth of the clear remains; unmasked quads draw without the depth test. Masked quads write no depth.
+    /// </summary>
     private void SetMaskMode(SpriteMaskInteraction mode)
     {
         if (mode == _maskMode)
             return;
-        if (_maskMode != SpriteMaskInteraction.None)
-        {
-            Raylib.EndShaderMode();
-            _batches.Break();
-        }
-        _maskMode = mode;
-        if (mode == SpriteMaskInteraction.None)
-            return;
         Rlgl.DrawRenderBatchActive();
         _batches.Break();
-        Raylib.SetShaderValue(_masked, _maskedInside, mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_masked);
-        Raylib.SetShaderValueTexture(_masked, _maskedTexture, _mask.Texture);
+        _maskMode = mode;
+        if (mode == SpriteMaskInteraction.None)
+        {
+            // Raylib's own state again; the next clear writes depth only while depth writes are on.
+            DepthTest.Compare(DepthTest.LessOrEqual);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            return;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DepthTest.Compare(mode == SpriteMaskInteraction.VisibleInsideMask ? DepthTest.Greater : DepthTest.Less);
     }
 
     private void DrawWorld()
@@ -618,7 +640,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var scale = size / _font.BaseSize;
         // Centre the glyph cell in the line: the line is taller than the font's em.
         var leading = (layout.LineHeight - size) * 0.5f;
-        var texture = _fontRegion;
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
         for (var line = 0; line < layout.LineCount; line++)
@@ -631,7 +652,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
                     continue;
                 var cellLeft = left + glyph.X;
                 var cellTop = top - glyph.Top - leading;
-                if (glyph.Missing || !_font.TryGetGlyph(glyph.Codepoint, out var offset, out var extent, out var uv))
+                if (glyph.Missing || !_font.TryGetGlyph(glyph.Codepoint, out var offset, out var extent, out var index))
                 {
                     DrawMissingBox(matrix, cellLeft, cellTop, glyph.Width, size, color, worldSpace);
                     continue;
@@ -644,11 +665,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 corners[1] = Place(matrix, x1, y1, worldSpace);
                 corners[2] = Place(matrix, x1, y0, worldSpace);
                 corners[3] = Place(matrix, x0, y0, worldSpace);
-                uvs[0] = new Vector2(uv.X, uv.W);
-                uvs[1] = new Vector2(uv.Z, uv.W);
-                uvs[2] = new Vector2(uv.Z, uv.Y);
-                uvs[3] = new Vector2(uv.X, uv.Y);
-                QuadInView(texture, corners, uvs, color, color, color, color);
+                // The glyph's rows were packed top row first: v = 0 is its top.
+                uvs[0] = new Vector2(0, 1);
+                uvs[1] = new Vector2(1, 1);
+                uvs[2] = new Vector2(1, 0);
+                uvs[3] = new Vector2(0, 0);
+                QuadInView(_glyphRegions[index], corners, uvs, color, color, color, color);
             }
         }
     }
@@ -722,11 +744,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Vector2 position, Vector2 uv, Rgba32 color)
+    private void Vertex(Vector2 position, Vector2 uv, Rgba32 color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(position.X, position.Y);
+        Rlgl.Vertex3f(position.X, position.Y, _depth);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
@@ -742,12 +764,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         if (_width > 0)
-        {
             Raylib.UnloadRenderTexture(_view);
-            Raylib.UnloadRenderTexture(_mask);
-        }
         Raylib.UnloadShader(_maskWrite);
-        Raylib.UnloadShader(_masked);
         _textures.Dispose();
         _font.Dispose();
     }

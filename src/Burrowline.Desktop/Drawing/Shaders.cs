@@ -1,6 +1,6 @@
 namespace Burrowline.Desktop.Drawing;
 
-/// <summary>The two GPU programs the host adds to Raylib's default one, both for sprite masks.</summary>
+/// <summary>The GPU program the host adds to Raylib's default one: it writes sprite masks' shapes.</summary>
 internal static class Shaders
 {
     public const string Vertex = """
@@ -19,7 +19,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Writes full coverage where the mask sprite is opaque enough (its cutoff is the vertex alpha), nothing elsewhere.</summary>
+    /// <summary>Draws where the mask sprite is opaque enough (its cutoff is the vertex alpha), nothing elsewhere.</summary>
     public const string MaskWrite = """
         #version 330
         in vec2 fragTexCoord;
@@ -33,22 +33,4 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Draws a masked renderer: its alpha times the mask coverage at this pixel (or one minus it).</summary>
-    public const string Masked = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform sampler2D maskTexture;
-        uniform vec2 viewSize;
-        uniform float inside;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 color = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float coverage = texture(maskTexture, gl_FragCoord.xy / viewSize).a;
-            finalColor = vec4(color.rgb, color.a * mix(1.0 - coverage, coverage, inside));
-        }
-        """;
 }

@@ -103,10 +103,11 @@ public sealed class RenderWorld : ILateUpdatePhase
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
+            // The depth first: it is cheaper than the bounds, and a whole waiting stage is set back behind the camera.
+            if (renderer.Transform.Position.Z < cameraZ)
+                continue;
             var bounds = renderer.GetWorldBounds();
             if (bounds.XMax < view.X || bounds.X > view.XMax || bounds.YMax < view.Y || bounds.Y > view.YMax)
-                continue;
-            if (renderer.Transform.Position.Z < cameraZ)
                 continue;
             list.Add(renderer, SortKey(renderer, cameraZ));
         }
