@@ -24,6 +24,12 @@ public class LocalTrailRenderer : Component
         if (MyLine == null)
             return;
         MyLine.UseWorldSpace = false;
+        // Room for the longest line up front, so adding points during play makes no garbage.
+        if (LimitTrailLength)
+        {
+            _points = new Vector3[MaxPositions + 1];
+            MyLine.SetPositionCount(MaxPositions + 1);
+        }
         Reset();
     }
 
