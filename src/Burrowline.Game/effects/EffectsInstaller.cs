@@ -60,7 +60,7 @@ public sealed class EffectsInstaller : IGameInstaller
         line.StartColor = Palette.Cream.WithAlpha(0f);
         line.EndColor = Palette.Cream.WithAlpha(0.3f);
         line.SortingOrder = DrillTemplate.DrillOrder - 2;
-        trail.Attach(new LocalTrailRenderer { ObjToFollow = drill.Transform, MyLine = line, LimitTrailLength = true, MaxPositions = 10 });
+        trail.Attach(new LocalTrailRenderer { ObjToFollow = drill.Transform, MyLine = line, LimitTrailLength = true, MaxPositions = 10, MaxStep = 2f });
     }
 
     private static void AddCompanionSounds(GameContext context, EffectsSetup setup)

@@ -60,6 +60,12 @@ public sealed class InstalledLookTests : IDisposable
         }
         Assert.Equal(10, trail.MyLine!.PositionCount);
         Assert.Equal(drill.Transform.LocalPosition.X, trail.MyLine.GetPosition(9).X, 1);
+
+        // A beam back to the surface is no stroke across the ground: the line starts again where the drill lands.
+        drill.Transform.LocalPosition += new Vector3(-3f, 20f, 0f);
+        _host.StepSeconds(0.05f);
+        Assert.Equal(1, trail.MyLine.PositionCount);
+        Assert.True(Vector3.Distance(drill.Transform.LocalPosition, trail.MyLine.GetPosition(0)) < 0.1f);
     }
 }
 
