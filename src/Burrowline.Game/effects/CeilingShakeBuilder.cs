@@ -34,13 +34,15 @@ public static class CeilingShakeBuilder
         var animator = ceiling.AddComponent<Animator>();
         animator.AddState(Stage3CeilingAnimation.ShakeState, 0.6f);
         ceiling.Attach(new AnimatorStateMotion { Animator = animator, StateName = Stage3CeilingAnimation.ShakeState, ShakeDegrees = 1.5f, ShakeWobbles = 5f });
-        var dust = stage.Stage.Palette.Sky;
+        // The grid is centred on the stage: vents just inside each wall, grit over each half.
+        var half = stage.Stage.ChunkSize.X * 0.5f;
+        var earth = stage.Stage.Palette.GroundTop;
         return ceiling.Attach(new Stage3CeilingAnimation
         {
-            CeilingSteam01 = Steam(ceiling.Transform, -8.5f),
-            CeilingSteam02 = Steam(ceiling.Transform, 8.5f),
-            ParticleSystem01 = Grit(ceiling.Transform, -4.5f, dust),
-            ParticleSystem02 = Grit(ceiling.Transform, 4.5f, dust),
+            CeilingSteam01 = Steam(ceiling.Transform, -half + 0.6f),
+            CeilingSteam02 = Steam(ceiling.Transform, half - 0.6f),
+            ParticleSystem01 = Grit(ceiling.Transform, -half * 0.5f, half * 0.5f, earth),
+            ParticleSystem02 = Grit(ceiling.Transform, half * 0.5f, half * 0.5f, earth),
             Ceiling = animator,
         });
     }
@@ -61,20 +63,21 @@ public static class CeilingShakeBuilder
         return steam;
     }
 
-    private static ParticleSystem Grit(Transform parent, float x, Color air)
+    private static ParticleSystem Grit(Transform parent, float x, float halfWidth, Color earth)
     {
-        var grit = Emitter(parent, "Grit", new Vector3(x, -0.6f, 0f));
-        grit.SetBursts(new ParticleBurst(0f, 26));
+        var grit = Emitter(parent, "Grit", new Vector3(x, -0.4f, 0f));
+        grit.SetBursts(new ParticleBurst(0f, 40));
         grit.Duration = 0.5f;
-        grit.ShapeRadius = 3.5f;
-        grit.StartLifetime = new MinMax(0.9f, 1.6f);
+        grit.ShapeRadius = halfWidth;
+        grit.StartLifetime = new MinMax(1f, 1.8f);
         grit.StartSpeed = new MinMax(-1.5f, -0.3f);
-        grit.StartSize = new MinMax(0.06f, 0.16f);
+        grit.StartSize = new MinMax(0.1f, 0.24f);
         grit.Gravity = 5f;
         grit.ConeAngle = 20f;
-        grit.StartColor = Color.Lerp(Palette.Clay, air, 0.15f);
-        grit.ColorOverLifetimeEnd = Palette.Soil.WithAlpha(0f);
-        grit.MaxParticles = 30;
+        // A shade darker than the stage's top earth, so it shows against the blocks it falls past.
+        grit.StartColor = Color.Lerp(earth, Palette.DeepSoil, 0.55f);
+        grit.ColorOverLifetimeEnd = Palette.DeepSoil.WithAlpha(0f);
+        grit.MaxParticles = 44;
         return grit;
     }
 
