@@ -15,6 +15,9 @@ public static class HudArt
     /// <summary>Texels of the panel and button sprites kept unstretched at each edge when sliced.</summary>
     public const float SliceBorder = 22f;
 
+    /// <summary>Canvas units a label sits higher on a raised button so it is centred on the face, not on the face and its lip.</summary>
+    public const float FaceLift = 10f;
+
     private static readonly Lazy<Sprite> _panel = new(() => Paint(PanelSize, "hud panel", PaintPanel));
     private static readonly Lazy<Sprite> _button = new(() => Paint(PanelSize, "hud button", PaintButton));
     private static readonly Lazy<Sprite> _barGloss = new(() => Paint(PanelSize, "hud bar gloss", PaintBarGloss));

@@ -375,11 +375,12 @@ public static class HudBuilder
 
     private static ComboCounter BuildCombo(Transform parent, HudBindings bindings)
     {
-        var text = Label("Combo", parent, "", 150f, Palette.Gold, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Combo", parent, "", 150f, Palette.Gold, TextAnchor.MiddleCenter, out var shadow);
         Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(500f, 200f));
         var group = text.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
+        shadow.SourceGroup = group;
         var animator = text.SceneObject.AddComponent<Animator>();
         animator.AddState("Play", 0.25f);
         Wire<AnimatorStateMotion>(text.RectTransform, m =>
@@ -405,9 +406,9 @@ public static class HudBuilder
         button.TargetGraphic = image;
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelRescueButton;
         var title = Label("Rescue title", image.Transform, RescueTitle, 64f, Palette.Night, TextAnchor.MiddleCenter);
-        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(700f, 90f));
+        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f + (HudArt.FaceLift * 0.5f)), new Vector2(700f, 90f));
         var label = Label("Rescue label", image.Transform, RescueLabel, 48f, Palette.Night, TextAnchor.MiddleCenter);
-        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(700f, 70f));
+        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f + (HudArt.FaceLift * 0.5f)), new Vector2(700f, 70f));
         image.SceneObject.SetActive(false);
         return Wire<FuelDepletedButtonContainer>(container, c =>
         {
@@ -458,11 +459,14 @@ public static class HudBuilder
         UIBuild.Label(name, parent, value, size, color, alignment, wrap: false);
 
     /// <summary>A label with a soft dark copy under it, so a number stands off its panel.</summary>
-    private static Text ShadowedLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment)
+    private static Text ShadowedLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
+        ShadowedLabel(name, parent, value, size, color, alignment, out _);
+
+    private static Text ShadowedLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment, out TextShadow follower)
     {
         var shadow = Label(name + " shadow", parent, value, size, Color.Black, alignment);
         var text = Label(name, parent, value, size, color, alignment);
-        var follower = shadow.SceneObject.AddComponent<TextShadow>();
+        follower = shadow.SceneObject.AddComponent<TextShadow>();
         follower.Source = text;
         follower.Shadow = shadow;
         return text;

@@ -82,7 +82,7 @@ public sealed class CounterPunchTests : UIFixture
 public sealed class TextShadowTests : UIFixture
 {
     [Fact]
-    public void The_shadow_follows_its_label_s_text_place_and_scale_offset_down_right_and_hides_with_it()
+    public void The_shadow_follows_its_label_s_text_place_and_scale_offset_down_right_and_fades_and_hides_with_it()
     {
         var panel = new SceneObject("Panel").AddComponent<RectTransform>();
         var shadowText = Make<Text>("Gold text shadow", parent: panel.Transform);
@@ -108,6 +108,13 @@ public sealed class TextShadowTests : UIFixture
         Assert.True(shadowText.Color.A is > 0f and < 1f);
         Assert.Equal(0f, shadowText.Color.R);
         Assert.True(shadowText.Enabled);
+
+        var group = label.SceneObject.AddComponent<CanvasGroup>();
+        var follower = SceneObject.FindObjectOfType<TextShadow>()!;
+        follower.SourceGroup = group;
+        group.Alpha = 0f;
+        Host.Step();
+        Assert.Equal(0f, shadowText.Color.A);
 
         label.SceneObject.SetActive(false);
         Host.Step();

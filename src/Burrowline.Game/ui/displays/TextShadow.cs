@@ -21,6 +21,9 @@ public sealed class TextShadow : Component
     /// <summary>The shadow's opacity, times the label's own.</summary>
     public float Opacity { get; set; } = 0.55f;
 
+    /// <summary>A group that fades the label (a counter that comes and goes); the shadow fades with it.</summary>
+    public CanvasGroup? SourceGroup { get; set; }
+
     protected override void LateUpdate() => Follow();
 
     public void Follow()
@@ -34,7 +37,7 @@ public sealed class TextShadow : Component
         Shadow.Alignment = Source.Alignment;
         Shadow.Wrap = Source.Wrap;
         Shadow.LineSpacing = Source.LineSpacing;
-        Shadow.Color = new Color(0f, 0f, 0f, Source.Color.A * Opacity);
+        Shadow.Color = new Color(0f, 0f, 0f, Source.Color.A * Opacity * (SourceGroup?.Alpha ?? 1f));
         var from = Source.RectTransform;
         var to = Shadow.RectTransform;
         if (to.AnchorMin != from.AnchorMin)
