@@ -126,7 +126,7 @@ public static class ProceduralArt
             // Deterministic branching lines from near the centre; more, longer and wider with each level,
             // each a dark core in a softer halo so it reads as a split in the face, not a pencil line.
             var random = new XorShift128((uint)(1234 + level));
-            var core = 0.6f + (0.45f * level);
+            var core = 0.45f + (0.3f * level);
             for (var branch = 0; branch < level * 3; branch++)
             {
                 var angle = random.NextFloatInclusive() * MathF.Tau;
