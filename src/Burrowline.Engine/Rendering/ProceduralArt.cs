@@ -119,34 +119,73 @@ public static class ProceduralArt
     {
         const int size = 64;
         var texture = new Texture2D(size, size, $"cracks {level}");
-        texture.Fill(Color.White);
+        // How much each texel is darkened, 0 (untouched) to 1 (black), multiplied over the block's face.
+        var shade = new float[size * size];
         if (level > 0)
         {
-            // Deterministic branching lines from the centre; more and longer with each level.
+            // Deterministic branching lines from near the centre; more, longer and wider with each level,
+            // each a dark core in a softer halo so it reads as a split in the face, not a pencil line.
             var random = new XorShift128((uint)(1234 + level));
-            var dark = new Color(0.35f, 0.3f, 0.3f);
+            var core = 0.45f + (0.3f * level);
             for (var branch = 0; branch < level * 3; branch++)
             {
                 var angle = random.NextFloatInclusive() * MathF.Tau;
                 var length = size * (0.2f + (0.12f * level)) * (0.6f + (0.4f * random.NextFloatInclusive()));
-                var px = size * 0.5f;
-                var py = size * 0.5f;
+                var px = size * (0.44f + (0.12f * random.NextFloatInclusive()));
+                var py = size * (0.44f + (0.12f * random.NextFloatInclusive()));
                 for (var step = 0; step < length; step++)
                 {
                     angle += (random.NextFloatInclusive() - 0.5f) * 0.6f;
                     px += MathF.Cos(angle);
                     py += MathF.Sin(angle);
-                    var ix = (int)px;
-                    var iy = (int)py;
-                    if (ix < 0 || iy < 0 || ix >= size || iy >= size)
+                    if (px < 0f || py < 0f || px >= size || py >= size)
                         break;
-                    texture.SetPixel(ix, iy, dark);
-                    if (level > 1 && ix + 1 < size)
-                        texture.SetPixel(ix + 1, iy, dark);
+                    // The line thins towards its end.
+                    Stamp(shade, size, px, py, core * (1f - (0.5f * step / length)));
                 }
+            }
+            // The worst wear chips the corners off.
+            if (level == 3)
+            {
+                for (var y = 0; y < size; y++)
+                {
+                    for (var x = 0; x < size; x++)
+                    {
+                        var corner = MathF.Min(MathF.Min(x, size - 1 - x) + MathF.Min(y, size - 1 - y), 99f);
+                        if (corner < 7f)
+                            shade[(y * size) + x] = MathF.Max(shade[(y * size) + x], 0.45f * (1f - (corner / 7f)));
+                    }
+                }
+            }
+        }
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Untouched texels stay pure white, so an intact face is drawn as it is; the splits lean warm.
+                var dark = shade[(y * size) + x];
+                texture.SetPixel(x, y, new Color(1f - dark, MathF.Max(0f, 1f - (dark * 1.06f)), MathF.Max(0f, 1f - (dark * 1.1f))));
             }
         }
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>Darkens a soft disc: nearly black within <paramref name="radius"/>, fading over one more texel.</summary>
+    private static void Stamp(float[] shade, int size, float cx, float cy, float radius)
+    {
+        var reach = (int)MathF.Ceiling(radius + 1.5f);
+        for (var y = (int)cy - reach; y <= (int)cy + reach; y++)
+        {
+            for (var x = (int)cx - reach; x <= (int)cx + reach; x++)
+            {
+                if (x < 0 || y < 0 || x >= size || y >= size)
+                    continue;
+                var distance = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
+                var dark = distance <= radius ? 0.72f : Math.Clamp(0.72f * (1f - ((distance - radius) / 1.5f)) * 0.55f, 0f, 1f);
+                ref var texel = ref shade[(y * size) + x];
+                texel = MathF.Max(texel, dark);
+            }
+        }
     }
 }

@@ -71,6 +71,23 @@ public static class DrillTemplate
         sparks.Sprite = ProceduralArt.SoftDot;
         sparks.MaxParticles = 40;
 
+        // Exhaust puffs from a pipe at the back of the hull, a couple with every hit, rising as they fade.
+        var exhaust = Particles(root.Transform, "Exhaust", new Vector3(-0.55f, 0.32f, 0f), DrillOrder - 1);
+        exhaust.Looping = false;
+        exhaust.Duration = 0.1f;
+        exhaust.RateOverTime = 0f;
+        exhaust.SetBursts(new ParticleBurst(0f, 2));
+        exhaust.StartLifetime = new MinMax(0.45f, 0.8f);
+        exhaust.StartSpeed = new MinMax(0.4f, 1.1f);
+        exhaust.StartSize = new MinMax(0.14f, 0.24f);
+        exhaust.SizeOverLifetimeEnd = 3f;
+        exhaust.ConeAngle = 70f;
+        exhaust.Gravity = -1.2f;
+        exhaust.StartColor = new Color(0.55f, 0.53f, 0.52f, 0.55f);
+        exhaust.ColorOverLifetimeEnd = new Color(0.7f, 0.68f, 0.66f, 0f);
+        exhaust.Sprite = ProceduralArt.SoftDot;
+        exhaust.MaxParticles = 24;
+
         // The dive streak blows out of the back of a model that points down, so it streams upwards.
         var streak = Particles(root.Transform, "DiveStreak", new Vector3(-0.6f, 0f, 0f), DrillOrder - 1);
         streak.RateOverTime = 40f;
@@ -103,7 +120,7 @@ public static class DrillTemplate
         var burst = flameObject.Attach(new BurstParticle { Animator = flameAnimator, Particle = flameSparks });
 
         root.Attach(new DrillAnimation { AnimationTarget = shake.Transform, Animator = animator, BouncePower = 0.08f, BounceFrequency = 0.05f });
-        root.Attach(new PlayerParticle { DamageParticle = sparks, ComboParticle = streak, BurstParticle = burst });
+        root.Attach(new PlayerParticle { DamageParticle = sparks, ExhaustParticle = exhaust, ComboParticle = streak, BurstParticle = burst });
         return root;
     }
 }

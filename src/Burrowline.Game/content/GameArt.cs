@@ -6,7 +6,7 @@ namespace Vantrel.Burrowline.Content;
 
 /// <summary>
 /// The world's sprites, painted once per process from a few shapes: gems in five colours, the block
-/// decorations, and the pictograms of the platform's buildings. Data names them by id.
+/// decorations, the platform's buildings and a few pictograms. Data names them by id.
 /// </summary>
 public static class GameArt
 {
@@ -30,9 +30,10 @@ public static class GameArt
         Asset("sprite.visual.fossil", PaintFossil),
         Asset("sprite.visual.crystal", PaintCrystal),
         Asset("sprite.visual.bone", PaintBone),
-        Asset("sprite.fuel", PaintFuelPump),
-        Asset("sprite.exchange", PaintExchange),
-        Asset("sprite.upgrade", PaintUpgrade),
+        Building("sprite.building.fuel", BuildingArt.FuelStation),
+        Building("sprite.building.exchange", BuildingArt.Exchange),
+        Building("sprite.building.workshop", BuildingArt.Workshop),
+        Building("sprite.building.hangar", BuildingArt.Hangar),
         Asset("sprite.companion", PaintCompanion),
         Asset("sprite.padlock", PaintPadlock),
         Asset("sprite.gate.bars", PaintBars),
@@ -47,6 +48,9 @@ public static class GameArt
 
     private static SpriteAsset Asset(string id, Func<float, float, Color> paint) =>
         new(id, Sprite.FromTexture(ProceduralArt.Paint(Size, id, paint), id));
+
+    private static SpriteAsset Building(string id, Func<float, float, Color> paint) =>
+        new(id, Sprite.FromTexture(ProceduralArt.Paint(BuildingArt.Size, id, paint), id));
 
     private static SpriteAsset Gem(string id, Color colour) =>
         Asset(id, (x, y) =>
@@ -114,48 +118,6 @@ public static class GameArt
             MathF.Max(0.16f - Radius(x - 0.62f, y - 0.12f), 0.16f - Radius(x - 0.62f, y + 0.12f)),
             MathF.Max(0.16f - Radius(x + 0.62f, y - 0.12f), 0.16f - Radius(x + 0.62f, y + 0.12f)));
         return new Color(0.93f, 0.9f, 0.82f, Edge(MathF.Max(shaft, knobs)) * 0.9f);
-    }
-
-    private static Color PaintFuelPump(float x, float y)
-    {
-        var body = RoundedBox(x + 0.15f, y + 0.05f, 0.45f, 0.8f, 0.12f);
-        var screen = RoundedBox(x + 0.15f, y - 0.4f, 0.3f, 0.18f, 0.05f);
-        var hose = MathF.Abs(Radius(x - 0.38f, y - 0.1f) - 0.3f) < 0.05f && x > 0.38f;
-        if (screen > 0f)
-            return Palette.Cream;
-        if (body > 0f)
-            return Shade(Palette.Ember, y > 0.5f ? 1.1f : 1f).WithAlpha(Edge(body));
-        return hose ? Palette.Night : Color.Clear;
-    }
-
-    private static Color PaintExchange(float x, float y)
-    {
-        // A little shop: a roof, a wall and a gem on its sign.
-        var roof = MathF.Min(0.55f - y + (MathF.Abs(x) * 0.2f), 0.95f - MathF.Abs(x));
-        var roofBand = roof > 0f && y > 0.25f;
-        var wall = RoundedBox(x, y + 0.35f, 0.75f, 0.6f, 0.05f);
-        var sign = 0.22f - (MathF.Abs(x) + MathF.Abs((y - 0.05f) * 0.8f));
-        var door = RoundedBox(x, y + 0.65f, 0.18f, 0.3f, 0.04f);
-        if (sign > 0f)
-            return Color.FromHex("#4DD0E1");
-        if (door > 0f)
-            return Palette.Night;
-        if (roofBand)
-            return Shade(Palette.Gold, 0.9f);
-        return wall > 0f ? Palette.Cream.WithAlpha(Edge(wall)) : Color.Clear;
-    }
-
-    private static Color PaintUpgrade(float x, float y)
-    {
-        // A cog.
-        var r = Radius(x, y);
-        var angle = MathF.Atan2(y, x);
-        var teeth = MathF.Cos(angle * 8f) > 0.2f ? 0.85f : 0.68f;
-        var inside = teeth - r;
-        var hole = 0.25f - r;
-        if (hole > 0f)
-            return Color.Clear;
-        return Shade(Palette.Steel, x < y ? 1.1f : 0.85f).WithAlpha(Edge(inside));
     }
 
     private static Color PaintCompanion(float x, float y)

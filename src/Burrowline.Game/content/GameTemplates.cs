@@ -160,13 +160,13 @@ public static class GameTemplates
         }
         platform.MaskQuads = quads;
 
-        AddBuilding(platform, FuelBuilding, "sprite.fuel", -3.4f, 1.6f, AnchorNames.FuelBuilding);
+        AddBuilding(platform, FuelBuilding, "sprite.building.fuel", -3.4f, 1.6f, 1.9f, AnchorNames.FuelBuilding);
         AddGasFillArea(platform.Buildings.GetBuilding(FuelBuilding)!.Transform, new Vector2(1.6f, 1.6f), assets);
-        AddBuilding(platform, ExchangeBuilding, "sprite.exchange", -1.1f, 2f, AnchorNames.ExchangeBuilding);
+        AddBuilding(platform, ExchangeBuilding, "sprite.building.exchange", -1.1f, 2f, 2.1f, AnchorNames.ExchangeBuilding);
         areas.AddExchangeArea(platform.Buildings.GetBuilding(ExchangeBuilding)!.Transform, new Vector2(1.6f, 2f));
-        AddBuilding(platform, UpgradeBuilding, "sprite.upgrade", 1.2f, 1.5f, AnchorNames.UpgradeBuilding);
+        AddBuilding(platform, UpgradeBuilding, "sprite.building.workshop", 1.2f, 1.5f, 1.9f, AnchorNames.UpgradeBuilding);
         PlatformAreas.AddUpgradeArea(platform.Buildings.GetBuilding(UpgradeBuilding)!.Transform, new Vector2(0.9f, 1.5f), 0.25f);
-        AddBuilding(platform, CompanionBuilding, "sprite.companion", 3.4f, 1.5f, AnchorNames.CompanionBuilding);
+        AddBuilding(platform, CompanionBuilding, "sprite.building.hangar", 3.4f, 1.5f, 1.9f, AnchorNames.CompanionBuilding);
         PlatformAreas.AddCompanionArea(platform.Buildings.GetBuilding(CompanionBuilding)!.Transform, new Vector2(1.2f, 1.5f));
 
         var ceiling = new SceneObject("UpCollider", root.Transform);
@@ -198,13 +198,16 @@ public static class GameTemplates
     /// The building's world anchor, if it has one. The current stage's platform is switched on before the
     /// one of the stage below, so a lookup finds the current stage's building.
     /// </param>
-    private static void AddBuilding(Platform platform, string name, string sprite, float x, float size, string? anchor = null)
+    /// <param name="size">The building's footprint, which places it (and the areas round it) on the platform.</param>
+    /// <param name="artSize">How large its picture is drawn, standing on the same ground as the footprint.</param>
+    private static void AddBuilding(Platform platform, string name, string sprite, float x, float size, float artSize, string? anchor = null)
     {
         var building = new SceneObject(name, platform.Transform);
         if (anchor != null)
             building.AddComponent<WorldObjectReference>().Identifier = anchor;
         building.Transform.LocalPosition = new Vector3(x, 0.3f + (size * 0.5f), -0.1f);
-        Sprite(building.Transform, "Sign", GameArt.Get(sprite), Vector3.Zero, new Vector3(size, size, 1f), 2);
+        var lift = (artSize - size) * 0.5f;
+        Sprite(building.Transform, "Sign", GameArt.Get(sprite), new Vector3(0f, lift, 0f), new Vector3(artSize, artSize, 1f), 2);
         platform.Buildings.Add(new BuildingEntry(name, building.Transform));
     }
 

@@ -121,7 +121,7 @@ public static class HudBuilder
     public const string DepthUnitThousandsKey = "hud.depthUnitThousands";
     public const string SaveFailedKey = "hud.saveFailed";
 
-    private static readonly Color PanelColor = Palette.Night.WithAlpha(0.78f);
+    private const float PanelOpacity = 0.94f;
     private static readonly Lazy<Sprite> _arrowDown = new(() => Arrow(down: true));
     private static readonly Lazy<Sprite> _arrowUp = new(() => Arrow(down: false));
 
@@ -164,16 +164,19 @@ public static class HudBuilder
     private static (IntDataEntryValueDisplay Display, RectTransform Icon) BuildGold(Transform parent, HudBindings bindings)
     {
         var panel = Panel("Gold counter", parent, new Vector2(0f, 1f), new Vector2(190f, -90f), new Vector2(320f, 100f));
-        var icon = Icon("Coin", panel.Transform, ProceduralArt.Circle, Palette.Gold, new Vector2(55f, 0f), 70f);
+        var icon = Icon("Coin", panel.Transform, HudArt.Coin, Color.White, new Vector2(55f, 0f), 78f);
         icon.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GoldCounter;
-        var text = Label("Gold text", panel.Transform, "0", 56f, Palette.Gold, TextAnchor.MiddleLeft);
+        var text = ShadowedLabel("Gold text", panel.Transform, "0", 56f, Palette.Gold, TextAnchor.MiddleLeft);
         text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GoldLabel;
-        Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(210f, 90f));
+        // Pivoted at its left edge, so the number swells away from the icon when it pops.
+        text.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(210f, 90f));
         var display = Wire<IntDataEntryValueDisplay>(panel, d =>
         {
             d.Text = text;
             d.DataEntry = bindings.Gold;
         });
+        Punch(panel, bindings.Gold, icon, text.RectTransform);
         return (display, icon);
     }
 
@@ -190,9 +193,12 @@ public static class HudBuilder
             s.StageEnteredEventChannel = bindings.StageEnteredEventChannel;
         });
         Wire<TreasureFlightTarget>(icon, t => t.Treasures = bindings.Treasures);
-        var text = Label("Treasure text", panel.Transform, "0", 56f, Palette.Gem, TextAnchor.MiddleLeft);
+        var text = ShadowedLabel("Treasure text", panel.Transform, "0", 56f, Palette.Gem, TextAnchor.MiddleLeft);
         text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.TreasureLabel;
-        Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(205f, 0f), new Vector2(210f, 90f));
+        // Pivoted at its left edge, so the number swells away from the icon when it pops.
+        text.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(210f, 90f));
+        Punch(panel, bindings.CarriedTreasure, icon, text.RectTransform);
         return Wire<TreasureDisplay>(panel, d =>
         {
             d.Data = bindings.CarriedTreasure;
@@ -212,10 +218,11 @@ public static class HudBuilder
         glow.AnchoredPosition = Vector2.Zero;
         glow.SceneObject.SetActive(false);
 
-        var fillImage = InsetFill("Fuel fill", bar.Transform, 12f, ProceduralArt.White, FillMethod.Horizontal);
+        var fillImage = InsetFill("Fuel fill", bar.Transform, 12f, HudArt.BarGloss, FillMethod.Horizontal);
+        Icon("Fuel can", bar.Transform, HudArt.FuelCan, Color.White, new Vector2(28f, 4f), 84f);
         // A dark plate under the label keeps it readable over the green and over the empty bar alike.
         var plate = Panel("Fuel text plate", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 60f));
-        var text = Label("Fuel text", plate.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Fuel text", plate.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
         text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelLabel;
         text.RectTransform.Stretch();
         var suspended = TextLabel("Fuel suspended", bar.Transform, FuelSuspendedKey, 36f, Palette.Gold, TextAnchor.MiddleCenter);
@@ -259,7 +266,7 @@ public static class HudBuilder
     private static void BuildStageLabel(Transform parent, HudBindings bindings)
     {
         var panel = Panel("Stage", parent, new Vector2(0f, 1f), new Vector2(130f, -330f), new Vector2(200f, 76f));
-        var text = Label("Stage text", panel.Transform, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Stage text", panel.Transform, "", 44f, Palette.Cream, TextAnchor.MiddleCenter);
         text.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.StageLabel;
         text.RectTransform.Stretch();
         Wire<IntDataEntryValueDisplay>(text.RectTransform, d =>
@@ -277,15 +284,14 @@ public static class HudBuilder
         Place(ring, new Vector2(1f, 1f), new Vector2(-115f, -100f), new Vector2(170f, 170f));
         var back = ring.SceneObject.AddComponent<Image>();
         back.RaycastTarget = false;
-        back.Sprite = ProceduralArt.Circle;
-        back.Color = PanelColor;
+        back.Sprite = HudArt.Ring;
         var fillImage = InsetFill("Stage progress fill", ring.Transform, 10f, ProceduralArt.Circle, FillMethod.Radial360);
         fillImage.Color = Palette.Leaf;
         fillImage.FillOrigin = FillOrigin.Top;
         fillImage.FillAmount = 0f;
         var hole = Icon("Stage progress hole", ring.Transform, ProceduralArt.Circle, Palette.Night, Vector2.Zero, 116f);
         hole.AnchorMin = hole.AnchorMax = new Vector2(0.5f, 0.5f);
-        var text = Label("Stage progress text", ring.Transform, "%\n0", 46f, Palette.Cream, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Stage progress text", ring.Transform, "%\n0", 46f, Palette.Cream, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         text.LineSpacing = 0.9f;
         return Wire<BlockProgressionDisplay>(ring, d =>
@@ -304,7 +310,7 @@ public static class HudBuilder
         var container = Panel("Drop-down panel", parent, new Vector2(1f, 1f), new Vector2(-210f, -335f), new Vector2(380f, 100f));
         var label = TextLabel("Treasure value label", container.Transform, TreasureValueKey, 40f, Palette.Cream, TextAnchor.MiddleLeft);
         Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 80f));
-        var value = Label("Treasure value", container.Transform, "", 48f, Palette.Gold, TextAnchor.MiddleRight);
+        var value = ShadowedLabel("Treasure value", container.Transform, "", 48f, Palette.Gold, TextAnchor.MiddleRight);
         Place(value.RectTransform, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 80f));
         Wire<TreasureValueDisplay>(container, d =>
         {
@@ -357,7 +363,7 @@ public static class HudBuilder
         marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0.5f);
 
         var labelPanel = Panel("Depth label", parent, new Vector2(1f, 1f), new Vector2(-130f, -460f), new Vector2(230f, 76f));
-        var text = Label("Depth text", labelPanel.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Depth text", labelPanel.Transform, "", 42f, Palette.Cream, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         return Wire<DistanceBar>(bar, d =>
         {
@@ -375,11 +381,12 @@ public static class HudBuilder
 
     private static ComboCounter BuildCombo(Transform parent, HudBindings bindings)
     {
-        var text = Label("Combo", parent, "", 150f, Palette.Gold, TextAnchor.MiddleCenter);
+        var text = ShadowedLabel("Combo", parent, "", 150f, Palette.Gold, TextAnchor.MiddleCenter, out var shadow);
         Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(500f, 200f));
         var group = text.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
+        shadow.SourceGroup = group;
         var animator = text.SceneObject.AddComponent<Animator>();
         animator.AddState("Play", 0.25f);
         Wire<AnimatorStateMotion>(text.RectTransform, m =>
@@ -400,14 +407,14 @@ public static class HudBuilder
     {
         var container = Rect("Fuel depleted", parent);
         container.Stretch();
-        var image = RoundedPanel("Rescue button", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(760f, 230f), Palette.Gold);
+        var image = RaisedButton("Rescue button", container.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(760f, 230f), Palette.Gold);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.FuelRescueButton;
         var title = TextLabel("Rescue title", image.Transform, RescueTitleKey, 64f, Palette.Night, TextAnchor.MiddleCenter);
-        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(700f, 90f));
+        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f + (HudArt.FaceLift * 0.5f)), new Vector2(700f, 90f));
         var label = TextLabel("Rescue label", image.Transform, RescueKey, 48f, Palette.Night, TextAnchor.MiddleCenter);
-        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(700f, 70f));
+        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f + (HudArt.FaceLift * 0.5f)), new Vector2(700f, 70f));
         image.SceneObject.SetActive(false);
         return Wire<FuelDepletedButtonContainer>(container, c =>
         {
@@ -437,7 +444,7 @@ public static class HudBuilder
 
     private static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var image = RoundedPanel(name, parent, anchor, position, size, PanelColor);
+        var image = RaisedPanel(name, parent, anchor, position, size, PanelOpacity);
         image.RaycastTarget = false;
         return image.RectTransform;
     }
@@ -453,13 +460,34 @@ public static class HudBuilder
         return icon;
     }
 
-    /// <summary>A filled image covering its parent but for an inset border, the parent's back showing round it.</summary>
     // The HUD's labels are single lines.
     private static Text Label(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
         UIBuild.Label(name, parent, value, size, color, alignment, wrap: false);
 
     private static Text TextLabel(string name, Transform parent, string key, float size, Color color, TextAnchor alignment) =>
         UIBuild.TextLabel(name, parent, key, size, color, alignment, wrap: false);
+
+    /// <summary>A label with a soft dark copy under it, so a number stands off its panel.</summary>
+    private static Text ShadowedLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment) =>
+        ShadowedLabel(name, parent, value, size, color, alignment, out _);
+
+    private static Text ShadowedLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment, out TextShadow follower)
+    {
+        var shadow = Label(name + " shadow", parent, value, size, Color.Black, alignment);
+        var text = Label(name, parent, value, size, color, alignment);
+        follower = shadow.SceneObject.AddComponent<TextShadow>();
+        follower.Source = text;
+        follower.Shadow = shadow;
+        return text;
+    }
+
+    /// <summary>Pops a counter's icon and number whenever its value changes.</summary>
+    private static void Punch(RectTransform panel, IntDataEntry? entry, RectTransform icon, RectTransform number) =>
+        Wire<CounterPunch>(panel, p =>
+        {
+            p.DataEntry = entry;
+            p.Targets = [icon.Transform, number.Transform];
+        });
 
     /// <summary>A chevron pointing down (panel closed) or up (panel open), soft at the edges.</summary>
     private static Sprite Arrow(bool down)

@@ -25,7 +25,7 @@ public sealed class PlatformAreas : DataAsset
     {
         Id = AssetId;
         _assets = assets;
-        CoinTemplate = new ObjectTemplate("Gold coin", parent => FlyingCoin.Build(parent, ProceduralArt.Circle));
+        CoinTemplate = new ObjectTemplate("Gold coin", parent => FlyingCoin.Build(parent, HudArt.Coin));
     }
 
     public ObjectTemplate CoinTemplate { get; }

@@ -44,6 +44,21 @@ public static class UIBuild
         return image;
     }
 
+    /// <summary>A raised slate panel (lit top rim, dark lip, drop shadow) placed in its parent; <paramref name="opacity"/> fades it as a whole.</summary>
+    public static Image RaisedPanel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float opacity = 1f) =>
+        Sliced(name, parent, anchor, position, size, HudArt.Panel, Color.White.WithAlpha(opacity));
+
+    /// <summary>A raised button face in <paramref name="color"/>, a lighter rim on top and its darker thickness below, placed in its parent.</summary>
+    public static Image RaisedButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        Sliced(name, parent, anchor, position, size, HudArt.Button, color);
+
+    private static Image Sliced(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
+    {
+        var image = RoundedPanel(name, parent, anchor, position, size, color, HudArt.SliceBorder);
+        image.Sprite = sprite;
+        return image;
+    }
+
     /// <summary>Anchors a rectangle at one point of its parent, offset and sized in canvas units.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
     {

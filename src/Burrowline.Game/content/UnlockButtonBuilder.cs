@@ -22,12 +22,14 @@ public static class UnlockButtonBuilder
     {
         var root = new SceneObject("Gate UI");
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var image = RoundedPanel("Stage unlock button", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(300f, 120f), Palette.Gold, 30f);
+        var image = RaisedButton("Stage unlock button", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(300f, 120f), Palette.Gold);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.SceneObject.AddComponent<UIObjectReference>().Identifier = AnchorNames.GateUnlockButton;
         var text = UIBuild.TextLabel("Stage unlock text", image.RectTransform.Transform, "gate.unlock", 60f, Palette.Night, TextAnchor.MiddleCenter, wrap: false);
         text.RectTransform.Stretch();
+        // On the raised face, above the button's darker lip.
+        text.RectTransform.OffsetMin = new Vector2(0f, HudArt.FaceLift);
         return image.SceneObject.Attach(new StageObstacleUnlockButton { Button = button, StageUnlockedData = stageUnlocked });
     }
 }

@@ -1,5 +1,6 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Audio;
+using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
 using Vantrel.Burrowline.Content;
 using Vantrel.Burrowline.PlayerModule;
@@ -10,7 +11,8 @@ namespace Vantrel.Burrowline.FX;
 
 /// <summary>
 /// What the player hears and the feedback on top of the game: the music, the player's drill's sounds,
-/// a click on every button and a sound for every window opening or upgrade, the gems' glints and the sky's scenery. Installed last, over what
+/// a click on every button and a sound for every window opening or upgrade, the companions' quiet drilling on one shared voice,
+/// the gems' glints, the sky's scenery, the drill's trail and the third stage's shaking ceiling. Installed last, over what
 /// the other subsystems built; a content without the "effects" asset plays silent.
 /// </summary>
 public sealed class EffectsInstaller : IGameInstaller
@@ -29,11 +31,44 @@ public sealed class EffectsInstaller : IGameInstaller
             Music = new MusicTrack { Name = setup.Music.Id, Clip = setup.Music.Clip, Volume = setup.MusicVolume, Loop = true },
         });
         if (context.Drills.Player is { } drill)
+        {
             AddPlayerSounds(context, setup, drill);
+            AddTrail(drill);
+        }
         new SceneObject("Gem glints").AddComponent<GemGlintClock>();
         if (context.Camera != null && context.WorldGenerator?.ActiveWorld?.ActiveStageInstances[0] is { } stage)
             BackdropBuilder.Build(context.Camera, stage.Platform.Transform.Position, stage.Stage.Palette.Sky);
+        new SceneObject("Ceiling shake").Attach(new CeilingShakePlacer
+        {
+            World = context.WorldGenerator?.ActiveWorld,
+            StageEnteredChannel = context.Assets.Find<HudSetup>(HudSetup.AssetId)?.StageEntered,
+        });
+        AddCompanionSounds(context, setup);
         AddInterfaceSounds(context, setup);
+    }
+
+    /// <summary>
+    /// A short fading line of the drill's last tenth-unit steps, in the space the drill moves in (beside it,
+    /// not under it, so the line stays where it was drawn), just behind the drill's hull.
+    /// </summary>
+    private static void AddTrail(Drill drill)
+    {
+        var trail = new SceneObject("Drill trail", drill.Transform.Parent);
+        var line = trail.AddComponent<LineRenderer>();
+        line.StartWidth = 0.05f;
+        line.EndWidth = 0.45f;
+        line.StartColor = Palette.Cream.WithAlpha(0f);
+        line.EndColor = Palette.Cream.WithAlpha(0.3f);
+        line.SortingOrder = DrillTemplate.DrillOrder - 2;
+        trail.Attach(new LocalTrailRenderer { ObjToFollow = drill.Transform, MyLine = line, LimitTrailLength = true, MaxPositions = 10, MaxStep = 2f });
+    }
+
+    private static void AddCompanionSounds(GameContext context, EffectsSetup setup)
+    {
+        if (setup.CompanionDrill == null)
+            return;
+        var voice = new SceneObject("Companion drills");
+        voice.Attach(new CompanionDrillSound { Drills = context.Drills, Sound = setup.CompanionDrill, Source = voice.AddComponent<AudioSource>() });
     }
 
     private static void AddPlayerSounds(GameContext context, EffectsSetup setup, Drill drill)

@@ -16,6 +16,9 @@ public sealed class EffectsSetup : DataAsset
 
     public SoundCue? BlockHit { get; set; }
 
+    /// <summary>The companions' drilling, on one shared voice for them all.</summary>
+    public SoundCue? CompanionDrill { get; set; }
+
     /// <summary>The sound of a breaking block, carried by the block template.</summary>
     public SoundCue? BlockBreak { get; set; }
 

@@ -16,6 +16,9 @@ public class LocalTrailRenderer : Component
     public bool LimitTrailLength { get; set; }
     public int MaxPositions { get; set; } = 10;
 
+    /// <summary>A move longer than this in one step (a teleport) starts the line afresh rather than drawing across the jump.</summary>
+    public float MaxStep { get; set; } = float.PositiveInfinity;
+
     public Vector3 LastPosition { get; private set; }
 
     protected override void Start()
@@ -24,6 +27,12 @@ public class LocalTrailRenderer : Component
         if (MyLine == null)
             return;
         MyLine.UseWorldSpace = false;
+        // Room for the longest line up front, so adding points during play makes no garbage.
+        if (LimitTrailLength)
+        {
+            _points = new Vector3[MaxPositions + 1];
+            MyLine.SetPositionCount(MaxPositions + 1);
+        }
         Reset();
     }
 
@@ -32,7 +41,10 @@ public class LocalTrailRenderer : Component
         if (ObjToFollow == null || MyLine == null)
             return;
         var position = ObjToFollow.LocalPosition;
-        if (Vector3.Distance(position, LastPosition) > DistIncrement)
+        var moved = Vector3.Distance(position, LastPosition);
+        if (moved > MaxStep)
+            Reset();
+        else if (moved > DistIncrement)
             AddPoint(position);
     }
 

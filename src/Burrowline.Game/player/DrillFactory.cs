@@ -95,7 +95,7 @@ public sealed class DrillFactory
         var graphicsObject = new SceneObject("Graphics", drill.Transform);
         var graphics = graphicsObject.Attach(new PlayerGraphics());
         var binder = graphicsObject.Attach(new GraphicsEventBinder { PlayerGraphics = graphics });
-        var teleport = player ? graphicsObject.Attach(new TeleportationFX { Targets = graphicsObject.Transform, TeleportationColor = Palette.Sky }) : null;
+        var teleport = player ? graphicsObject.Attach(new TeleportationFX { Targets = graphicsObject.Transform, TeleportationColor = Color.FromHex("#BFF3FF"), Beam = TeleportBeam(drill.Transform) }) : null;
 
         // A companion digs without the dive combo and without buzzing the player's hand.
         var breaker = drill.Attach(new BlockBreaker
@@ -225,5 +225,20 @@ public sealed class DrillFactory
         trail.Time = seconds;
         trail.SortingOrder = DrillOrder - 2;
         return trail;
+    }
+
+    /// <summary>A tall soft column of light over the drill, upright whatever way the model turns; dark until a beam.</summary>
+    private static SpriteRenderer TeleportBeam(Transform drill)
+    {
+        var beam = new SceneObject("Teleport beam", drill);
+        beam.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.2f);
+        beam.Transform.LocalScale = new Vector3(4f, 18f, 1f);
+        var renderer = beam.AddComponent<SpriteRenderer>();
+        renderer.Sprite = ProceduralArt.SoftDot;
+        renderer.Color = Color.FromHex("#DFFAFF").WithAlpha(0f);
+        // Over the ground round the shaft, as light is.
+        renderer.SortingOrder = 45;
+        renderer.Enabled = false;
+        return renderer;
     }
 }

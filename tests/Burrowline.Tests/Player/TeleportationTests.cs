@@ -71,6 +71,29 @@ public sealed class TeleportationTests : IDisposable
     }
 
     [Fact]
+    public void The_column_of_light_brightens_while_the_drill_goes_and_is_hidden_again_once_it_is_back()
+    {
+        var (fx, _) = Model(1);
+        var column = new SceneObject("Teleport beam").AddComponent<SpriteRenderer>();
+        column.Color = Color.White.WithAlpha(0f);
+        column.Enabled = false;
+        fx.Beam = column;
+
+        fx.Apply(() => { });
+        _host.StepSeconds(fx.Duration * 0.5f);
+        Assert.True(column.Enabled);
+        Assert.InRange(column.Color.A, 0.01f, fx.BeamAlpha - 0.01f);
+        _host.StepSeconds(fx.Duration);
+        Assert.Equal(fx.BeamAlpha, column.Color.A, 3);
+
+        fx.Revert(0.3f);
+        _host.StepSeconds(0.25f);
+        Assert.Equal(fx.BeamAlpha, column.Color.A, 3);
+        _host.StepSeconds(0.3f + fx.Duration);
+        Assert.Equal((false, 0f), (column.Enabled, column.Color.A));
+    }
+
+    [Fact]
     public void A_beam_called_off_halfway_never_reports_its_end_and_the_model_comes_back_whole()
     {
         var (fx, renderers) = Model(2);

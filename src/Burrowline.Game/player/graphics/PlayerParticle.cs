@@ -4,18 +4,23 @@ using Vantrel.Burrowline.Movement;
 
 namespace Vantrel.Burrowline;
 
-/// <summary>The model's effects: sparks on each hit and the streak of a straight dive.</summary>
+/// <summary>The model's effects: sparks and exhaust puffs on each hit and the streak of a straight dive.</summary>
 public class PlayerParticle : Component
 {
     /// <summary>A dive streak shows only while the drill heads this steeply down.</summary>
     public const float DiveDirectionY = -0.5f;
 
     public ParticleSystem? DamageParticle { get; set; }
+    public ParticleSystem? ExhaustParticle { get; set; }
     public ParticleSystem? ComboParticle { get; set; }
     public BurstParticle? BurstParticle { get; set; }
     public PlayerMovement? Movement { get; set; }
 
-    public void OnDamageApplied() => DamageParticle?.Play();
+    public void OnDamageApplied()
+    {
+        DamageParticle?.Play();
+        ExhaustParticle?.Play();
+    }
 
     public void OnComboChanged(bool active)
     {

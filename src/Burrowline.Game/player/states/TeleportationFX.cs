@@ -9,6 +9,7 @@ namespace Vantrel.Burrowline.PlayerModule.FX;
 /// The look of the drill being beamed away and back. Going, every sprite of the drill's current model
 /// takes the beam's tint and fades from <see cref="Range"/>.X to .Y; coming back, it fades in again and
 /// gets its own colour back. The sprites are taken when the beam starts, since a size upgrade rebuilds the model.
+/// A column of light, when given, brightens over the drill while it goes and dims as it comes back.
 /// </summary>
 public class TeleportationFX : Component, ITeleportationEffect
 {
@@ -28,6 +29,12 @@ public class TeleportationFX : Component, ITeleportationEffect
     /// <summary>The sprites' alpha at rest (x) and fully beamed away (y).</summary>
     public Vector2 Range { get; set; } = new(1f, 0f);
 
+    /// <summary>The column of light shown over the drill while it is beamed; hidden at rest.</summary>
+    public SpriteRenderer? Beam { get; set; }
+
+    /// <summary>The column's alpha at its brightest.</summary>
+    public float BeamAlpha { get; set; } = 0.75f;
+
     public bool IsApplied => _targets.Count > 0;
 
     /// <summary>
@@ -44,6 +51,7 @@ public class TeleportationFX : Component, ITeleportationEffect
         }
         _completed = completed;
         _pending = _targets.Count;
+        FadeBeam(BeamAlpha, 0f);
         if (_pending == 0)
         {
             completed();
@@ -62,6 +70,7 @@ public class TeleportationFX : Component, ITeleportationEffect
     /// <summary>Beams the model back after <paramref name="delay"/> seconds; a beam still going is called off.</summary>
     public void Revert(float delay)
     {
+        FadeBeam(0f, delay);
         for (var i = 0; i < _targets.Count; i++)
         {
             var sprite = _targets[i];
@@ -71,6 +80,17 @@ public class TeleportationFX : Component, ITeleportationEffect
                 .SetDelay(delay)
                 .OnComplete(() => OnTargetBack(sprite, colour));
         }
+    }
+
+    private void FadeBeam(float alpha, float delay)
+    {
+        if (Beam is not { } beam)
+            return;
+        Tweens.Kill(beam);
+        beam.Enabled = true;
+        Tweens.Float(beam, () => beam.Color.A, a => beam.Color = beam.Color.WithAlpha(a), alpha, Duration)
+            .SetDelay(delay)
+            .OnComplete(() => beam.Enabled = beam.Color.A > 0f);
     }
 
     private void OnTargetGone()
