@@ -37,7 +37,7 @@ public static class Video
         var ready = state.Service?.IsReady(adName) == true;
         if (AD.haveNoAD)
             ready = true;
-        Log.Info("=========> AD Video [" + adName + " isReady = " + (ready ? "True" : "False"));
+        Log.Info(state.ReadinessLine(adName, ready));
         if (isForUI && ready)
             CallEach(state.VideoReady, adName, "eventVideReady EXCPTION : ");
         return ready;
