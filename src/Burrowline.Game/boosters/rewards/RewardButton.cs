@@ -74,6 +74,14 @@ public sealed class RewardButton : Component
             ShortDescriptionText.Key = _booster?.ShortDescription ?? "";
     }
 
+    /// <summary>Takes the first offer's hand away when the button is put aside for a later offer.</summary>
+    public void DropTutorialHand()
+    {
+        if (TutorialHand is { IsAlive: true } hand)
+            SceneObject.Destroy(hand.SceneObject);
+        TutorialHand = null;
+    }
+
     public void OnButtonClicked()
     {
         if (RewardSystem == null || _booster == null)
