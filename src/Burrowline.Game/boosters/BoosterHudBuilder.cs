@@ -157,7 +157,7 @@ public static class BoosterHudBuilder
     {
         var layer = Rect("Floating offers", parent);
         layer.Stretch();
-        return layer.SceneObject.Attach(new FloatingRVCreator
+        var creator = layer.SceneObject.Attach(new FloatingRVCreator
         {
             Timer = setup.FloatingInterval,
             Container = layer.Transform,
@@ -165,6 +165,8 @@ public static class BoosterHudBuilder
             BoosterDataset = setup.FloatingOffers,
             FloatingRVTemplate = p => BuildFloatingOffer(p, setup),
         });
+        creator.Prepare();
+        return creator;
     }
 
     /// <summary>A floating offer: the booster's icon in a glowing bubble, starting at the middle of the screen's left half.</summary>

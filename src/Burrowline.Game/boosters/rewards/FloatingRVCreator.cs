@@ -35,21 +35,32 @@ public sealed class FloatingRVCreator : Component
         Spawn();
     }
 
+    /// <summary>Builds one offer ahead, hidden, so the first one sent during play builds nothing.</summary>
+    public void Prepare()
+    {
+        if (_offers.Count > 0)
+            return;
+        var offer = Build();
+        offer.SceneObject.SetActive(false);
+    }
+
     /// <summary>A new floating offer now; none while the set holds no booster.</summary>
     public FloatingRV? Spawn()
     {
         var data = BoosterDataset?.Data;
         if (data == null || data.Count == 0)
             return null;
-        var offer = TakeEndedOffer();
-        if (offer == null)
-        {
-            offer = FloatingRVTemplate(Container ?? Transform);
-            _templateSpeed = offer.Speed;
-            _offers.Add(offer);
-        }
+        var offer = TakeEndedOffer() ?? Build();
         offer.Speed = _templateSpeed * (Canvas?.ScaleFactor ?? 1f);
         offer.Booster = data[RandomGenerator.Range(0, data.Count)];
+        return offer;
+    }
+
+    private FloatingRV Build()
+    {
+        var offer = FloatingRVTemplate(Container ?? Transform);
+        _templateSpeed = offer.Speed;
+        _offers.Add(offer);
         return offer;
     }
 
