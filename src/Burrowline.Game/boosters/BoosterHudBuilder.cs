@@ -92,7 +92,10 @@ public static class BoosterHudBuilder
             RewardSystem = rewards,
             RewardButtonTemplate = p => BuildOfferButton(p, setup.RewardButtonDuration),
         });
+        // A cycle offers at most two boosters.
+        offers.Prepare(2);
         var glows = glowRect.SceneObject.Attach(new RewardEffectContainer { RewardContainer = offers, RewardEffectTemplate = BuildGlow });
+        glows.Prepare(2);
         return (offers, glows);
     }
 

@@ -36,6 +36,17 @@ public sealed class RewardContainer : Component
             _removing.Add(button);
     }
 
+    /// <summary>Builds buttons ahead, hidden, until <paramref name="count"/> wait, so the first offers during play build nothing.</summary>
+    public void Prepare(int count)
+    {
+        while (_idleButtons.Count < count)
+        {
+            var button = RewardButtonTemplate(Transform);
+            button.SceneObject.SetActive(false);
+            _idleButtons.Add(button);
+        }
+    }
+
     public void RemoveAll()
     {
         for (var i = 0; i < _activeButtons.Count; i++)
@@ -79,6 +90,7 @@ public sealed class RewardContainer : Component
         button.RewardSystem = RewardSystem;
         button.Booster = booster;
         button.Timer = 0f;
+        button.BringHandIfFirstOffer();
         _activeButtons.Add(button);
         RewardButtonAdded?.Invoke(button);
     }

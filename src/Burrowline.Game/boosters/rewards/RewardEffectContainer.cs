@@ -36,6 +36,17 @@ public sealed class RewardEffectContainer : Component
         _subscribed = null;
     }
 
+    /// <summary>Builds glows ahead, hidden, until <paramref name="count"/> wait.</summary>
+    public void Prepare(int count)
+    {
+        while (_effects.Count < count)
+        {
+            var effect = RewardEffectTemplate(Transform);
+            effect.SetActive(false);
+            _effects.Add(effect);
+        }
+    }
+
     private void OnButtonsChanged(RewardButton _)
     {
         var amount = RewardContainer?.Amount ?? 0;
