@@ -56,6 +56,9 @@ internal sealed class AdPlacementState
 
     public static AdPlacementState Current => Of(EngineRuntime.Current);
 
-    // Looked up before it is made, so reading it makes no closure.
-    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.Get<AdPlacementState>() ?? runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
+    // Looked up before it is made, and made in a method of its own: a closure over the parameter would be
+    // allocated on every call, found or not.
+    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.Get<AdPlacementState>() ?? Add(runtime);
+
+    private static AdPlacementState Add(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
 }
