@@ -75,7 +75,9 @@ public sealed class FloatingRV : Component
         _lastHitSide = NoSide;
         if (_rect != null)
             _rect.AnchoredPosition = _launchPosition;
-        SetRandomDirection();
+        // One built ahead and never shown takes its direction when it starts, as a new one does.
+        if (Direction != Vector3.Zero)
+            SetRandomDirection();
     }
 
     public void OnButtonClicked()

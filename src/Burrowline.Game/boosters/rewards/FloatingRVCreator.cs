@@ -50,9 +50,12 @@ public sealed class FloatingRVCreator : Component
         var data = BoosterDataset?.Data;
         if (data == null || data.Count == 0)
             return null;
-        var offer = TakeEndedOffer() ?? Build();
+        var ended = TakeEndedOffer();
+        var offer = ended ?? Build();
         offer.Speed = _templateSpeed * (Canvas?.ScaleFactor ?? 1f);
         offer.Booster = data[RandomGenerator.Range(0, data.Count)];
+        // The booster is drawn before the direction, as for an offer built now.
+        ended?.Relaunch();
         return offer;
     }
 
@@ -76,7 +79,6 @@ public sealed class FloatingRVCreator : Component
             }
             if (offer.SceneObject.ActiveSelf)
                 continue;
-            offer.Relaunch();
             offer.Transform.SetAsLastSibling();
             offer.SceneObject.SetActive(true);
             return offer;
