@@ -26,6 +26,14 @@ public static class Log
 
     [ThreadStatic] private static List<LogCapture>? _captures;
 
+    private const string TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+    /// <summary>Room for the formatted time; a culture's own time separator could make it longer, and the buffer then grows.</summary>
+    private const int TimestampWidth = 32;
+    private const int LevelWidth = 7;
+    private static readonly string[] PaddedLevelNames = ["Info   ", "Warning", "Error  "];
+    /// <summary>The line being written, guarded by the gate.</summary>
+    private static char[] _line = new char[256];
+
     /// <summary>Lines below this level are kept out of the console (they still reach the file).</summary>
     public static LogLevel ConsoleLevel
     {
@@ -54,8 +62,30 @@ public static class Log
             // A full file is rotated before the next line, so the newest line is always in the current file.
             if (_file != null && _file.BaseStream.Length >= _maxFileBytes)
                 Rotate();
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {message}");
+            if (_file != null)
+                WriteFileLine(_file, level, message);
         }
+    }
+
+    /// <summary>
+    /// Writes "time level message" as one line, composed in a buffer kept for the next line, so a line logged
+    /// during play allocates nothing beyond its message.
+    /// </summary>
+    private static void WriteFileLine(StreamWriter file, LogLevel level, string message)
+    {
+        var name = (uint)level < (uint)PaddedLevelNames.Length ? PaddedLevelNames[(int)level] : level.ToString().PadRight(LevelWidth);
+        var length = TimestampWidth + 1 + name.Length + 1 + message.Length;
+        if (_line.Length < length)
+            _line = new char[Math.Max(length, _line.Length * 2)];
+        var line = _line.AsSpan();
+        DateTime.UtcNow.TryFormat(line, out var written, TimestampFormat);
+        line[written++] = ' ';
+        name.CopyTo(line[written..]);
+        written += name.Length;
+        line[written++] = ' ';
+        message.CopyTo(line[written..]);
+        written += message.Length;
+        file.WriteLine(line[..written]);
     }
 
     /// <summary>

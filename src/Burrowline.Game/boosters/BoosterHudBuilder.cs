@@ -92,7 +92,10 @@ public static class BoosterHudBuilder
             RewardSystem = rewards,
             RewardButtonTemplate = p => BuildOfferButton(p, setup.RewardButtonDuration),
         });
+        // A cycle offers at most two boosters.
+        offers.Prepare(2);
         var glows = glowRect.SceneObject.Attach(new RewardEffectContainer { RewardContainer = offers, RewardEffectTemplate = BuildGlow });
+        glows.Prepare(2);
         return (offers, glows);
     }
 
@@ -157,7 +160,7 @@ public static class BoosterHudBuilder
     {
         var layer = Rect("Floating offers", parent);
         layer.Stretch();
-        return layer.SceneObject.Attach(new FloatingRVCreator
+        var creator = layer.SceneObject.Attach(new FloatingRVCreator
         {
             Timer = setup.FloatingInterval,
             Container = layer.Transform,
@@ -165,6 +168,8 @@ public static class BoosterHudBuilder
             BoosterDataset = setup.FloatingOffers,
             FloatingRVTemplate = p => BuildFloatingOffer(p, setup),
         });
+        creator.Prepare();
+        return creator;
     }
 
     /// <summary>A floating offer: the booster's icon in a glowing bubble, starting at the middle of the screen's left half.</summary>

@@ -31,6 +31,21 @@ internal sealed class AdPlacementState
     public List<Action<string>> VideoPlayed { get; } = [];
     public List<Action<string>> VideoFailed { get; } = [];
 
+    private readonly Dictionary<string, string> _readyLines = [];
+    private readonly Dictionary<string, string> _notReadyLines = [];
+
+    /// <summary>The log line telling whether a placement's video is ready, made once per placement and answer.</summary>
+    public string ReadinessLine(string adName, bool ready)
+    {
+        var lines = ready ? _readyLines : _notReadyLines;
+        if (!lines.TryGetValue(adName, out var line))
+        {
+            line = "=========> AD Video [" + adName + " isReady = " + (ready ? "True" : "False");
+            lines.Add(adName, line);
+        }
+        return line;
+    }
+
     public bool BannerShowing { get; set; }
     public bool LoadMsgOpened { get; set; }
     public bool HutuiShowing { get; set; }
@@ -41,6 +56,9 @@ internal sealed class AdPlacementState
 
     public static AdPlacementState Current => Of(EngineRuntime.Current);
 
-    // Looked up before it is made, so reading it makes no closure.
-    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.Get<AdPlacementState>() ?? runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
+    // Looked up before it is made, and made in a method of its own: a closure over the parameter would be
+    // allocated on every call, found or not.
+    public static AdPlacementState Of(EngineRuntime runtime) => runtime.Services.Get<AdPlacementState>() ?? Add(runtime);
+
+    private static AdPlacementState Add(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdPlacementState(runtime));
 }

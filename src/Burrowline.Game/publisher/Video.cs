@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Burrowline.Engine;
 using Vantrel.Burrowline.PlatformModule;
@@ -37,7 +38,7 @@ public static class Video
         var ready = state.Service?.IsReady(adName) == true;
         if (AD.haveNoAD)
             ready = true;
-        Log.Info("=========> AD Video [" + adName + " isReady = " + (ready ? "True" : "False"));
+        Log.Info(state.ReadinessLine(adName, ready));
         if (isForUI && ready)
             CallEach(state.VideoReady, adName, "eventVideReady EXCPTION : ");
         return ready;
@@ -110,18 +111,30 @@ public static class Video
 
     private static void CallEach(List<Action<string>> handlers, string adName, string failure)
     {
-        if (handlers.Count == 0)
+        var count = handlers.Count;
+        if (count == 0)
             return;
-        foreach (var handler in handlers.ToArray())
+        // A handler may add or remove handlers: the ones there when the call began are called, from a rented
+        // copy, since readiness is asked every offer cycle.
+        var called = ArrayPool<Action<string>>.Shared.Rent(count);
+        handlers.CopyTo(called);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                handler(adName);
+                try
+                {
+                    called[i](adName);
+                }
+                catch (Exception e)
+                {
+                    Log.Error(failure + e.Message);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error(failure + e.Message);
-            }
+        }
+        finally
+        {
+            ArrayPool<Action<string>>.Shared.Return(called, clearArray: true);
         }
     }
 

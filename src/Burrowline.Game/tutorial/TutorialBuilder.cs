@@ -62,7 +62,9 @@ public static class TutorialBuilder
         var indicators = Rect("Tutorial arrows", lessons.Transform);
         indicators.Stretch();
 
-        var arrowTemplate = new ObjectTemplate("Tutorial arrow", parent => BuildArrow(parent));
+        // Painted while loading, not when the first message leaves its arrow during play.
+        var arrowSprite = _arrow.Value;
+        var arrowTemplate = new ObjectTemplate("Tutorial arrow", parent => BuildArrow(parent, arrowSprite));
         var ui = lessons.SceneObject.AddComponent<TutorialUI>();
         ui.DragToDigMessage = Message<ToastMessage>(lessons.Transform, "Dig message", "tutorial.dig", LessonAnchors.DigMessage, setup.DigMessageSeconds);
         ui.SellMessage = Pointing(Message<DirectionIndicatorToastMessage>(lessons.Transform, "Sell message", "tutorial.sell", LessonAnchors.SellMessage, setup.MessageSeconds), AnchorNames.ExchangeBuilding, "tutorial.sell.arrow");
@@ -137,7 +139,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>The arrow a message leaves: a gold chevron circling the drill, turned towards its building, and a short caption.</summary>
-    private static SceneObject BuildArrow(Transform? parent)
+    private static SceneObject BuildArrow(Transform? parent, Sprite arrowSprite)
     {
         var root = Rect("Tutorial arrow", parent);
         root.SizeDelta = new Vector2(150f, 150f);
@@ -145,7 +147,7 @@ public static class TutorialBuilder
         var head = Rect("Head", root.Transform);
         head.Stretch();
         var image = head.SceneObject.AddComponent<Image>();
-        image.Sprite = _arrow.Value;
+        image.Sprite = arrowSprite;
         image.RaycastTarget = false;
         // On a dark plate, so the caption reads over buildings and sky alike.
         var plate = RoundedPanel("Caption plate", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 60f), Palette.Night.WithAlpha(0.85f), border: 24f);

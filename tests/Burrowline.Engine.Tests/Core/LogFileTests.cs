@@ -60,6 +60,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void Each_line_is_the_time_the_padded_level_and_the_whole_message_however_long()
+    {
+        var longMessage = "=======> CustomEvent " + new string('y', 700);
+        Log.OpenFile(LogPath);
+        Log.Error("drill stuck");
+        Log.Info(longMessage);
+        Log.Info("short again");
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z Error   drill stuck$", lines[0]);
+        Assert.Equal("Info    " + longMessage, lines[1][25..]);
+        Assert.Equal("Info    short again", lines[2][25..]);
+    }
+
+    [Fact]
     public void A_log_already_past_its_limit_is_rotated_when_opened()
     {
         File.WriteAllText(LogPath, new string('o', 5000) + "\n");

@@ -51,12 +51,33 @@ public sealed class OfferAndCollectableTests : IDisposable
         Assert.True(_game.Popup.SceneObject.ActiveSelf);
         Assert.Same(tapped.Booster, _game.Popup.Booster);
         _game.Host.Step(1);
-        Assert.False(tapped.SceneObject.IsAlive);
+        Assert.False(tapped.SceneObject.ActiveSelf);
         _game.Popup.Close();
 
         var untapped = Float();
         _game.Host.StepSeconds(untapped.KillDuration + 0.1f);
-        Assert.False(untapped.SceneObject.IsAlive);
+        Assert.False(untapped.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_offer_that_ended_is_sent_again_from_its_start_with_its_whole_lifetime_and_the_same_speed_while_one_floating_is_left_alone()
+    {
+        var first = Float();
+        var start = first.Transform.Position;
+        var speed = first.Speed;
+        first.Direction = Vector3.UnitX;
+        _game.Host.StepSeconds(first.KillDuration * 0.5f);
+        Assert.NotSame(first, Float());
+
+        first.Kill();
+        var again = Float();
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Equal(speed, again.Speed);
+        Assert.Equal(FloatingRV.NoSide, again.LastHitSide);
+        Assert.InRange(again.ElapsedTime, 0f, 0.1f);
+        Assert.InRange(Vector3.Distance(start, again.Transform.Position), 0f, speed);
+        Assert.Equal(1f, again.Direction.Length(), 3);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class RewardSystemTests : IDisposable
         _game.Host.Step(1);
         Assert.Empty(_game.Offers.ActiveButtons);
         Assert.Equal([Speed], removed);
-        Assert.False(button.SceneObject.IsAlive);
+        Assert.False(button.SceneObject.ActiveSelf);
 
         _game.Host.StepSeconds(Rewards.Duration * 0.5f);
         Assert.Equal(0f, Rewards.Timer);
@@ -110,6 +110,30 @@ public sealed class RewardSystemTests : IDisposable
 
         Rewards.SuggestReward(_game.Booster<Booster>("booster.gold"));
         Assert.Null(_game.Offers.ActiveButtons[1].TutorialHand);
+    }
+
+    [Fact]
+    public void A_button_that_went_comes_back_for_a_later_offer_at_the_end_of_the_column_without_the_first_offers_hand()
+    {
+        var gold = _game.Booster<Booster>("booster.gold");
+        Rewards.SuggestReward(Speed);
+        Rewards.SuggestReward(gold);
+        var first = _game.Offers.ActiveButtons[0];
+        var hand = first.TutorialHand!;
+        _game.Host.StepSeconds(first.Duration * 0.5f);
+        _game.Offers.RemoveButton(first);
+        _game.Host.Step(1);
+        Assert.False(hand.SceneObject.IsAlive);
+
+        Rewards.SuggestReward(Speed);
+        var again = _game.Offers.ActiveButtons[1];
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Null(again.TutorialHand);
+        Assert.Same(Speed, again.Booster);
+        Assert.Equal(0f, again.Timer);
+        Assert.Equal(1f, again.Fill!.FillAmount);
+        Assert.Same(again.Transform, again.Transform.Parent!.Children[^1]);
     }
 
     [Fact]

@@ -71,6 +71,30 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Contains(log.Lines, l => l.Message == "=========> AD Video [buff_mfzs] open result = Success");
     }
 
+    [Fact]
+    public void Readiness_listeners_that_change_the_listeners_while_called_leave_the_call_to_those_there_when_it_began()
+    {
+        var heard = new List<string>();
+        Action<string>? once = null;
+        Action<string> late = name => heard.Add("late " + name);
+        once = name =>
+        {
+            heard.Add("once " + name);
+            Video.UnRegEventVideoReady(once);
+            Video.RegEventVideoReady(late, multi: true);
+        };
+        Video.RegEventVideoReady(once, multi: true);
+        Video.RegEventVideoReady(name => heard.Add("stays " + name), multi: true);
+        using var log = Log.Capture();
+
+        Assert.True(Video.IsVideoReady("buff_mfzs", true));
+        Assert.Equal(["once buff_mfzs", "stays buff_mfzs"], heard);
+        heard.Clear();
+        Assert.True(Video.IsVideoReady("buff_mfzs", true));
+        Assert.Equal(["stays buff_mfzs", "late buff_mfzs"], heard);
+        Assert.Equal(2, log.Lines.Count(l => l.Message == "=========> AD Video [buff_mfzs isReady = True"));
+    }
+
     [Theory]
     [InlineData("", false, false, "failed")]
     [InlineData("game_win", true, false, "played again=False")]

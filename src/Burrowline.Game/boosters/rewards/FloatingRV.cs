@@ -9,7 +9,8 @@ namespace Vantrel.Burrowline.RewardModule;
 /// <summary>
 /// A booster's icon drifting across the screen and bouncing off its edges until it is tapped or its time
 /// runs out. A tap opens the booster popup for its booster. It remembers the edge it last bounced off, so
-/// an icon still beyond that edge the next frame does not turn back and forth.
+/// an icon still beyond that edge the next frame does not turn back and forth. An offer that ends is hidden,
+/// to be sent off again by <see cref="Relaunch"/>.
 /// </summary>
 public sealed class FloatingRV : Component
 {
@@ -23,6 +24,8 @@ public sealed class FloatingRV : Component
     private Action? _onClick;
     private float _elapsedTime;
     private int _lastHitSide = NoSide;
+    private RectTransform? _rect;
+    private Vector2 _launchPosition;
 
     public Vector3 Direction { get; set; }
 
@@ -63,7 +66,19 @@ public sealed class FloatingRV : Component
         Direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
     }
 
-    public void Kill() => SceneObject.Destroy(SceneObject);
+    public void Kill() => SceneObject.SetActive(false);
+
+    /// <summary>Sends an offer that ended off again from where it first started, in a new direction, with its whole lifetime.</summary>
+    public void Relaunch()
+    {
+        _elapsedTime = 0f;
+        _lastHitSide = NoSide;
+        if (_rect != null)
+            _rect.AnchoredPosition = _launchPosition;
+        // One built ahead and never shown takes its direction when it starts, as a new one does.
+        if (Direction != Vector3.Zero)
+            SetRandomDirection();
+    }
 
     public void OnButtonClicked()
     {
@@ -74,6 +89,13 @@ public sealed class FloatingRV : Component
             popup.Open();
         }
         Kill();
+    }
+
+    protected override void Awake()
+    {
+        _rect = GetComponent<RectTransform>();
+        if (_rect != null)
+            _launchPosition = _rect.AnchoredPosition;
     }
 
     protected override void OnEnable() => Button?.OnClick.AddListener(_onClick ??= OnButtonClicked);

@@ -74,20 +74,29 @@ public sealed class RewardButton : Component
             ShortDescriptionText.Key = _booster?.ShortDescription ?? "";
     }
 
+    /// <summary>Brings the hand when this is the first offer ever shown; its container calls it as the offer shows.</summary>
+    public void BringHandIfFirstOffer()
+    {
+        if (TutorialHand != null || Prefs.GetInt(TutorialKey) != 0 || TutorialHandTemplate == null)
+            return;
+        TutorialHand = TutorialHandTemplate(Transform);
+        Prefs.SetInt(TutorialKey, 1);
+    }
+
+    /// <summary>Takes the first offer's hand away when the button is put aside for a later offer.</summary>
+    public void DropTutorialHand()
+    {
+        if (TutorialHand is { IsAlive: true } hand)
+            SceneObject.Destroy(hand.SceneObject);
+        TutorialHand = null;
+    }
+
     public void OnButtonClicked()
     {
         if (RewardSystem == null || _booster == null)
             return;
         RewardSystem.ActiveBooster = _booster;
         RewardSystem.ShowPopup();
-    }
-
-    protected override void Awake()
-    {
-        if (Prefs.GetInt(TutorialKey) != 0 || TutorialHandTemplate == null)
-            return;
-        TutorialHand = TutorialHandTemplate(Transform);
-        Prefs.SetInt(TutorialKey, 1);
     }
 
     protected override void OnEnable() => Button?.OnClick.AddListener(_onClick ??= OnButtonClicked);

@@ -3,7 +3,7 @@ using Vantrel.Burrowline.RewardModule;
 
 namespace Vantrel.Burrowline.BoosterModule.UI.FX;
 
-/// <summary>Beside the offers: one decorative glow per offer button shown, remade whenever a button comes or goes.</summary>
+/// <summary>Beside the offers: one decorative glow per offer button shown, matched whenever a button comes or goes; glows not needed are hidden for later.</summary>
 public sealed class RewardEffectContainer : Component
 {
     private readonly List<SceneObject> _effects = [];
@@ -15,7 +15,8 @@ public sealed class RewardEffectContainer : Component
     /// <summary>Builds one effect under the given parent.</summary>
     public Func<Transform, SceneObject> RewardEffectTemplate { get; set; } = null!;
 
-    public int Count => _effects.Count;
+    /// <summary>Glows shown.</summary>
+    public int Count { get; private set; }
 
     protected override void OnEnable()
     {
@@ -35,13 +36,29 @@ public sealed class RewardEffectContainer : Component
         _subscribed = null;
     }
 
+    /// <summary>Builds glows ahead, hidden, until <paramref name="count"/> wait.</summary>
+    public void Prepare(int count)
+    {
+        while (_effects.Count < count)
+        {
+            var effect = RewardEffectTemplate(Transform);
+            effect.SetActive(false);
+            _effects.Add(effect);
+        }
+    }
+
     private void OnButtonsChanged(RewardButton _)
     {
-        foreach (var effect in _effects)
-            SceneObject.Destroy(effect);
-        _effects.Clear();
         var amount = RewardContainer?.Amount ?? 0;
-        for (var i = 0; i < amount; i++)
+        for (var i = _effects.Count - 1; i >= 0; i--)
+        {
+            if (!_effects[i].IsAlive)
+                _effects.RemoveAt(i);
+        }
+        while (_effects.Count < amount)
             _effects.Add(RewardEffectTemplate(Transform));
+        for (var i = 0; i < _effects.Count; i++)
+            _effects[i].SetActive(i < amount);
+        Count = amount;
     }
 }
