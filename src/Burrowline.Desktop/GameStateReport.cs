@@ -43,7 +43,7 @@ public static class GameStateReport
                 drillLevel.DiveComboDataEntry?.Value ?? 0));
             report.Add("drillLevel", drillLevel.Value);
         }
-        if (SceneObject.FindObjectOfType<CompanionController>() is { } companions)
+        if (context?.Companions is { } companions)
         {
             report.Add("companions", companions.CompanionAmount);
             report.Add("companionBlocks", companions.BlocksBroken);

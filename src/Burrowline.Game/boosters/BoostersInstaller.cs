@@ -78,7 +78,7 @@ public sealed class BoostersInstaller : IGameInstaller
             BoosterPopup = popup,
             FuelPopup = fuelPopup,
             // The world and the companions' roster were made as the world's subsystem installed.
-            CompanionController = SceneObject.FindObjectOfType<CompanionController>(),
+            CompanionController = context.Companions,
         });
         placer.PlaceOnCurrentStage();
     }

@@ -45,6 +45,7 @@ public sealed class CompanionsInstaller : IGameInstaller
                 WorldGenerator = generator,
                 Drills = context.Drills,
             });
+            context.Companions = controller;
             var purchase = holder.Attach(new CompanionPurchase
             {
                 CompanionController = controller,

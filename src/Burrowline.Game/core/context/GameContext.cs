@@ -68,6 +68,9 @@ public sealed class GameContext : IDisposable
     /// <summary>The maker of this game's drills, once the player's subsystem has installed.</summary>
     public DrillFactory? DrillFactory { get; set; }
 
+    /// <summary>The live companions of the game, once the world is loaded.</summary>
+    public CompanionModule.CompanionController? Companions { get; set; }
+
     public Camera? Camera { get; set; }
     public WorldGenerator? WorldGenerator { get; set; }
 
@@ -114,6 +117,7 @@ public sealed class GameContext : IDisposable
         _worldLoaded.Clear();
         Drills.Clear();
         DrillFactory = null;
+        Companions = null;
         Camera = null;
         WorldGenerator = null;
         CameraRig = null;
