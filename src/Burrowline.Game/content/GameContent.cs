@@ -1,6 +1,7 @@
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Vantrel.Burrowline.Data.Datasets;
+using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.PlayerModule;
 using Vantrel.Burrowline.SFX;
 
@@ -13,14 +14,18 @@ namespace Vantrel.Burrowline.Content;
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(AssetDatabase assets, GameSetup setup)
+    private GameContent(AssetDatabase assets, GameSetup setup, TextTables texts)
     {
         Assets = assets;
         Setup = setup;
+        Texts = texts;
     }
 
     public AssetDatabase Assets { get; }
     public GameSetup Setup { get; }
+
+    /// <summary>The player-facing texts, read with the content so a broken table stops the load as a broken data file does.</summary>
+    public TextTables Texts { get; }
 
     /// <summary>The data folder shipped beside the executable.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "assets", "data");
@@ -48,7 +53,7 @@ public sealed class GameContent
         Require<HudSetup>(assets, source, HudSetup.AssetId);
         Check(setup.Stages.Length > 0, setup.Stages, "data", "the fixed stage sequence is empty");
         Check(setup.RandomStages.Length > 0, setup.RandomStages, "data", "the random stage pool is empty");
-        return new GameContent(assets, setup);
+        return new GameContent(assets, setup, TextTables.Shipped);
     }
 
     private static T Require<T>(AssetDatabase assets, string source, string id) where T : DataAsset =>

@@ -47,7 +47,7 @@ public sealed class TextTables
             var files = Directory.GetFiles(languageFolder, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
-                Read(Name(folder, file), File.ReadAllBytes(file), table, origin);
+                Read(Name(folder, file), ReadFile(folder, file), table, origin);
         }
         CheckSameKeys(texts, origins);
         return new TextTables(texts);
@@ -62,6 +62,18 @@ public sealed class TextTables
             Read(name, System.Text.Encoding.UTF8.GetBytes(json), texts[(int)language], origins[(int)language]);
         CheckSameKeys(texts, origins);
         return new TextTables(texts);
+    }
+
+    private static byte[] ReadFile(string folder, string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException(Name(folder, file), "", $"cannot be read ({e.Message})");
+        }
     }
 
     private static string Name(string folder, string path) =>

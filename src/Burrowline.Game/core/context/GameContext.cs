@@ -35,7 +35,7 @@ public sealed class GameContext : IDisposable
         Popups = runtime.Services.GetOrAdd(static () => new PopupRegistry());
         // The texts follow the player's language setting from the loading screen on.
         var settings = GameSettings.Of(runtime);
-        Texts = new GameTexts(TextTables.Shipped, settings.Language);
+        Texts = new GameTexts(content.Texts, settings.Language);
         settings.LanguageChanged += Texts.SetLanguage;
         Texts.Changed += LocalizedText.ApplyAll;
     }
