@@ -151,20 +151,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var image = Raylib.LoadImageFromTexture(font.Font.Texture);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
         var sheet = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height);
-        var regions = new AtlasRegion[font.GlyphCount];
-        var order = Enumerable.Range(0, font.GlyphCount).OrderByDescending(i => font.GlyphArea(i).Height).ThenByDescending(i => font.GlyphArea(i).Width);
-        var glyph = new Rgba32[64 * 64];
-        foreach (var index in order)
-        {
-            var (x, y, width, height) = font.GlyphArea(index);
-            if (width <= 0 || height <= 0)
-                continue;
-            if (glyph.Length < width * height)
-                glyph = new Rgba32[width * height];
-            for (var row = 0; row < height; row++)
-                sheet.Slice(((y + row) * image.Width) + x, width).CopyTo(glyph.AsSpan(row * width, width));
-            regions[index] = _textures.Add(glyph.AsSpan(0, width * height), width, height);
-        }
+        var areas = new (int X, int Y, int Width, int Height)[font.GlyphCount];
+        for (var i = 0; i < areas.Length; i++)
+            areas[i] = font.GlyphArea(i);
+        var order = Enumerable.Range(0, areas.Length).OrderByDescending(i => areas[i].Height).ThenByDescending(i => areas[i].Width).ToArray();
+        var regions = _textures.AddAreas(sheet, image.Width, areas, order);
         Raylib.UnloadImage(image);
         return regions;
     }

@@ -37,11 +37,15 @@ public sealed class GameContent
 
     private static GameContent Load(Action<AssetDatabase> load, string source)
     {
+        // Reading the sounds and the text tables needs nothing else, and each takes tens of milliseconds in
+        // a start: other cores do them while this one paints the art and reads the data.
+        var sounds = Task.Run(() => GameSounds.Registry);
+        var texts = Task.Run(() => TextTables.Shipped);
         var assets = new AssetDatabase(typeof(GameContent).Assembly);
         // The painted sprites are shared by every content; the assets that name them are this content's own.
         foreach (var sprite in GameArt.All)
             assets.Add(new Templates.SpriteAsset(sprite.Id, sprite.Sprite));
-        foreach (var (id, clip) in GameSounds.Registry.Clips)
+        foreach (var (id, clip) in sounds.GetAwaiter().GetResult().Clips)
             assets.Add(new ClipAsset(id, clip));
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
@@ -53,7 +57,7 @@ public sealed class GameContent
         Require<HudSetup>(assets, source, HudSetup.AssetId);
         Check(setup.Stages.Length > 0, setup.Stages, "data", "the fixed stage sequence is empty");
         Check(setup.RandomStages.Length > 0, setup.RandomStages, "data", "the random stage pool is empty");
-        return new GameContent(assets, setup, TextTables.Shipped);
+        return new GameContent(assets, setup, texts.GetAwaiter().GetResult());
     }
 
     private static T Require<T>(AssetDatabase assets, string source, string id) where T : DataAsset =>
