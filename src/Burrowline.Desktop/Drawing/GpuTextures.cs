@@ -201,9 +201,16 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private int AddPage(EngineFilter filter)
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // Made without pixels: a cleared 16 MB image took tens of milliseconds to make and send, and no
+        // texel of a page is read before it is written (each packed area is sent with its border).
+        var texture = new RayTexture
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(texture, filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var packer = new ShelfPacker(PageSize, Padding);
