@@ -126,7 +126,7 @@ public class FrameDrawBenchmarks
         GameScenes.Register(runtime, GameContent.Load(BenchContent.DataFolder()));
         runtime.Scenes.LoadScene(GameScenes.Game);
         // The renderer sets the game's text measure, before the scene's first layouts, as in the window.
-        _renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        _renderer = new FrameRenderer(runtime, FontSheet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
         runtime.FinishLoading();
         _draw = () =>
         {

@@ -57,12 +57,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
 
-    public FrameRenderer(EngineRuntime runtime, string fontsDirectory)
+    /// <param name="font">The rasterised font, owned by the renderer from here on; null for the built-in Latin font.</param>
+    public FrameRenderer(EngineRuntime runtime, FontSheet? font)
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _ui = UISystem.Of(runtime);
-        _font = new FontAtlas(fontsDirectory);
+        _font = new FontAtlas(font);
         TextSystem.Of(runtime).Metrics = _font;
         _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
@@ -144,12 +145,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// The font's glyphs, read back from the GPU once and packed one by one (tallest first) beside the
-    /// game's textures, so text and sprites come from the same page.
+    /// The font's glyphs, packed one by one (tallest first) from its sheet beside the game's textures, so
+    /// text and sprites come from the same page.
     /// </summary>
     private AtlasRegion[] PackGlyphs(FontAtlas font)
     {
-        var image = Raylib.LoadImageFromTexture(font.Font.Texture);
+        var image = font.TakeSheet();
         var count = image.Width * image.Height;
         Rgba32* converted = null;
         try

@@ -26,6 +26,8 @@ internal static class WindowHost
         // Opening the window and its GL context touches no game state, and building the scene touches
         // no GL, so the two overlap; the renderer, which sets the game's text measure, waits for both.
         using var scene = SceneLoad.Start(runtime, loadScene);
+        // The font is rasterised on a third core meanwhile: that needs no graphics context either.
+        var font = FontSheet.LoadAsync(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         RaylibAudio? audio = null;
         FrameRenderer? renderer = null;
         try
@@ -42,7 +44,7 @@ internal static class WindowHost
             trace.Mark("audio");
             scene.Wait();
             trace.Mark("scene");
-            renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            renderer = new FrameRenderer(runtime, font.GetAwaiter().GetResult());
             trace.Mark("renderer");
             finishLoading();
             var frames = Loop(stepper, stats, options, renderer, audio, recording, input, signals, trace);
@@ -57,6 +59,8 @@ internal static class WindowHost
         }
         finally
         {
+            if (renderer == null && font.IsCompletedSuccessfully)
+                font.Result?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             if (Raylib.IsWindowReady())
