@@ -25,9 +25,9 @@ namespace Burrowline.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
-    private readonly EngineRuntime _runtime;
-    private readonly RenderWorld _world;
-    private readonly UISystem _ui;
+    private EngineRuntime _runtime = null!;
+    private RenderWorld _world = null!;
+    private UISystem _ui = null!;
     private readonly GpuTextures _textures = new();
     private readonly FontAtlas _font;
     private readonly RenderList _list = new();
@@ -57,17 +57,26 @@ internal sealed unsafe class FrameRenderer : IDisposable
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
 
+    /// <summary>
+    /// Makes what drawing needs before any scene: the atlas pages with the font's glyphs and the masks'
+    /// shader. The window's start does this while the first scene is still being built; <see cref="Attach"/> follows.
+    /// </summary>
     /// <param name="font">The rasterised font, owned by the renderer from here on; null for the built-in Latin font.</param>
-    public FrameRenderer(EngineRuntime runtime, FontSheet? font)
+    public FrameRenderer(FontSheet? font)
+    {
+        _font = new FontAtlas(font);
+        _glyphRegions = PackGlyphs(_font);
+        _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
+    }
+
+    /// <summary>Draws <paramref name="runtime"/>'s game from now on: sets its text measure and packs the textures its loaded scene draws.</summary>
+    public void Attach(EngineRuntime runtime)
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _ui = UISystem.Of(runtime);
-        _font = new FontAtlas(font);
         TextSystem.Of(runtime).Metrics = _font;
-        _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
-        _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
     }
 
     /// <summary>The last drawn game view.</summary>

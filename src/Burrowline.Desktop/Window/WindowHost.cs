@@ -42,10 +42,12 @@ internal static class WindowHost
             trace.Mark("window");
             audio = new RaylibAudio();
             trace.Mark("audio");
+            renderer = new FrameRenderer(font.GetAwaiter().GetResult());
+            trace.Mark("renderer");
             scene.Wait();
             trace.Mark("scene");
-            renderer = new FrameRenderer(runtime, font.GetAwaiter().GetResult());
-            trace.Mark("renderer");
+            renderer.Attach(runtime);
+            trace.Mark("attach");
             finishLoading();
             var frames = Loop(stepper, stats, options, renderer, audio, recording, input, signals, trace);
             if (options.ScreenshotPath == null)
