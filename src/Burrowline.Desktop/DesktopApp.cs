@@ -180,12 +180,12 @@ public static class DesktopApp
                 {
                     loadScene();
                     trace.Mark("scene");
-                    FinishLoading(runtime, warmup, signals, trace);
+                    FinishLoading(runtime, warmup, signals, trace.Mark);
                     RunHeadless(stepper, options, input, recording, signals, trace);
                 }
                 else
                 {
-                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, recording, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
+                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, recording, signals, trace, loadScene, mark => FinishLoading(runtime, warmup, signals, mark));
                 }
 
                 if (signals.Received is { } signal)
@@ -325,14 +325,15 @@ public static class DesktopApp
     /// to be compiled (which a game that is already told to quit does not need), then one full
     /// collection. The report's frame figures start after it.
     /// </summary>
-    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, StartupTrace trace)
+    /// <param name="mark">Ends a phase of the start's trace.</param>
+    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, Action<string> mark)
     {
         runtime.FinishLoading();
         if (!signals.Requested)
             warmup.Wait();
-        trace.Mark("loading");
+        mark("loading");
         CollectLoadingGarbage();
-        trace.Mark("collection");
+        mark("collection");
     }
 
     /// <summary>
@@ -358,6 +359,8 @@ public static class DesktopApp
         foreach (var (name, ms) in trace.Phases(processStart))
             phases[name] = Math.Round(ms, 1);
         report.Add("startupPhases", phases);
+        if (trace.AsidePhases.Count > 0)
+            report.Add("startupAside", trace.AsidePhases.ToDictionary(p => p.Key, p => Math.Round(p.Value, 1)));
     }
 
     private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)

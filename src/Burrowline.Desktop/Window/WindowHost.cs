@@ -16,16 +16,25 @@ namespace Burrowline.Desktop.Window;
 internal static class WindowHost
 {
     /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
+    /// <param name="finishLoading">Ends the loading, with its collection, on the same thread once the scene is built (given
+    /// the mark that ends each of its phases): the collection then stops no drawing, since the window's thread is in
+    /// Raylib's code meanwhile.</param>
     /// <returns>False when a screenshot was asked for and could not be written; a quit signal that came before
     /// the first frame leaves nothing to write, which is no failure.</returns>
-    /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
     /// <param name="recording">Records the game's mix each frame, if --audio-out asked for it.</param>
-    public static bool Run(FrameStepper stepper, FrameStats stats, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
+    public static bool Run(FrameStepper stepper, FrameStats stats, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action<Action<string>> finishLoading)
     {
         var runtime = stepper.Runtime;
         // Opening the window and its GL context touches no game state, and building the scene touches
-        // no GL, so the two overlap; the renderer, which sets the game's text measure, waits for both.
-        using var scene = SceneLoad.Start(runtime, loadScene);
+        // no GL, so the two overlap, the end of the loading too; attaching the renderer, which sets the
+        // game's text measure, waits for both.
+        var aside = trace.StartAside();
+        using var scene = SceneLoad.Start(runtime, () =>
+        {
+            loadScene();
+            aside.Mark("scene");
+            finishLoading(aside.Mark);
+        });
         // The font is rasterised on a third core meanwhile: that needs no graphics context either.
         var font = FontSheet.LoadAsync(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         RaylibAudio? audio = null;
@@ -48,7 +57,6 @@ internal static class WindowHost
             trace.Mark("scene");
             renderer.Attach(runtime);
             trace.Mark("attach");
-            finishLoading();
             var frames = Loop(stepper, stats, options, renderer, audio, recording, input, signals, trace);
             if (options.ScreenshotPath == null)
                 return true;
