@@ -106,6 +106,9 @@ public static class DesktopApp
             }
         }
 
+        // The window opens on a thread of its own while the game is read and built here.
+        using var window = options.Headless ? null : WindowHost.Open(options, trace.StartAside());
+
         // The data folder (log and store) opens on another core while the content is read: neither needs the other.
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var opening = Task.Run(() => OpenDataFolder(dataDirectory));
@@ -176,17 +179,13 @@ public static class DesktopApp
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
                 var stepper = new FrameStepper(runtime) { Meter = stats };
-                if (options.Headless)
-                {
-                    loadScene();
-                    trace.Mark("scene");
-                    FinishLoading(runtime, warmup, signals, trace.Mark);
+                loadScene();
+                trace.Mark("scene");
+                FinishLoading(runtime, warmup, signals, trace);
+                if (window == null)
                     RunHeadless(stepper, options, input, recording, signals, trace);
-                }
                 else
-                {
-                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, recording, signals, trace, loadScene, mark => FinishLoading(runtime, warmup, signals, mark));
-                }
+                    screenshotWritten = window.Play(stepper, stats, input, recording, signals, trace);
 
                 if (signals.Received is { } signal)
                     Log.Info($"{signal} received: ending the game as if its window were closed.");
@@ -325,15 +324,14 @@ public static class DesktopApp
     /// to be compiled (which a game that is already told to quit does not need), then one full
     /// collection. The report's frame figures start after it.
     /// </summary>
-    /// <param name="mark">Ends a phase of the start's trace.</param>
-    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, Action<string> mark)
+    private static void FinishLoading(EngineRuntime runtime, CodeWarmup warmup, QuitSignals signals, StartupTrace trace)
     {
         runtime.FinishLoading();
         if (!signals.Requested)
             warmup.Wait();
-        mark("loading");
+        trace.Mark("loading");
         CollectLoadingGarbage();
-        mark("collection");
+        trace.Mark("collection");
     }
 
     /// <summary>
@@ -360,7 +358,7 @@ public static class DesktopApp
             phases[name] = Math.Round(ms, 1);
         report.Add("startupPhases", phases);
         if (trace.AsidePhases.Count > 0)
-            report.Add("startupAside", trace.AsidePhases.ToDictionary(p => p.Key, p => Math.Round(p.Value, 1)));
+            report.Add("startupWindowPhases", trace.AsidePhases.ToDictionary(p => p.Key, p => Math.Round(p.Value, 1)));
     }
 
     private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)

@@ -70,8 +70,8 @@ public sealed class StartupTrace
     }
 
     /// <summary>
-    /// Starts timing phases that another thread runs beside the marked ones (in the window, the scene's
-    /// build and the end of the loading, while the window opens); each of its marks ends one of them.
+    /// Starts timing phases that another thread runs beside the marked ones (the window's opening, while
+    /// the game is read and built); each of its marks ends one of them.
     /// </summary>
     public AsideClock StartAside() => new(this);
 
