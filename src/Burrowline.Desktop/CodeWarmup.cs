@@ -52,7 +52,7 @@ public sealed class CodeWarmup
         }
         foreach (var method in MethodsOf(Assemblies))
             queue.Add(method);
-        foreach (var level in ReachedCode.Levels(Assemblies, Libraries))
+        foreach (var level in ReachedCode.Levels(Assemblies, Libraries, readers: parts))
         {
             foreach (var method in level)
                 queue.Add(method);

@@ -106,6 +106,9 @@ public static class DesktopApp
             }
         }
 
+        // The window opens on a thread of its own while the game is read and built here.
+        using var window = options.Headless ? null : WindowHost.Open(options, trace.StartAside());
+
         // The data folder (log and store) opens on another core while the content is read: neither needs the other.
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var opening = Task.Run(() => OpenDataFolder(dataDirectory));
@@ -176,17 +179,13 @@ public static class DesktopApp
                 var autoplayer = options.Autoplay ? new AutoPlayer() : null;
                 IInputSource? input = autoplayer ?? (IInputSource?)script;
                 var stepper = new FrameStepper(runtime) { Meter = stats };
-                if (options.Headless)
-                {
-                    loadScene();
-                    trace.Mark("scene");
-                    FinishLoading(runtime, warmup, signals, trace);
+                loadScene();
+                trace.Mark("scene");
+                FinishLoading(runtime, warmup, signals, trace);
+                if (window == null)
                     RunHeadless(stepper, options, input, recording, signals, trace);
-                }
                 else
-                {
-                    screenshotWritten = WindowHost.Run(stepper, stats, options, input, recording, signals, trace, loadScene, () => FinishLoading(runtime, warmup, signals, trace));
-                }
+                    screenshotWritten = window.Play(stepper, stats, input, recording, signals, trace);
 
                 if (signals.Received is { } signal)
                     Log.Info($"{signal} received: ending the game as if its window were closed.");
@@ -345,8 +344,6 @@ public static class DesktopApp
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The report's <c>startupMs</c> and its <c>startupPhases</c> (milliseconds by phase, in order).</summary>
@@ -360,6 +357,8 @@ public static class DesktopApp
         foreach (var (name, ms) in trace.Phases(processStart))
             phases[name] = Math.Round(ms, 1);
         report.Add("startupPhases", phases);
+        if (trace.AsidePhases.Count > 0)
+            report.Add("startupWindowPhases", trace.AsidePhases.ToDictionary(p => p.Key, p => Math.Round(p.Value, 1)));
     }
 
     private static void RunHeadless(FrameStepper stepper, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)

@@ -44,11 +44,16 @@ public static class ReachedCode
     /// type's overrides are called through its base, which the IL names instead).
     /// </summary>
     public static List<MethodBase> Of(IReadOnlyCollection<Assembly> own, IReadOnlyCollection<Assembly> unprecompiled) =>
-        [.. Levels(own, unprecompiled).SelectMany(level => level)];
+        [.. Levels(own, unprecompiled, readers: 1).SelectMany(level => level)];
 
-    /// <summary>The same, one call deeper at a time: each level is ready to compile while the next is read.</summary>
-    public static IEnumerable<List<MethodBase>> Levels(IReadOnlyCollection<Assembly> own, IReadOnlyCollection<Assembly> unprecompiled)
+    /// <summary>
+    /// The same, one call deeper at a time: each level is ready to compile while the next is read. Each
+    /// level's IL is read on <paramref name="readers"/> threads (resolving the calls is most of the work of
+    /// the game's warm-up); the levels come out alike however many read them.
+    /// </summary>
+    public static IEnumerable<List<MethodBase>> Levels(IReadOnlyCollection<Assembly> own, IReadOnlyCollection<Assembly> unprecompiled, int readers)
     {
+        var reading = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, readers) };
         var seen = new HashSet<MethodBase>();
         var wholeTypes = new HashSet<Type>();
         var frontier = new List<MethodBase>();
@@ -66,9 +71,12 @@ public static class ReachedCode
         for (var depth = 0; frontier.Count > 0; depth++)
         {
             var next = new List<MethodBase>();
-            foreach (var caller in frontier)
+            var calls = new List<MethodBase>[frontier.Count];
+            var callers = frontier;
+            Parallel.For(0, callers.Count, reading, i => calls[i] = Callees(callers[i]));
+            foreach (var callees in calls)
             {
-                foreach (var callee in Callees(caller))
+                foreach (var callee in callees)
                 {
                     if (callee.IsAbstract || callee.ContainsGenericParameters || callee.DeclaringType is not { IsArray: false } declaring)
                         continue;

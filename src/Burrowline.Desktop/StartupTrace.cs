@@ -15,6 +15,7 @@ public sealed class StartupTrace
     private readonly DateTime _mainUtc;
     private readonly long _mainTicks;
     private readonly List<(string Name, long Ticks)> _marks = new(12);
+    private readonly List<KeyValuePair<string, double>> _aside = new(4);
     private long _firstFrameTicks;
 
     /// <param name="mainUtc">The wall clock when <c>Main</c> began.</param>
@@ -66,6 +67,43 @@ public sealed class StartupTrace
             previous = ticks;
         }
         return phases;
+    }
+
+    /// <summary>
+    /// Starts timing phases that another thread runs beside the marked ones (the window's opening, while
+    /// the game is read and built); each of its marks ends one of them.
+    /// </summary>
+    public AsideClock StartAside() => new(this);
+
+    /// <summary>The phases run beside the marked ones, in the order they ended, in milliseconds.</summary>
+    public IReadOnlyList<KeyValuePair<string, double>> AsidePhases
+    {
+        get
+        {
+            lock (_aside)
+                return [.. _aside];
+        }
+    }
+
+    /// <summary>Times a thread's phases of the start from its creation.</summary>
+    public sealed class AsideClock
+    {
+        private readonly StartupTrace _trace;
+        private long _from = Stopwatch.GetTimestamp();
+
+        internal AsideClock(StartupTrace trace) => _trace = trace;
+
+        /// <summary>Ends the phase named <paramref name="phase"/> now.</summary>
+        public void Mark(string phase)
+        {
+            var now = Stopwatch.GetTimestamp();
+            lock (_trace._aside)
+            {
+                if (!_trace.Complete)
+                    _trace._aside.Add(new(phase, Milliseconds(_from, now)));
+            }
+            _from = now;
+        }
     }
 
     /// <summary>When this process started, by the system's account.</summary>

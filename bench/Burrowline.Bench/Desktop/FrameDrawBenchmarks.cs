@@ -125,8 +125,9 @@ public class FrameDrawBenchmarks
         StandInPublisher.Register(runtime);
         GameScenes.Register(runtime, GameContent.Load(BenchContent.DataFolder()));
         runtime.Scenes.LoadScene(GameScenes.Game);
-        // The renderer sets the game's text measure, before the scene's first layouts, as in the window.
-        _renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        // Attaching the renderer sets the game's text measure once the scene is built, as in the window.
+        _renderer = new FrameRenderer(FontSheet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
+        _renderer.Attach(runtime);
         runtime.FinishLoading();
         _draw = () =>
         {

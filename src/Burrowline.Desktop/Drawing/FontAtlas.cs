@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Raylib_cs;
@@ -7,48 +6,58 @@ using Raylib_cs;
 namespace Burrowline.Desktop.Drawing;
 
 /// <summary>
-/// The game's font rasterised into one atlas at <see cref="BaseSize"/> pixels, with the glyph set
-/// listed beside the font file. It is also the engine's font measure, so layouts match what is drawn.
-/// Without the font file the atlas falls back to the built-in Latin font and logs it once.
+/// The game's font, rasterised at <see cref="BaseSize"/> pixels with the glyph set listed beside the
+/// font file (<see cref="FontSheet"/>). It is also the engine's font measure, so layouts match what is
+/// drawn. Without the font the atlas falls back to the built-in Latin font.
 /// </summary>
 internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 {
-    public const string FontFile = "NotoSansCJKsc-Subset.otf";
-    public const string GlyphFile = "glyphs.txt";
-    private const int AtlasSize = 64;
-
     private readonly Dictionary<int, int> _glyphIndex = [];
     private readonly Dictionary<int, float> _advances = [];
-    private readonly bool _owned;
+    private readonly FontSheet? _sheet;
+    private readonly GlyphInfo* _glyphs;
+    private readonly Rectangle* _recs;
+    private readonly int _padding;
+    private readonly int _sheetWidth;
+    private readonly int _sheetHeight;
+    private readonly Raylib_cs.Texture2D _builtInTexture;
 
-    public FontAtlas(string fontsDirectory)
+    /// <param name="sheet">The rasterised font, owned by the atlas from here on; null for the built-in Latin font.</param>
+    public FontAtlas(FontSheet? sheet)
     {
-        var fontPath = Path.Combine(fontsDirectory, FontFile);
-        var glyphPath = Path.Combine(fontsDirectory, GlyphFile);
-        if (File.Exists(fontPath) && File.Exists(glyphPath))
+        if (sheet != null)
         {
-            var codepoints = File.ReadAllText(glyphPath, Encoding.UTF8).EnumerateRunes().Select(r => r.Value).Where(c => c >= 0x20).Distinct().ToArray();
-            Font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
-            _owned = Font.GlyphCount > 0 && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            _sheet = sheet;
+            _glyphs = sheet.Glyphs;
+            _recs = sheet.Recs;
+            GlyphCount = sheet.Count;
+            _padding = FontSheet.GlyphPadding;
+            BaseSize = FontSheet.BaseSize;
+            _sheetWidth = sheet.Sheet.Width;
+            _sheetHeight = sheet.Sheet.Height;
         }
-        if (!_owned)
+        else
         {
-            Log.Warning($"The font '{fontPath}' could not be loaded; texts use the built-in Latin font.");
-            Font = Raylib.GetFontDefault();
+            var font = Raylib.GetFontDefault();
+            _glyphs = font.Glyphs;
+            _recs = font.Recs;
+            GlyphCount = font.GlyphCount;
+            _padding = font.GlyphPadding;
+            BaseSize = font.BaseSize;
+            _builtInTexture = font.Texture;
+            _sheetWidth = font.Texture.Width;
+            _sheetHeight = font.Texture.Height;
         }
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < Font.GlyphCount; i++)
+        for (var i = 0; i < GlyphCount; i++)
         {
-            var glyph = Font.Glyphs[i];
+            var glyph = _glyphs[i];
             _glyphIndex[glyph.Value] = i;
-            _advances[glyph.Value] = glyph.AdvanceX > 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+            _advances[glyph.Value] = glyph.AdvanceX > 0 ? glyph.AdvanceX : _recs[i].Width;
         }
         LineHeight = BaseSize * 1.25f;
     }
 
-    public Font Font { get; }
-
-    public float BaseSize => Font.BaseSize;
+    public float BaseSize { get; }
 
     public float LineHeight { get; }
 
@@ -57,7 +66,13 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     public float Advance(int codepoint) => _advances.GetValueOrDefault(codepoint);
 
     /// <summary>How many glyphs the sheet holds; a glyph's index runs from 0 to this.</summary>
-    public int GlyphCount => Font.GlyphCount;
+    public int GlyphCount { get; }
+
+    /// <summary>
+    /// The sheet's pixels, for packing the glyphs once; the caller unloads them. The rasterised sheet is
+    /// handed over (the atlas keeps only the metrics); the built-in font's is read back from the GPU.
+    /// </summary>
+    public Image TakeSheet() => _sheet?.TakeSheet() ?? Raylib.LoadImageFromTexture(_builtInTexture);
 
     /// <summary>
     /// The glyph's quad relative to the top-left of its line cell, in sheet pixels (y down), and its index
@@ -70,9 +85,9 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             offset = size = default;
             return false;
         }
-        var glyph = Font.Glyphs[index];
-        var rec = Font.Recs[index];
-        float pad = Font.GlyphPadding;
+        var glyph = _glyphs[index];
+        var rec = _recs[index];
+        float pad = _padding;
         offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
         size = new Vector2(rec.Width + (2 * pad), rec.Height + (2 * pad));
         return true;
@@ -81,18 +96,14 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     /// <summary>Where the glyph at <paramref name="index"/> lies on the sheet, its padding included, in whole texels (y down), clipped to the sheet.</summary>
     public (int X, int Y, int Width, int Height) GlyphArea(int index)
     {
-        var rec = Font.Recs[index];
-        var pad = Font.GlyphPadding;
+        var rec = _recs[index];
+        var pad = _padding;
         var x0 = Math.Max(0, (int)MathF.Floor(rec.X) - pad);
         var y0 = Math.Max(0, (int)MathF.Floor(rec.Y) - pad);
-        var x1 = Math.Min(Font.Texture.Width, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
-        var y1 = Math.Min(Font.Texture.Height, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
+        var x1 = Math.Min(_sheetWidth, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
+        var y1 = Math.Min(_sheetHeight, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
         return (x0, y0, x1 - x0, y1 - y0);
     }
 
-    public void Dispose()
-    {
-        if (_owned)
-            Raylib.UnloadFont(Font);
-    }
+    public void Dispose() => _sheet?.Dispose();
 }

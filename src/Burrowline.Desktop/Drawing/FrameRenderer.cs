@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
@@ -24,9 +25,9 @@ namespace Burrowline.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
-    private readonly EngineRuntime _runtime;
-    private readonly RenderWorld _world;
-    private readonly UISystem _ui;
+    private EngineRuntime _runtime = null!;
+    private RenderWorld _world = null!;
+    private UISystem _ui = null!;
     private readonly GpuTextures _textures = new();
     private readonly FontAtlas _font;
     private readonly RenderList _list = new();
@@ -56,16 +57,26 @@ internal sealed unsafe class FrameRenderer : IDisposable
     // World to view pixels for the current camera.
     private float _cameraX, _cameraY, _pixelsPerUnit;
 
-    public FrameRenderer(EngineRuntime runtime, string fontsDirectory)
+    /// <summary>
+    /// Makes what drawing needs before any scene: the atlas pages with the font's glyphs and the masks'
+    /// shader. The window's start does this while the first scene is still being built; <see cref="Attach"/> follows.
+    /// </summary>
+    /// <param name="font">The rasterised font, owned by the renderer from here on; null for the built-in Latin font.</param>
+    public FrameRenderer(FontSheet? font)
+    {
+        _font = new FontAtlas(font);
+        _glyphRegions = PackGlyphs(_font);
+        _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
+    }
+
+    /// <summary>Draws <paramref name="runtime"/>'s game from now on: sets its text measure and packs the textures its loaded scene draws.</summary>
+    public void Attach(EngineRuntime runtime)
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _ui = UISystem.Of(runtime);
-        _font = new FontAtlas(fontsDirectory);
         TextSystem.Of(runtime).Metrics = _font;
-        _glyphRegions = PackGlyphs(_font);
         PackSceneTextures();
-        _maskWrite = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.MaskWrite);
     }
 
     /// <summary>The last drawn game view.</summary>
@@ -143,30 +154,49 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// The font's glyphs, read back from the GPU once and packed one by one (tallest first) beside the
-    /// game's textures, so text and sprites come from the same page.
+    /// The font's glyphs, packed one by one (tallest first) from its sheet beside the game's textures, so
+    /// text and sprites come from the same page.
     /// </summary>
     private AtlasRegion[] PackGlyphs(FontAtlas font)
     {
-        var image = Raylib.LoadImageFromTexture(font.Font.Texture);
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var sheet = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height);
-        var regions = new AtlasRegion[font.GlyphCount];
-        var order = Enumerable.Range(0, font.GlyphCount).OrderByDescending(i => font.GlyphArea(i).Height).ThenByDescending(i => font.GlyphArea(i).Width);
-        var glyph = new Rgba32[64 * 64];
-        foreach (var index in order)
+        var image = font.TakeSheet();
+        var count = image.Width * image.Height;
+        Rgba32* converted = null;
+        try
         {
-            var (x, y, width, height) = font.GlyphArea(index);
-            if (width <= 0 || height <= 0)
-                continue;
-            if (glyph.Length < width * height)
-                glyph = new Rgba32[width * height];
-            for (var row = 0; row < height; row++)
-                sheet.Slice(((y + row) * image.Width) + x, width).CopyTo(glyph.AsSpan(row * width, width));
-            regions[index] = _textures.Add(glyph.AsSpan(0, width * height), width, height);
+            ReadOnlySpan<Rgba32> sheet;
+            if (image.Format == PixelFormat.UncompressedGrayAlpha)
+            {
+                // Raylib keeps a font's sheet as grey and alpha, and its own conversion goes through
+                // floating-point colours, some 40 ms for the sheet: this copy takes a few. It is made
+                // outside the managed heap, where a sheet-sized array would set off a full collection.
+                // Each texel is read as one grey-alpha pair and written as one RGBA word (bytes R, G, B, A).
+                converted = (Rgba32*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rgba32));
+                var source = (ushort*)image.Data;
+                var target = (uint*)converted;
+                for (var i = 0; i < count; i++)
+                {
+                    uint texel = source[i];
+                    target[i] = ((texel & 0xFF) * 0x010101u) | ((texel >> 8) << 24);
+                }
+                sheet = new ReadOnlySpan<Rgba32>(converted, count);
+            }
+            else
+            {
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+                sheet = new ReadOnlySpan<Rgba32>(image.Data, count);
+            }
+            var areas = new (int X, int Y, int Width, int Height)[font.GlyphCount];
+            for (var i = 0; i < areas.Length; i++)
+                areas[i] = font.GlyphArea(i);
+            var order = Enumerable.Range(0, areas.Length).OrderByDescending(i => areas[i].Height).ThenByDescending(i => areas[i].Width).ToArray();
+            return _textures.AddAreas(sheet, image.Width, areas, order);
         }
-        Raylib.UnloadImage(image);
-        return regions;
+        finally
+        {
+            NativeMemory.Free(converted);
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Packs the textures of what the loaded scene draws, tallest first (shelves fill best that way), before the first frame.</summary>

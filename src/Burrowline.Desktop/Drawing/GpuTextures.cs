@@ -80,16 +80,86 @@ internal sealed unsafe class GpuTextures : IDisposable
         return _lastOpaque;
     }
 
-    /// <summary>Packs RGBA pixels made outside the engine (rows in the order given), filtered bilinearly; for the font's glyphs.</summary>
-    public AtlasRegion Add(ReadOnlySpan<Rgba32> pixels, int width, int height)
+    /// <summary>
+    /// Packs areas of one sheet of RGBA pixels made outside the engine (rows in the order given), filtered
+    /// bilinearly, in the order given; for the font's glyphs. They land where <see cref="Add"/> one by one
+    /// would put them, but each shelf's run of them is uploaded in one call: a call per glyph cost tens of
+    /// milliseconds of the start. An empty area gets a default region.
+    /// </summary>
+    public AtlasRegion[] AddAreas(ReadOnlySpan<Rgba32> sheet, int sheetWidth, ReadOnlySpan<(int X, int Y, int Width, int Height)> areas, ReadOnlySpan<int> order)
     {
-        if (width > LargestPacked || height > LargestPacked || !TryPlace(EngineFilter.Bilinear, width, height, out var page, out var x, out var y))
+        var regions = new AtlasRegion[areas.Length];
+        var run = new List<(int Index, int X)>();
+        var runPage = -1;
+        var runY = 0;
+        foreach (var index in order)
         {
-            fixed (Rgba32* data = pixels)
-                return AtlasRegion.Whole(LoadOwn(data, width, height, EngineFilter.Bilinear).Id);
+            var (_, _, width, height) = areas[index];
+            if (width <= 0 || height <= 0)
+                continue;
+            if (width > LargestPacked || height > LargestPacked || !TryPlace(EngineFilter.Bilinear, width, height, out var page, out var x, out var y))
+            {
+                var own = CopyArea(sheet, sheetWidth, areas[index], null);
+                fixed (Rgba32* data = own)
+                    regions[index] = AtlasRegion.Whole(LoadOwn(data, width, height, EngineFilter.Bilinear).Id);
+                continue;
+            }
+            if (page != runPage || y != runY)
+            {
+                UploadRun(sheet, sheetWidth, areas, run, runPage, runY);
+                runPage = page;
+                runY = y;
+            }
+            run.Add((index, x));
+            regions[index] = RegionIn(page, x, y, width, height);
         }
-        UploadPadded(_pages[page].Texture, pixels, width, height, x, y);
-        return RegionIn(page, x, y, width, height);
+        UploadRun(sheet, sheetWidth, areas, run, runPage, runY);
+        return regions;
+    }
+
+    /// <summary>Uploads areas placed side by side on one shelf, each with its border, as one rectangle; the gaps stay clear, as the page was.</summary>
+    private void UploadRun(ReadOnlySpan<Rgba32> sheet, int sheetWidth, ReadOnlySpan<(int X, int Y, int Width, int Height)> areas, List<(int Index, int X)> run, int page, int y)
+    {
+        if (run.Count == 0)
+            return;
+        var left = run[0].X - Padding;
+        var right = 0;
+        var height = 0;
+        foreach (var (index, x) in run)
+        {
+            right = Math.Max(right, x + areas[index].Width + Padding);
+            height = Math.Max(height, areas[index].Height + (2 * Padding));
+        }
+        var width = right - left;
+        var block = new Rgba32[width * height];
+        Rgba32[]? area = null;
+        var padded = new Rgba32[68 * 68];
+        foreach (var (index, x) in run)
+        {
+            var (_, _, w, h) = areas[index];
+            area = CopyArea(sheet, sheetWidth, areas[index], area);
+            var pw = w + (2 * Padding);
+            var ph = h + (2 * Padding);
+            if (padded.Length < pw * ph)
+                padded = new Rgba32[pw * ph];
+            AtlasPixels.Pad(area.AsSpan(0, w * h), w, h, Padding, padded);
+            for (var row = 0; row < ph; row++)
+                padded.AsSpan(row * pw, pw).CopyTo(block.AsSpan((row * width) + (x - Padding - left), pw));
+        }
+        fixed (Rgba32* data = block)
+            Raylib.UpdateTextureRec(_pages[page].Texture, new Rectangle(left, y - Padding, width, height), data);
+        run.Clear();
+    }
+
+    /// <summary>The area's pixels row after row, in <paramref name="buffer"/> if it is large enough.</summary>
+    private static Rgba32[] CopyArea(ReadOnlySpan<Rgba32> sheet, int sheetWidth, (int X, int Y, int Width, int Height) area, Rgba32[]? buffer)
+    {
+        var (x, y, width, height) = area;
+        if (buffer == null || buffer.Length < width * height)
+            buffer = new Rgba32[width * height];
+        for (var row = 0; row < height; row++)
+            sheet.Slice(((y + row) * sheetWidth) + x, width).CopyTo(buffer.AsSpan(row * width, width));
+        return buffer;
     }
 
     private Entry Pack(EngineTexture texture)
@@ -131,9 +201,16 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private int AddPage(EngineFilter filter)
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // Made without pixels: a cleared 16 MB image took tens of milliseconds to make and send, and no
+        // texel of a page is read before it is written (each packed area is sent with its border).
+        var texture = new RayTexture
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(texture, filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var packer = new ShelfPacker(PageSize, Padding);

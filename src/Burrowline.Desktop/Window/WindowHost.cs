@@ -12,56 +12,91 @@ namespace Burrowline.Desktop.Window;
 /// Runs the game in a Raylib window: portrait letterboxing on resize, F11 for fullscreen, Esc as the
 /// game's back key, focus loss and minimising reported as application focus and pause. The loop ends
 /// when the window is closed, a quit signal arrives, the game asks to quit, or the frame budget runs out.
+/// <para>
+/// The window lives on a thread of its own, which opens it, the audio device and the drawing resources
+/// (the font rasterised on a third core meanwhile) while the starting thread reads the content and
+/// builds the game: neither needs the other until the game is handed over to be played there.
+/// </para>
 /// </summary>
-internal static class WindowHost
+internal sealed class WindowHost : IDisposable
 {
-    /// <param name="loadScene">Builds the first scene; it runs beside the window's opening, on a thread of its own.</param>
+    private readonly DesktopOptions _options;
+    private readonly ReadyThread _thread;
+    private RaylibAudio? _audio;
+    private FrameRenderer? _renderer;
+
+    private WindowHost(DesktopOptions options, StartupTrace.AsideClock opening)
+    {
+        _options = options;
+        _thread = ReadyThread.Start("window", () => OpenWindow(opening), CloseWindow);
+    }
+
+    /// <summary>Starts opening the window; <paramref name="opening"/> times its phases.</summary>
+    public static WindowHost Open(DesktopOptions options, StartupTrace.AsideClock opening) => new(options, opening);
+
+    /// <summary>Plays the game, built and loaded, in the window until the loop ends, then closes the window.</summary>
     /// <returns>False when a screenshot was asked for and could not be written; a quit signal that came before
     /// the first frame leaves nothing to write, which is no failure.</returns>
-    /// <param name="finishLoading">Ends the loading once the renderer is made, before the first frame.</param>
     /// <param name="recording">Records the game's mix each frame, if --audio-out asked for it.</param>
-    public static bool Run(FrameStepper stepper, FrameStats stats, DesktopOptions options, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace, Action loadScene, Action finishLoading)
+    public bool Play(FrameStepper stepper, FrameStats stats, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)
     {
-        var runtime = stepper.Runtime;
-        // Opening the window and its GL context touches no game state, and building the scene touches
-        // no GL, so the two overlap; the renderer, which sets the game's text measure, waits for both.
-        using var scene = SceneLoad.Start(runtime, loadScene);
-        RaylibAudio? audio = null;
-        FrameRenderer? renderer = null;
-        try
+        var played = _thread.Run(() =>
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Burrowline");
-            Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            // The loop keeps its own cap, so the whole frame is measured apart from the wait for the next one.
-            Raylib.SetTargetFPS(0);
-            trace.Mark("window");
-            audio = new RaylibAudio();
-            trace.Mark("audio");
-            scene.Wait();
-            trace.Mark("scene");
-            renderer = new FrameRenderer(runtime, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-            trace.Mark("renderer");
-            finishLoading();
-            var frames = Loop(stepper, stats, options, renderer, audio, recording, input, signals, trace);
-            if (options.ScreenshotPath == null)
+            var runtime = stepper.Runtime;
+            EngineRuntime.MakeCurrent(runtime);
+            // How long the loaded game waited for the window.
+            trace.Mark("window wait");
+            var renderer = _renderer!;
+            renderer.Attach(runtime);
+            trace.Mark("attach");
+            var frames = Loop(stepper, stats, _options, renderer, _audio!, recording, input, signals, trace);
+            if (_options.ScreenshotPath == null)
                 return true;
             if (frames == 0 && signals.Requested)
             {
                 Log.Info($"{signals.Received} came before the first frame was drawn: no screenshot is written.");
                 return true;
             }
-            return renderer.SaveScreenshot(options.ScreenshotPath);
+            return renderer.SaveScreenshot(_options.ScreenshotPath);
+        });
+        EngineRuntime.MakeCurrent(stepper.Runtime);
+        return played;
+    }
+
+    /// <summary>Closes the window; a game never handed over is not played.</summary>
+    public void Dispose() => _thread.Dispose();
+
+    private void OpenWindow(StartupTrace.AsideClock opening)
+    {
+        var font = FontSheet.LoadAsync(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Burrowline");
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // The loop keeps its own cap, so the whole frame is measured apart from the wait for the next one.
+            Raylib.SetTargetFPS(0);
+            opening.Mark("window");
+            _audio = new RaylibAudio();
+            opening.Mark("audio");
+            _renderer = new FrameRenderer(font.GetAwaiter().GetResult());
+            opening.Mark("renderer");
         }
         finally
         {
-            renderer?.Dispose();
-            audio?.Dispose();
-            if (Raylib.IsWindowReady())
-                Raylib.CloseWindow();
+            if (_renderer == null)
+                font.ContinueWith(static done => done.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
+    }
+
+    private void CloseWindow()
+    {
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        if (Raylib.IsWindowReady())
+            Raylib.CloseWindow();
     }
 
     /// <returns>The frames drawn.</returns>

@@ -31,10 +31,19 @@ public sealed class AnimationCurve
     [JsonConstructor]
     public AnimationCurve(IReadOnlyList<Keyframe> keys)
     {
-        _keys = [.. keys];
-        // Stable, so keys authored at the same time keep their order.
-        var ordered = _keys.Select((key, index) => (key, index)).OrderBy(k => k.key.Time).ThenBy(k => k.index).Select(k => k.key);
-        _keys = [.. ordered];
+        _keys = new Keyframe[keys.Count];
+        for (var i = 0; i < _keys.Length; i++)
+            _keys[i] = keys[i];
+        // An insertion sort: stable, so keys authored at the same time keep their order, and a curve has a
+        // handful of keys. LINQ's sort of value tuples here had to be compiled while the game started.
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var key = _keys[i];
+            var j = i - 1;
+            for (; j >= 0 && _keys[j].Time.CompareTo(key.Time) > 0; j--)
+                _keys[j + 1] = _keys[j];
+            _keys[j + 1] = key;
+        }
     }
 
     [JsonPropertyName("keys")]

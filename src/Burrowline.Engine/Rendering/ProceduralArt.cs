@@ -59,15 +59,20 @@ public static class ProceduralArt
         return texture;
     }
 
-    /// <summary>Paints a square texture from a function of the texel centre in [-1, 1] on both axes.</summary>
+    /// <summary>
+    /// Paints a square texture from a function of the texel centre in [-1, 1] on both axes. The rows are
+    /// painted on several cores, since the game paints its art while it starts: <paramref name="paint"/>
+    /// must be a pure function of the point.
+    /// </summary>
     public static Texture2D Paint(int size, string name, Func<float, float, Color> paint)
     {
         var texture = new Texture2D(size, size, name);
-        for (var y = 0; y < size; y++)
+        Parallel.For(0, size, y =>
         {
+            var v = (((y + 0.5f) / size) * 2f) - 1f;
             for (var x = 0; x < size; x++)
-                texture.SetPixel(x, y, paint((((x + 0.5f) / size) * 2f) - 1f, (((y + 0.5f) / size) * 2f) - 1f));
-        }
+                texture.SetPixel(x, y, paint((((x + 0.5f) / size) * 2f) - 1f, v));
+        });
         texture.Apply();
         return texture;
     }

@@ -37,11 +37,19 @@ public sealed class GameContent
 
     private static GameContent Load(Action<AssetDatabase> load, string source)
     {
-        var assets = new AssetDatabase(typeof(GameContent).Assembly);
+        // Finding the data types, reading the sounds and reading the text tables need nothing else, and each
+        // takes tens of milliseconds in a start: other cores do them while this one paints the art. The art
+        // is painted here, in one order, so that its textures are numbered alike in every start.
+        var database = Task.Run(() => new AssetDatabase(typeof(GameContent).Assembly));
+        var sounds = Task.Run(() => GameSounds.Registry);
+        var texts = Task.Run(() => TextTables.Shipped);
+        var sprites = GameArt.All;
+        _ = BoosterModule.BoosterArt.Icons;
+        var assets = database.GetAwaiter().GetResult();
         // The painted sprites are shared by every content; the assets that name them are this content's own.
-        foreach (var sprite in GameArt.All)
+        foreach (var sprite in sprites)
             assets.Add(new Templates.SpriteAsset(sprite.Id, sprite.Sprite));
-        foreach (var (id, clip) in GameSounds.Registry.Clips)
+        foreach (var (id, clip) in sounds.GetAwaiter().GetResult().Clips)
             assets.Add(new ClipAsset(id, clip));
         GameTemplates.Register(assets);
         DrillTemplate.Register(assets);
@@ -53,7 +61,7 @@ public sealed class GameContent
         Require<HudSetup>(assets, source, HudSetup.AssetId);
         Check(setup.Stages.Length > 0, setup.Stages, "data", "the fixed stage sequence is empty");
         Check(setup.RandomStages.Length > 0, setup.RandomStages, "data", "the random stage pool is empty");
-        return new GameContent(assets, setup, TextTables.Shipped);
+        return new GameContent(assets, setup, texts.GetAwaiter().GetResult());
     }
 
     private static T Require<T>(AssetDatabase assets, string source, string id) where T : DataAsset =>
