@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Burrowline.Desktop.Drawing;
 
 /// <summary>
-/// The game's font rasterised into one grey-and-alpha sheet in memory, with each glyph's metrics and
+/// The game's font rasterised into one RGBA sheet in memory, with each glyph's metrics and
 /// place on it: what Raylib's own font loading makes, less the GPU texture. It needs no graphics
 /// context, so the start makes it on another core while the window opens, and the renderer packs the
 /// glyphs from memory instead of reading a sheet texture back from the GPU.
@@ -33,7 +33,7 @@ internal sealed unsafe class FontSheet : IDisposable
     public Rectangle* Recs { get; private set; }
     public int Count { get; private set; }
 
-    /// <summary>The sheet, grey and alpha, row 0 at the top.</summary>
+    /// <summary>The sheet, RGBA, row 0 at the top.</summary>
     public Image Sheet { get; private set; }
 
     /// <summary>Starts rasterising the font of <paramref name="fontsDirectory"/> on another thread.</summary>
@@ -81,7 +81,37 @@ internal sealed unsafe class FontSheet : IDisposable
             Raylib.UnloadImage(sheet);
             return null;
         }
+        ToRgba(ref sheet);
         return new FontSheet(glyphs, recs, codepoints.Length, sheet);
+    }
+
+    /// <summary>
+    /// Turns a grey-and-alpha image, as Raylib keeps a font's sheet, into RGBA in place; other formats
+    /// through Raylib's own conversion. Raylib's conversion goes through floating-point colours, some
+    /// 40 ms for the sheet: this copy takes a few.
+    /// </summary>
+    public static void ToRgba(ref Image image)
+    {
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            return;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            fixed (Image* converted = &image)
+                Raylib.ImageFormat(converted, PixelFormat.UncompressedR8G8B8A8);
+            return;
+        }
+        var count = image.Width * image.Height;
+        var target = (uint*)Raylib.MemAlloc((uint)(count * sizeof(uint)));
+        var source = (ushort*)image.Data;
+        // Each texel is read as one grey-alpha pair and written as one RGBA word (bytes R, G, B, A).
+        for (var i = 0; i < count; i++)
+        {
+            uint texel = source[i];
+            target[i] = ((texel & 0xFF) * 0x010101u) | ((texel >> 8) << 24);
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = target;
+        image.Format = PixelFormat.UncompressedR8G8B8A8;
     }
 
     /// <summary>Hands the sheet's pixels to the caller, who unloads them; the metrics stay.</summary>

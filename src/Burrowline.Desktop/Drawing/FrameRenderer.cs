@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Burrowline.Engine;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
@@ -160,32 +159,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private AtlasRegion[] PackGlyphs(FontAtlas font)
     {
         var image = font.TakeSheet();
-        var count = image.Width * image.Height;
-        Rgba32* converted = null;
         try
         {
-            ReadOnlySpan<Rgba32> sheet;
-            if (image.Format == PixelFormat.UncompressedGrayAlpha)
-            {
-                // Raylib keeps a font's sheet as grey and alpha, and its own conversion goes through
-                // floating-point colours, some 40 ms for the sheet: this copy takes a few. It is made
-                // outside the managed heap, where a sheet-sized array would set off a full collection.
-                // Each texel is read as one grey-alpha pair and written as one RGBA word (bytes R, G, B, A).
-                converted = (Rgba32*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rgba32));
-                var source = (ushort*)image.Data;
-                var target = (uint*)converted;
-                for (var i = 0; i < count; i++)
-                {
-                    uint texel = source[i];
-                    target[i] = ((texel & 0xFF) * 0x010101u) | ((texel >> 8) << 24);
-                }
-                sheet = new ReadOnlySpan<Rgba32>(converted, count);
-            }
-            else
-            {
-                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-                sheet = new ReadOnlySpan<Rgba32>(image.Data, count);
-            }
+            FontSheet.ToRgba(ref image);
+            var sheet = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height);
             var areas = new (int X, int Y, int Width, int Height)[font.GlyphCount];
             for (var i = 0; i < areas.Length; i++)
                 areas[i] = font.GlyphArea(i);
@@ -194,7 +171,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
         finally
         {
-            NativeMemory.Free(converted);
             Raylib.UnloadImage(image);
         }
     }
