@@ -40,7 +40,8 @@ internal sealed class WindowHost : IDisposable
     /// <param name="recording">Records the game's mix each frame, if --audio-out asked for it.</param>
     public bool Play(FrameStepper stepper, FrameStats stats, IInputSource? input, AudioRecording? recording, QuitSignals signals, StartupTrace trace)
     {
-        var played = _thread.Run(() =>
+        // The game is made current on the window's thread as well; this one keeps it for the quit that follows.
+        return _thread.Run(() =>
         {
             var runtime = stepper.Runtime;
             EngineRuntime.MakeCurrent(runtime);
@@ -59,8 +60,6 @@ internal sealed class WindowHost : IDisposable
             }
             return renderer.SaveScreenshot(_options.ScreenshotPath);
         });
-        EngineRuntime.MakeCurrent(stepper.Runtime);
-        return played;
     }
 
     /// <summary>Closes the window; a game never handed over is not played.</summary>
@@ -68,10 +67,10 @@ internal sealed class WindowHost : IDisposable
 
     private void OpenWindow(StartupTrace.AsideClock opening)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = FontSheet.LoadAsync(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Burrowline");
             Raylib.SetWindowMinSize(180, 320);
