@@ -65,7 +65,7 @@ mode, files = sys.argv[1], sys.argv[2:]
 reports = [json.load(open(f)) for f in files]
 total = sorted(r["startupMs"] for r in reports)
 print(f"{mode:8} startupMs over {len(total)} runs: min {total[0]:.0f}  median {statistics.median(total):.0f}  max {total[-1]:.0f}"
-      f"  (first run, no JIT profile yet: {reports[0]['startupMs']:.0f})")
+      f"  (first run, on the empty cache folder: {reports[0]['startupMs']:.0f})")
 phases = reports[0]["startupPhases"].keys()
 open(f"{sys.argv[2].rsplit('/', 1)[0]}/{mode}.median", "w").write(str(statistics.median(total)))
 print("         phases, median ms: " + "  ".join(f"{p} {statistics.median(r['startupPhases'][p] for r in reports):.0f}" for p in phases))
