@@ -17,9 +17,9 @@ namespace Burrowline.Engine.Assets;
 /// <para>
 /// Everything is found and made by reflection, which a trimmed, natively compiled game supports when its
 /// host keeps the data types' assemblies whole (<c>TrimmerRootAssembly</c>); the library vectors a file may
-/// write as a list of numbers are kept here (<see cref="ConvertPositional"/>); and every collection is made
-/// as the member's own type or, for a list of a class, closed over the class, for which compiled code is
-/// shared. A list of a struct must therefore be an array or a read-only list the program names elsewhere.
+/// write as a list of numbers are kept here (<see cref="ConvertPositional"/>); and a list is made as the
+/// member's own type or closed over a class, whose compiled code every list of a class shares. A list of a
+/// struct has no such code, so a data type holds structs in an array.
 /// </para>
 /// </summary>
 [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole)]
@@ -380,16 +380,10 @@ public sealed class AssetDatabase
         return array;
     }
 
-    /// <summary>
-    /// A list is made as the member's own type (a read-only list as an array of its elements), never by
-    /// closing <c>List&lt;&gt;</c> over the element type at run time: a natively compiled game has code only
-    /// for the generic types it names, and the element types are the data types', not the database's.
-    /// </summary>
-    private object ConvertList(string file, string path, JsonElement value, Type listType, Type definition)
+    /// <summary>A list of the member's own type, or for an interface a <c>List&lt;&gt;</c> closed over its element.</summary>
+    private IList ConvertList(string file, string path, JsonElement value, Type listType, Type definition)
     {
         var elementType = listType.GetGenericArguments()[0];
-        if (definition == typeof(IReadOnlyList<>))
-            return ConvertArray(file, path, value, elementType.MakeArrayType());
         if (value.ValueKind != JsonValueKind.Array)
             throw new AssetLoadException(file, path, $"expected a list, found {Describe(value)}");
         var list = (IList)Activator.CreateInstance(definition == typeof(List<>) ? listType : typeof(List<>).MakeGenericType(elementType))!;

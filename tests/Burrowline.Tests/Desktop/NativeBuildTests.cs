@@ -42,8 +42,8 @@ public sealed class NativeBuildTests
                 && (definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(IReadOnlyList<>)))
             {
                 var element = inner.GetGenericArguments()[0];
-                if (element.IsValueType && definition != typeof(IReadOnlyList<>))
-                    faults.Add($"{where}: a {definition.Name} of the struct {element.Name} has no compiled code in the native build; make it an array");
+                if (element.IsValueType)
+                    faults.Add($"{where}: a list of the struct {element.Name} has no compiled code in the native build; make it an array");
                 Visit(element, where);
                 return;
             }
