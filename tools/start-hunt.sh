@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Hunts for starts that fail, on the ReadyToRun build players get (see the README):
+# Hunts for starts that fail, on the natively compiled build players get (see the README):
 #   1. many short headless games, several at a time, all sharing one cache folder, so that they read and
-#      replace the start-up profile together; every exit code other than 0 is counted and shown;
+#      replace the start-up profile together (in a build that keeps one); every exit code other than 0 is counted and shown;
 #   2. starts on damaged profiles: two good profiles spliced at several points, and single bytes flipped
-#      at random places; each must exit 0, say once that the profile is not played, and leave a sound one;
+#      at random places; each must exit 0, say once that the profile is not played, and leave a sound one
+#      (only a build that compiles code while it runs keeps a profile: the ReadyToRun build, given by GAME=);
 #   3. two games on one data folder: the second exits 1 with one line, the first ends on SIGTERM with
 #      exit 0 and a whole store; a game killed with SIGKILL leaves no lock behind;
 #   4. with strace installed (apt-get install strace), the game in a window under xvfb-run opens no
@@ -20,7 +21,7 @@ trap 'rm -rf "$work"' EXIT
 
 game=${GAME:-}
 if [ -z "$game" ]; then
-  dotnet publish src/Burrowline.Desktop -c Release -r linux-x64 -p:PublishReadyToRun=true --self-contained false -o "$work/published" -v quiet -nologo >/dev/null
+  dotnet publish src/Burrowline.Desktop -c Release -r linux-x64 -p:PublishAot=true -o "$work/published" -v quiet -nologo >/dev/null
   game="$work/published/burrowline"
 fi
 export GAME_UNDER_TEST=$game WORK=$work
@@ -70,30 +71,34 @@ start_on_damaged() {
 
 echo "== spliced and byte-flipped profiles"
 a=$(fresh_profile cache-a)
-b=$(fresh_profile cache-b --fixture toolkit)
-size_a=$(stat -c %s "$a")
-size_b=$(stat -c %s "$b")
-spliced=0
-for share in 10 25 50 75 90; do
-  cut_a=$((size_a * share / 100))
-  cut_b=$((size_b * share / 100))
-  mkdir -p "$work/cache-splice/burrowline"
-  { head -c "$cut_a" "$a"; tail -c +$((cut_b + 1)) "$b"; } >"$work/cache-splice/burrowline/startup-headless.jitprofile"
-  start_on_damaged "$work/cache-splice" "spliced at $share %" && spliced=$((spliced + 1))
-done
-echo "   spliced profiles started cleanly: $spliced of 5"
-flips=${FLIPS:-100}
-flipped=0
-for i in $(seq 1 "$flips"); do
-  mkdir -p "$work/cache-flip/burrowline"
-  target=$work/cache-flip/burrowline/startup-headless.jitprofile
-  cp "$a" "$target"
-  at=$(((RANDOM * 32768 + RANDOM) % size_a))
-  byte=$(od -An -tu1 -j "$at" -N1 "$target" | tr -d ' ')
-  printf "$(printf '\\%03o' $(((byte ^ (1 + RANDOM % 255)) & 255)))" | dd of="$target" bs=1 seek="$at" conv=notrunc status=none
-  start_on_damaged "$work/cache-flip" "byte $at flipped" && flipped=$((flipped + 1))
-done
-echo "   byte-flipped profiles started cleanly: $flipped of $flips"
+if [ ! -f "$a" ]; then
+  echo "   this build keeps no start-up profile (it compiles no code while it runs): nothing to damage"
+else
+  b=$(fresh_profile cache-b --fixture toolkit)
+  size_a=$(stat -c %s "$a")
+  size_b=$(stat -c %s "$b")
+  spliced=0
+  for share in 10 25 50 75 90; do
+    cut_a=$((size_a * share / 100))
+    cut_b=$((size_b * share / 100))
+    mkdir -p "$work/cache-splice/burrowline"
+    { head -c "$cut_a" "$a"; tail -c +$((cut_b + 1)) "$b"; } >"$work/cache-splice/burrowline/startup-headless.jitprofile"
+    start_on_damaged "$work/cache-splice" "spliced at $share %" && spliced=$((spliced + 1))
+  done
+  echo "   spliced profiles started cleanly: $spliced of 5"
+  flips=${FLIPS:-100}
+  flipped=0
+  for i in $(seq 1 "$flips"); do
+    mkdir -p "$work/cache-flip/burrowline"
+    target=$work/cache-flip/burrowline/startup-headless.jitprofile
+    cp "$a" "$target"
+    at=$(((RANDOM * 32768 + RANDOM) % size_a))
+    byte=$(od -An -tu1 -j "$at" -N1 "$target" | tr -d ' ')
+    printf "$(printf '\\%03o' $(((byte ^ (1 + RANDOM % 255)) & 255)))" | dd of="$target" bs=1 seek="$at" conv=notrunc status=none
+    start_on_damaged "$work/cache-flip" "byte $at flipped" && flipped=$((flipped + 1))
+  done
+  echo "   byte-flipped profiles started cleanly: $flipped of $flips"
+fi
 
 echo "== two games on one data folder"
 data=$work/data-shared

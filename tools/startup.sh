@@ -8,9 +8,11 @@
 # the GL driver's shader cache empty (Mesa keeps it in the same cache folder), as a first start does.
 #
 #   tools/startup.sh [runs]              the Release build (what `dotnet run -c Release` starts)
-#   tools/startup.sh --published [runs]  the ReadyToRun build players get (see the README)
+#   tools/startup.sh --aot [runs]        the natively compiled build players get (see the README)
+#   tools/startup.sh --published [runs]  the ReadyToRun build, for machines without the native toolchain
 #   tools/startup.sh --game PATH [runs]  a burrowline executable or burrowline.dll already built
-# The bare window is built as the game is: a plain Release build, or published ReadyToRun with --published.
+# The bare window is built as the game is: a plain Release build, natively compiled with --aot, or
+# published ReadyToRun with --published.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 work=$(mktemp -d)
@@ -19,6 +21,12 @@ trap 'rm -rf "$work"' EXIT
 game=
 bare=()
 case "${1:-}" in
+  --aot)
+    shift
+    dotnet publish src/Burrowline.Desktop -c Release -r linux-x64 -p:PublishAot=true -o "$work/aot" -v quiet -nologo >/dev/null
+    dotnet publish bench/Burrowline.BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$work/bare" -v quiet -nologo >/dev/null
+    game="$work/aot/burrowline"
+    bare=("$work/bare/bare-window") ;;
   --published)
     shift
     dotnet publish src/Burrowline.Desktop -c Release -r linux-x64 -p:PublishReadyToRun=true --self-contained false -o "$work/published" -v quiet -nologo >/dev/null
@@ -57,7 +65,7 @@ mode, files = sys.argv[1], sys.argv[2:]
 reports = [json.load(open(f)) for f in files]
 total = sorted(r["startupMs"] for r in reports)
 print(f"{mode:8} startupMs over {len(total)} runs: min {total[0]:.0f}  median {statistics.median(total):.0f}  max {total[-1]:.0f}"
-      f"  (first run, no JIT profile yet: {reports[0]['startupMs']:.0f})")
+      f"  (first run, on the empty cache folder: {reports[0]['startupMs']:.0f})")
 phases = reports[0]["startupPhases"].keys()
 open(f"{sys.argv[2].rsplit('/', 1)[0]}/{mode}.median", "w").write(str(statistics.median(total)))
 print("         phases, median ms: " + "  ".join(f"{p} {statistics.median(r['startupPhases'][p] for r in reports):.0f}" for p in phases))

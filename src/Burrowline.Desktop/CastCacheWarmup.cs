@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Burrowline.Desktop;
@@ -10,6 +11,8 @@ namespace Burrowline.Desktop;
 /// layout, an object looked up). Checking more distinct pairs than the table before its last doubling
 /// holds makes every doubling happen here; at full size the cache replaces entries instead of growing.
 /// </summary>
+[RequiresUnreferencedCode(RuntimeCompiler.Only)]
+[RequiresDynamicCode(RuntimeCompiler.Only)]
 public static class CastCacheWarmup
 {
     /// <summary>Twice the entries of the full table: more distinct pairs than the table before its last doubling holds.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -34,8 +35,22 @@ public sealed class CodeWarmup
     ];
 
     /// <summary>Starts compiling on <paramref name="workers"/> threads of their own and returns at once: even
-    /// the list of methods is gathered off the calling thread, which goes on loading.</summary>
-    public static CodeWarmup Start(int workers) => new(Task.Run(() =>
+    /// the list of methods is gathered off the calling thread, which goes on loading. Without a compiler at
+    /// run time (<see cref="RuntimeCompiler"/>) there is nothing to do.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Guarded)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Guarded)]
+    public static CodeWarmup Start(int workers)
+    {
+        if (!RuntimeCompiler.Present)
+            return new(Task.CompletedTask);
+        return new(Task.Run(() => Compile(workers)));
+    }
+
+    private const string Guarded = "Runs only with a compiler at run time; the one trimmed build, the native one, has none and leaves it out.";
+
+    [RequiresUnreferencedCode(RuntimeCompiler.Only)]
+    [RequiresDynamicCode(RuntimeCompiler.Only)]
+    private static void Compile(int workers)
     {
         // The game's own methods go first; the code they reach follows one level of calls at a time, each
         // level compiling while the next is read from the IL.
@@ -61,12 +76,14 @@ public sealed class CodeWarmup
         // The runtime's cache of type checks is shared by all threads: brought to full size here, off the game's.
         CastCacheWarmup.Fill([.. Assemblies, .. Libraries]);
         Task.WaitAll(tasks);
-    }));
+    }
 
     /// <summary>Waits until every method has been compiled.</summary>
     public void Wait() => _work.GetAwaiter().GetResult();
 
     /// <summary>The methods with a body of their own that can be compiled without type arguments.</summary>
+    [RequiresUnreferencedCode(RuntimeCompiler.Only)]
+    [RequiresDynamicCode(RuntimeCompiler.Only)]
     public static List<MethodBase> MethodsOf(IEnumerable<Assembly> assemblies)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -93,6 +110,8 @@ public sealed class CodeWarmup
         return methods;
     }
 
+    [RequiresUnreferencedCode(RuntimeCompiler.Only)]
+    [RequiresDynamicCode(RuntimeCompiler.Only)]
     internal static Type[] Types(Assembly assembly)
     {
         try
@@ -105,6 +124,8 @@ public sealed class CodeWarmup
         }
     }
 
+    [RequiresUnreferencedCode(RuntimeCompiler.Only)]
+    [RequiresDynamicCode(RuntimeCompiler.Only)]
     private static void Prepare(MethodBase method)
     {
         try

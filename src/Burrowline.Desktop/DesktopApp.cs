@@ -26,8 +26,6 @@ public static class DesktopApp
     /// <summary>A data file of the game's content is malformed.</summary>
     public const int ExitBadData = 3;
 
-    private static readonly System.Text.Json.JsonSerializerOptions AutoplayJson = new() { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase };
-
     /// <summary>The game ran, but some of its progress could not be written to the preference store.</summary>
     public const int ExitSaveFailed = 4;
 
@@ -197,7 +195,7 @@ public static class DesktopApp
                     AddStartup(report, trace);
                     report.Add("ads", AdReport(publisher));
                     if (autoplayer != null)
-                        report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplayJson));
+                        report.Add("autoplay", System.Text.Json.JsonSerializer.SerializeToElement(autoplayer.Summary, AutoplaySummaryJson.Default.AutoplaySummary));
                 }
             }
             finally

@@ -56,7 +56,7 @@ public static class GameStateReport
         report.Add("lessons", LessonLog.Of(runtime).Entries.Select(static e => new LessonBegun(e.Lesson, e.Seconds, e.EndedAt >= 0 ? e.EndedAt : null)).ToList());
     }
 
-    private sealed record LessonBegun(string Lesson, double At, double? EndedAt)
+    internal sealed record LessonBegun(string Lesson, double At, double? EndedAt)
     {
         [System.Text.Json.Serialization.JsonPropertyName("endedAt")]
         public double? EndedAt { get; init; } = EndedAt;
@@ -84,7 +84,7 @@ public static class GameStateReport
         return figures;
     }
 
-    private sealed record BoosterFigures(int Granted, float SecondsActive)
+    internal sealed record BoosterFigures(int Granted, float SecondsActive)
     {
         [System.Text.Json.Serialization.JsonPropertyName("granted")]
         public int Granted { get; init; } = Granted;
@@ -93,7 +93,7 @@ public static class GameStateReport
         public float SecondsActive { get; init; } = SecondsActive;
     }
 
-    private sealed record PlayerPosition(float X, float Y)
+    internal sealed record PlayerPosition(float X, float Y)
     {
         [System.Text.Json.Serialization.JsonPropertyName("x")]
         public float X { get; init; } = X;
@@ -102,7 +102,7 @@ public static class GameStateReport
         public float Y { get; init; } = Y;
     }
 
-    private sealed record ModuleLevels(int Speed, int Fuel, int Size, int Dive)
+    internal sealed record ModuleLevels(int Speed, int Fuel, int Size, int Dive)
     {
         [System.Text.Json.Serialization.JsonPropertyName("u_sp")]
         public int Speed { get; init; } = Speed;

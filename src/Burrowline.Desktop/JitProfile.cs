@@ -59,10 +59,13 @@ public sealed class JitProfile
 
     /// <summary>
     /// Plays the last start's record, if there is a sound one, and records this start; <see cref="Save"/>
-    /// keeps the record for the next. Null when the folder cannot be made or written.
+    /// keeps the record for the next. Null when the folder cannot be made or written, and in a build
+    /// without a compiler at run time (<see cref="RuntimeCompiler"/>), which has nothing to record.
     /// </summary>
     public static JitProfile? Start(string folder, bool headless)
     {
+        if (!RuntimeCompiler.Present)
+            return null;
         var name = FileName(headless);
         var shared = Path.Combine(folder, name);
         var own = Path.Combine(folder, $"{name}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");

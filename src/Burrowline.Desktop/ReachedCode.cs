@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -11,6 +12,8 @@ namespace Burrowline.Desktop;
 /// from its definition, and the runtime library's precompiled code does not hold it; the physics
 /// library ships no precompiled code, and the game uses a small part of it.
 /// </summary>
+[RequiresUnreferencedCode(RuntimeCompiler.Only)]
+[RequiresDynamicCode(RuntimeCompiler.Only)]
 public static class ReachedCode
 {
     /// <summary>How many calls deep from the game's own methods the search follows generic code.</summary>

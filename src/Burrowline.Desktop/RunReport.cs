@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Burrowline.Engine.Hosting;
 
 namespace Burrowline.Desktop;
@@ -91,11 +92,14 @@ public sealed class RunReport
         [property: JsonPropertyName("totalMs")] double TotalMs,
         [property: JsonPropertyName("longestMs")] double LongestMs);
 
-    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
+    /// <summary>Adds a value of a type <see cref="ReportJson"/> lists; another is a programming fault.</summary>
+    public void Add<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, TypeInfo<T>());
 
-    public void Add(string name, object? value) => Extra[name] = JsonSerializer.SerializeToElement(value);
+    public void Write(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, ReportJson.Default.RunReport) + "\n");
 
-    public void Write(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, _json) + "\n");
+    private static JsonTypeInfo<T> TypeInfo<T>() =>
+        ReportJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"The report cannot write a {typeof(T).Name}: list it in {nameof(ReportJson)}.");
 
     public static JsonObject Read(string path) => JsonNode.Parse(File.ReadAllText(path))!.AsObject();
 }

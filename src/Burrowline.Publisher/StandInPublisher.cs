@@ -141,7 +141,7 @@ public sealed class StandInPublisher(
                 Log.Warning($"Remote configuration '{path}' is larger than {MaxRemoteConfigBytes} bytes: not read.");
                 return null;
             }
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            return JsonSerializer.Deserialize(File.ReadAllText(path), RemoteValuesJson.Default.DictionaryStringString);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

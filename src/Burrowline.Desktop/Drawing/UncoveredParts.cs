@@ -108,7 +108,9 @@ internal sealed class UncoveredParts
             edges[count++] = horizontal ? cover.X : cover.Y;
             edges[count++] = horizontal ? cover.XMax : cover.YMax;
         }
-        Array.Sort(edges, 0, count);
+        // With a comparison of its own: without one the natively compiled build wraps the default comparer
+        // in a new delegate on every sort, garbage in every frame that draws covers.
+        edges.AsSpan(0, count).Sort(static (a, b) => a.CompareTo(b));
         var kept = 1;
         for (var k = 1; k < count; k++)
         {

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -12,9 +14,22 @@ namespace Burrowline.Engine.Assets;
 /// holds that asset's id; a field whose type is an interface or an abstract class holds an object with
 /// a "type" tag; members marked <c>required</c> must be present. Any fault stops the load with an
 /// <see cref="AssetLoadException"/> naming the file, the field and the problem.
+/// <para>
+/// Everything is found and made by reflection, which a trimmed, natively compiled game supports when its
+/// host keeps the data types' assemblies whole (<c>TrimmerRootAssembly</c>); the library vectors a file may
+/// write as a list of numbers are kept here (<see cref="ConvertPositional"/>); and a list is made as the
+/// member's own type or closed over a class, whose compiled code every list of a class shares. A list of a
+/// struct has no such code, so a data type holds structs in an array.
+/// </para>
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole)]
+[UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole)]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole)]
 public sealed class AssetDatabase
 {
+    private const string KeptWhole = "The data types' assemblies are kept whole by the host and the library types they use are kept here; see the summary.";
+
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
@@ -95,6 +110,9 @@ public sealed class AssetDatabase
     }
 
     public IReadOnlyCollection<DataAsset> All => _assets.Values;
+
+    /// <summary>The types a data file can name by its "type" tag.</summary>
+    public IReadOnlyCollection<Type> KnownTypes => _types.Values;
 
     /// <summary>The asset with this id, of type T; a missing or mistyped asset is a programming fault.</summary>
     public T Get<T>(string id) where T : DataAsset =>
@@ -310,15 +328,10 @@ public sealed class AssetDatabase
             if (value.ValueKind == JsonValueKind.String && type.GetMethod("Parse", BindingFlags.Public | BindingFlags.Static, [typeof(string)]) is { } parse && parse.ReturnType == type)
                 return parse.Invoke(null, [value.GetString()]);
             if (type.IsArray)
-            {
-                var list = ConvertList(file, path, value, type.GetElementType()!);
-                var array = Array.CreateInstance(type.GetElementType()!, list.Count);
-                list.CopyTo(array, 0);
-                return array;
-            }
+                return ConvertArray(file, path, value, type);
             if (type.IsGenericType && type.GetGenericTypeDefinition() is var definition
                 && (definition == typeof(List<>) || definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>)))
-                return ConvertList(file, path, value, type.GetGenericArguments()[0]);
+                return ConvertList(file, path, value, type, definition);
             if (type.IsValueType && value.ValueKind == JsonValueKind.Array)
                 return ConvertPositional(file, path, value, type);
             if (type.IsInterface || type.IsAbstract)
@@ -352,11 +365,28 @@ public sealed class AssetDatabase
         AssetLoadException Problem(string message) => new(file, path, message);
     }
 
-    private IList ConvertList(string file, string path, JsonElement value, Type elementType)
+    private Array ConvertArray(string file, string path, JsonElement value, Type arrayType)
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw new AssetLoadException(file, path, $"expected a list, found {Describe(value)}");
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var elementType = arrayType.GetElementType()!;
+        var array = Array.CreateInstanceFromArrayType(arrayType, value.GetArrayLength());
+        var index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            array.SetValue(Convert(file, $"{path}[{index}]", item, elementType), index);
+            index++;
+        }
+        return array;
+    }
+
+    /// <summary>A list of the member's own type, or for an interface a <c>List&lt;&gt;</c> closed over its element.</summary>
+    private IList ConvertList(string file, string path, JsonElement value, Type listType, Type definition)
+    {
+        var elementType = listType.GetGenericArguments()[0];
+        if (value.ValueKind != JsonValueKind.Array)
+            throw new AssetLoadException(file, path, $"expected a list, found {Describe(value)}");
+        var list = (IList)Activator.CreateInstance(definition == typeof(List<>) ? listType : typeof(List<>).MakeGenericType(elementType))!;
         var index = 0;
         foreach (var item in value.EnumerateArray())
         {
@@ -367,6 +397,10 @@ public sealed class AssetDatabase
     }
 
     // Vectors and colours may be written as [x, y] or [r, g, b, a]: the constructor of that many parameters.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Vector2))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Vector3))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Vector4))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Quaternion))]
     private object ConvertPositional(string file, string path, JsonElement value, Type type)
     {
         var length = value.GetArrayLength();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Burrowline.Engine.Physics;
 
 namespace Burrowline.Engine;
@@ -5,7 +6,9 @@ namespace Burrowline.Engine;
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the hooks a component overrides, in the
 /// order written down on <see cref="GameLoop"/>; hooks a type does not override cost nothing.
+/// Which hooks a type overrides is read from its methods, so a trimmed build keeps every component's methods.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentHookCache.HookMembers)]
 public abstract class Component
 {
     private bool _enabled = true;

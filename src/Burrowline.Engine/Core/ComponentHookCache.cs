@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Burrowline.Engine;
@@ -6,11 +7,21 @@ namespace Burrowline.Engine;
 /// <summary>Finds, once per component type, which per-frame and physics hooks the type overrides.</summary>
 internal static class ComponentHookCache
 {
+    /// <summary>The hooks are found among a type's own and inherited methods, public or not.</summary>
+    public const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentHooks> _cache = new();
 
-    public static ComponentHooks Of(Type type) => _cache.GetOrAdd(type, Inspect);
+    // Component's own annotation keeps these members on every component type; the compiler's analysis
+    // follows it from GetType, the editor's analyzer does not.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component is annotated with HookMembers.")]
+    public static ComponentHooks Of(Component component)
+    {
+        var type = component.GetType();
+        return _cache.TryGetValue(type, out var hooks) ? hooks : _cache.GetOrAdd(type, Inspect(type));
+    }
 
-    private static ComponentHooks Inspect(Type type)
+    private static ComponentHooks Inspect([DynamicallyAccessedMembers(HookMembers)] Type type)
     {
         var hooks = ComponentHooks.None;
         if (Overrides(type, nameof(Component.Start)))
@@ -33,7 +44,7 @@ internal static class ComponentHookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return info != null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);

@@ -54,7 +54,7 @@ public sealed class SceneObject
         if (!IsAlive)
             throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.SceneObject = this;
-        component.Hooks = ComponentHookCache.Of(component.GetType());
+        component.Hooks = ComponentHookCache.Of(component);
         component.Sequence = Runtime.NextComponentSequence();
         _components.Add(component);
         Runtime.Lifecycle.Added(component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -63,6 +64,12 @@ internal static class Interpolation<T> where T : unmanaged
 
     private static ReadOnlySpan<float> ReadFloats(in T value) => MemoryMarshal.Cast<T, float>(MemoryMarshal.CreateReadOnlySpan(in value, 1));
 
+    // A tweened struct is the engine's or the game's, whose assemblies a trimmed build keeps whole, or
+    // made of the numerics vectors, whose fields are kept here.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector2))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector3))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector4))]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The fields of every struct that can be tweened are kept, as said above.")]
     private static bool AllFloats(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type.IsPointer)

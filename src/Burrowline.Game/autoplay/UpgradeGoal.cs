@@ -103,7 +103,9 @@ internal sealed class UpgradeGoal(AutoplayGoals goals) : BuildingVisitGoal(goals
                 prices.Add(price + (price / 5));
             }
         }
-        prices.Sort();
+        // With a comparison of its own: without one the natively compiled build wraps the default comparer
+        // in a new delegate on every sort, garbage at every look.
+        prices.Sort(static (a, b) => a.CompareTo(b));
         player.GoldForNextLevel = prices.Count > 0 ? prices[0] : -1;
         if (prices.Count < levels)
         {
