@@ -2,7 +2,8 @@
 # Start-up time, process start to the end of the first game frame (drawn, in the window): runs the
 # game N times (default 10) headless and N times in a window under xvfb-run, one frame each, then a
 # bare Raylib window drawing one frame (bench/Burrowline.BareWindow) N times, and prints the minimum,
-# median and maximum of each one's startupMs, the median of each phase, and the window's median over the bare one's.
+# median and maximum of each one's startupMs, the median of each phase (in the window also those of the window's own
+# thread, which opens it meanwhile), and the window's median over the bare one's.
 # Each mode starts from an empty cache folder, so its first run has no JIT profile yet (as a player's
 # very first start); that run is shown apart and is in the figures too. In the window it also finds
 # the GL driver's shader cache empty (Mesa keeps it in the same cache folder), as a first start does.
@@ -69,6 +70,9 @@ print(f"{mode:8} startupMs over {len(total)} runs: min {total[0]:.0f}  median {s
 phases = reports[0]["startupPhases"].keys()
 open(f"{sys.argv[2].rsplit('/', 1)[0]}/{mode}.median", "w").write(str(statistics.median(total)))
 print("         phases, median ms: " + "  ".join(f"{p} {statistics.median(r['startupPhases'][p] for r in reports):.0f}" for p in phases))
+if "startupWindowPhases" in reports[0]:
+    window = reports[0]["startupWindowPhases"].keys()
+    print("         the window's own thread meanwhile: " + "  ".join(f"{p} {statistics.median(r['startupWindowPhases'][p] for r in reports):.0f}" for p in window))
 PY
 }
 
