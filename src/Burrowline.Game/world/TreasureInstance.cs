@@ -87,7 +87,7 @@ public class TreasureInstance : Component, IPoolable
     /// <summary>
     /// Flies the gem's visible part to a screen point (held in camera space, so it keeps up with a moving
     /// camera) and then it is gone: a pooled piece showing its sprites takes its place, since the gem
-    /// itself is destroyed with this instance.
+    /// itself is put away with this instance.
     /// </summary>
     public static void MoveTreasureInstance(SceneObject go, Vector3 animationTargetPosition, Camera camera, float dist)
     {
