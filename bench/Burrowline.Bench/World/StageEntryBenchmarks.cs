@@ -7,9 +7,10 @@ namespace Burrowline.Bench.World;
 /// <summary>
 /// Entering the stage below on the game scene of the shipped content: removing the old stage, showing
 /// the entered one, beginning the one after it (its platform and empty chunk; its grid is filled over the
-/// next frames) and saving the entry. From stages 0 to 8 the stages begun are 2 to 10, so the sizes of
-/// stages 0 to 10 are covered (550 to 600 blocks each). One entry per iteration; before each the stage
-/// below is finished and the stage index set back, so every entry of a run is of the same size.
+/// next frames, which the last benchmark takes in) and saving the entry. From stages 0 to 8 the stages
+/// begun are 2 to 10, so the sizes of stages 0 to 10 are covered (550 to 600 blocks each). One entry per
+/// iteration; before each the stage below is finished and the stage index set back, so every entry of a
+/// run is of the same size.
 /// </summary>
 [MemoryDiagnoser]
 [GameRuntime]
@@ -45,5 +46,16 @@ public class StageEntryBenchmarks
     {
         _game.Entrance.Enter();
         _game.Host.Step(1);
+    }
+
+    /// <summary>
+    /// The entry and the frames after it until the stage below is filled in (its gems, decoration and gate placed)
+    /// and the stage left behind is back in the pool: everything one entry costs, spread over several frames.
+    /// </summary>
+    [Benchmark]
+    public void EnterAndFillIn()
+    {
+        _game.Entrance.Enter();
+        _game.StepUntilBuilt();
     }
 }

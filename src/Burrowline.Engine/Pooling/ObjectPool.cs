@@ -30,6 +30,7 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase, ILoadingPhase
     private readonly List<TopUp> _topUps = [];
     private SceneObject? _storage;
     private readonly Dictionary<ObjectTemplate, int> _builtOf = [];
+    private readonly TemplateState.Recording _recording = new();
     private int _built;
 
     public ObjectPool(EngineRuntime runtime) => _runtime = runtime;
@@ -49,7 +50,7 @@ public sealed class ObjectPool : IUpdatePhase, IEndOfFramePhase, ILoadingPhase
         marker.IsSpawned = true;
         instance.SetActive(true);
         // The first time it comes alive is the template's state every later use starts from.
-        marker.State ??= TemplateState.Capture(instance, marker);
+        marker.State ??= TemplateState.Capture(instance, marker, _recording);
         marker.State.Notify(_runtime, spawned: true);
         return instance;
     }

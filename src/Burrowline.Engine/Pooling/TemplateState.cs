@@ -2,30 +2,32 @@ using System.Numerics;
 
 namespace Burrowline.Engine.Pooling;
 
-/// <summary>What an instance's tree looked like when it first came alive, and how to put it back so.</summary>
+/// <summary>
+/// What an instance's tree looked like when it first came alive, and how to put it back so. Every pooled
+/// instance keeps one, so it holds exact arrays and nothing more: the pool's shared recording lists are
+/// filled and copied out, and membership is looked up in the arrays (a pooled tree has a handful of objects).
+/// </summary>
 internal sealed class TemplateState
 {
     private readonly SceneObject _root;
     private readonly PooledObject _marker;
     private readonly ObjectState[] _objects;
     private readonly (Component Component, bool Enabled)[] _components;
-    private readonly HashSet<SceneObject> _members = [];
-    private readonly HashSet<Component> _parts = [];
-    private readonly List<Component> _poolables = [];
-    private readonly List<Component> _scratch = [];
+    private readonly Component[] _poolables;
 
-    private TemplateState(SceneObject root, PooledObject marker)
+    private TemplateState(SceneObject root, PooledObject marker, Recording recording)
     {
         _root = root;
         _marker = marker;
-        var objects = new List<ObjectState>();
-        var components = new List<(Component, bool)>();
-        Record(root, objects, components);
-        _objects = [.. objects];
-        _components = [.. components];
+        recording.Clear();
+        Record(root, recording);
+        _objects = [.. recording.Objects];
+        _components = [.. recording.Components];
+        _poolables = [.. recording.Poolables];
+        recording.Clear();
     }
 
-    public static TemplateState Capture(SceneObject root, PooledObject marker) => new(root, marker);
+    public static TemplateState Capture(SceneObject root, PooledObject marker, Recording recording) => new(root, marker, recording);
 
     /// <summary>Calls the spawn or despawn hook of every component that takes it, inactive children included.</summary>
     public void Notify(EngineRuntime runtime, bool spawned)
@@ -69,7 +71,7 @@ internal sealed class TemplateState
         }
         foreach (var state in _objects)
         {
-            RemoveStrangers(state.Object, pool);
+            RemoveStrangers(state, pool);
             var transform = state.Object.Transform;
             if (state.Object != _root)
             {
@@ -87,49 +89,85 @@ internal sealed class TemplateState
         return true;
     }
 
-    private void RemoveStrangers(SceneObject owner, ObjectPool pool)
+    private void RemoveStrangers(in ObjectState owner, ObjectPool pool)
     {
-        var children = owner.Transform.Children;
+        var children = owner.Object.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].SceneObject;
-            if (_members.Contains(child))
+            if (IsMember(child))
                 continue;
             if (pool.IsSpawned(child))
                 pool.Despawn(child);
             else
                 SceneObject.DestroyImmediate(child);
         }
-        _scratch.AddRange(owner.Components);
-        foreach (var component in _scratch)
+        // Last first, so a component destroyed leaves the ones still to look at where they were.
+        var components = owner.Object.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (component != _marker && !_parts.Contains(component))
+            if (i >= components.Count)
+                continue;
+            var component = components[i];
+            if (component != _marker && !IsPartOf(owner, component))
                 SceneObject.DestroyImmediate(component);
         }
-        _scratch.Clear();
     }
 
-    private void Record(SceneObject item, List<ObjectState> objects, List<(Component, bool)> components)
+    private bool IsMember(SceneObject item)
+    {
+        foreach (var state in _objects)
+        {
+            if (state.Object == item)
+                return true;
+        }
+        return false;
+    }
+
+    private bool IsPartOf(in ObjectState owner, Component component)
+    {
+        var end = owner.FirstComponent + owner.ComponentCount;
+        for (var i = owner.FirstComponent; i < end; i++)
+        {
+            if (_components[i].Component == component)
+                return true;
+        }
+        return false;
+    }
+
+    private void Record(SceneObject item, Recording recording)
     {
         var transform = item.Transform;
-        objects.Add(new ObjectState(item, transform.Parent, transform.LocalPosition, transform.LocalRotation, transform.LocalScale,
-            item.ActiveSelf, item.Layer, item.Tag, item.Name));
-        _members.Add(item);
-        // Room for the largest member's components, so the first despawn of each instance grows no list.
-        _scratch.Capacity = Math.Max(_scratch.Capacity, item.Components.Count);
+        var first = recording.Components.Count;
         foreach (var component in item.Components)
         {
             if (component == _marker)
                 continue;
-            components.Add((component, component.Enabled));
-            _parts.Add(component);
+            recording.Components.Add((component, component.Enabled));
             if (component is IPoolable)
-                _poolables.Add(component);
+                recording.Poolables.Add(component);
         }
+        recording.Objects.Add(new ObjectState(item, transform.Parent, transform.LocalPosition, transform.LocalRotation, transform.LocalScale,
+            item.ActiveSelf, item.Layer, item.Tag, item.Name, first, recording.Components.Count - first));
         for (var i = 0; i < transform.ChildCount; i++)
-            Record(transform.GetChild(i).SceneObject, objects, components);
+            Record(transform.GetChild(i).SceneObject, recording);
     }
 
-    private readonly record struct ObjectState(SceneObject Object, Transform? Parent, Vector3 LocalPosition, Quaternion LocalRotation,
-        Vector3 LocalScale, bool Active, int Layer, string Tag, string Name);
+    /// <summary>The lists an instance's tree is recorded into, one set per pool, emptied after each recording.</summary>
+    internal sealed class Recording
+    {
+        public List<ObjectState> Objects { get; } = [];
+        public List<(Component Component, bool Enabled)> Components { get; } = [];
+        public List<Component> Poolables { get; } = [];
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Components.Clear();
+            Poolables.Clear();
+        }
+    }
+
+    internal readonly record struct ObjectState(SceneObject Object, Transform? Parent, Vector3 LocalPosition, Quaternion LocalRotation,
+        Vector3 LocalScale, bool Active, int Layer, string Tag, string Name, int FirstComponent, int ComponentCount);
 }

@@ -41,6 +41,10 @@ public sealed class PreferenceStore : IDisposable
     private volatile bool _writeFailed;
     private bool _committing;
     private TaskCompletionSource? _allCommitted;
+    // Kept from commit to commit (used only under the write gate): play commits several times a second, and
+    // commands made afresh each time, with their parameters and statements, were most of what a commit allocated.
+    private readonly List<(string Key, Entry? Value)> _batch = [];
+    private CommitCommands? _commands;
 
     private PreferenceStore(SqliteConnection? connection, string? path)
     {
@@ -312,6 +316,11 @@ public sealed class PreferenceStore : IDisposable
         _wake.Set();
         _writer?.Join();
         WritePending();
+        lock (_writeGate)
+        {
+            _commands?.Dispose();
+            _commands = null;
+        }
         _connection.Dispose();
         _wake.Dispose();
     }
@@ -354,7 +363,8 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (_writeGate)
         {
-            List<(string Key, Entry? Value)> batch;
+            var batch = _batch;
+            batch.Clear();
             bool clearAll;
             lock (_gate)
             {
@@ -365,7 +375,6 @@ public sealed class PreferenceStore : IDisposable
                     return;
                 clearAll = _clearAll;
                 _clearAll = false;
-                batch = new List<(string, Entry?)>(_dirty.Count);
                 // Characters written into a kept buffer become a string here, on the writer's thread, so the
                 // commit holds exactly what was set before this batch and nothing written after it.
                 foreach (var key in _dirty)
@@ -407,27 +416,34 @@ public sealed class PreferenceStore : IDisposable
     private void Commit(List<(string Key, Entry? Value)> batch, bool clearAll)
     {
         var connection = _connection!;
-        using var transaction = connection.BeginTransaction();
+        var commands = _commands ??= new CommitCommands(connection);
+        // The transaction is begun and ended by kept statements: a transaction object runs statements made afresh.
+        commands.Begin.ExecuteNonQuery();
+        try
+        {
+            WriteRows(commands, batch, clearAll);
+            commands.End.ExecuteNonQuery();
+        }
+        catch
+        {
+            // A failed statement may have ended the transaction itself; otherwise nothing of it is kept.
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
+                commands.Rollback.ExecuteNonQuery();
+            throw;
+        }
+    }
+
+    private void WriteRows(CommitCommands commands, List<(string Key, Entry? Value)> batch, bool clearAll)
+    {
         if (clearAll)
         {
-            using var clear = connection.CreateCommand();
-            clear.Transaction = transaction;
+            using var clear = _connection!.CreateCommand();
             clear.CommandText = "DELETE FROM prefs";
             clear.ExecuteNonQuery();
         }
 
-        using var upsert = connection.CreateCommand();
-        upsert.Transaction = transaction;
-        upsert.CommandText = UpsertSql;
-        var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        var upsertKind = upsert.Parameters.Add("$kind", SqliteType.Text);
-        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-
-        using var delete = connection.CreateCommand();
-        delete.Transaction = transaction;
-        delete.CommandText = DeleteSql;
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
+        var (upsert, delete) = (commands.Upsert, commands.Delete);
+        var (upsertKey, upsertKind, upsertValue, deleteKey) = (commands.UpsertKey, commands.UpsertKind, commands.UpsertValue, commands.DeleteKey);
         foreach (var (key, value) in batch)
         {
             if (value is not { } entry)
@@ -457,7 +473,47 @@ public sealed class PreferenceStore : IDisposable
             }
             upsert.ExecuteNonQuery();
         }
-        transaction.Commit();
+    }
+
+    /// <summary>The commit's statements and their parameters, made once on the store's connection.</summary>
+    private sealed class CommitCommands : IDisposable
+    {
+        public CommitCommands(SqliteConnection connection)
+        {
+            Begin = connection.CreateCommand();
+            Begin.CommandText = "BEGIN IMMEDIATE";
+            End = connection.CreateCommand();
+            End.CommandText = "COMMIT";
+            Rollback = connection.CreateCommand();
+            Rollback.CommandText = "ROLLBACK";
+            Upsert = connection.CreateCommand();
+            Upsert.CommandText = UpsertSql;
+            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
+            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Text);
+            UpsertValue = Upsert.Parameters.Add("$value", SqliteType.Text);
+            Delete = connection.CreateCommand();
+            Delete.CommandText = DeleteSql;
+            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
+        }
+
+        public SqliteCommand Begin { get; }
+        public SqliteCommand End { get; }
+        public SqliteCommand Rollback { get; }
+        public SqliteCommand Upsert { get; }
+        public SqliteParameter UpsertKey { get; }
+        public SqliteParameter UpsertKind { get; }
+        public SqliteParameter UpsertValue { get; }
+        public SqliteCommand Delete { get; }
+        public SqliteParameter DeleteKey { get; }
+
+        public void Dispose()
+        {
+            Begin.Dispose();
+            End.Dispose();
+            Rollback.Dispose();
+            Upsert.Dispose();
+            Delete.Dispose();
+        }
     }
 
     private void Load(SqliteConnection connection)

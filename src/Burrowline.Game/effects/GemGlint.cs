@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrowline.Engine;
+using Burrowline.Engine.Pooling;
 
 namespace Vantrel.Burrowline.FX;
 
@@ -9,10 +10,11 @@ namespace Vantrel.Burrowline.FX;
 /// stage holds hundreds of gems, so they are not stepped one by one: the game's <see cref="GemGlints"/>
 /// steps all that are shown, in one pass.
 /// </summary>
-public class GemGlint : Component
+public class GemGlint : Component, IPoolable
 {
     private float _time;
     private bool _hidden;
+    private bool _beatDue = true;
     private GemGlints? _glints;
 
     public Transform? Sparkle { get; set; }
@@ -24,12 +26,19 @@ public class GemGlint : Component
     public float FlashSeconds { get; set; } = 0.45f;
     public float Size { get; set; } = 0.8f;
 
-    protected override void Start()
+    protected override void Start() => Advance(0f);
+
+    // A gem from the pool lies somewhere else now: its beat is taken again from where it is placed.
+    void IPoolable.OnSpawn() => _beatDue = true;
+
+    void IPoolable.OnDespawn() { }
+
+    private void TakeBeat()
     {
         var at = Transform.Position;
         var hash = MathF.Sin((at.X * 12.9898f) + (at.Y * 78.233f)) * 43758.547f;
         _time = (hash - MathF.Floor(hash)) * Period;
-        Advance(0f);
+        _beatDue = false;
     }
 
     protected override void OnEnable() => (_glints ??= GemGlints.Of(EngineRuntime.Current)).Add(this);
@@ -40,6 +49,8 @@ public class GemGlint : Component
     {
         if (Sparkle == null)
             return;
+        if (_beatDue)
+            TakeBeat();
         _time += seconds;
         var t = _time % Period;
         var flaring = t < FlashSeconds && Treasure is not { IsCollected: true };

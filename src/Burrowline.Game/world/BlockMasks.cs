@@ -54,7 +54,8 @@ public class MaskCreator : Component, IPoolable
         for (var i = 0; i < _targets.Count; i++)
         {
             var target = _targets[i];
-            if (!target.IsAlive || !target.SceneObject.IsAlive)
+            // A collected gem is put away until its stage goes: nothing is left to see through a window.
+            if (!target.IsAlive || !target.SceneObject.IsAlive || target.IsCollected)
                 continue;
             var window = Pool.Spawn(WindowTemplate, new Vector3(position.X, position.Y, position.Z - 0.5f), Quaternion.Identity, target.Transform);
             SetWorldScale(window.Transform, Vector3.One);

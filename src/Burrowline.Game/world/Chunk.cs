@@ -49,24 +49,26 @@ public class Chunk
 
     public void Populate(StageInstance stageInstance, ChunkContainer container, WorldGenerationSettings settings)
     {
-        _grid = ChunkPopulator.Populate(this, stageInstance, container);
+        var populator = BeginPopulation(stageInstance, container);
+        populator.PopulateRows(populator.Grid.Size.Y);
         CompletePopulation();
     }
 
-    /// <summary>Starts filling the grid a few rows at a time; <see cref="CompletePopulation"/> once the populator is done.</summary>
+    /// <summary>
+    /// Starts filling the grid a few rows at a time; <see cref="CompletePopulation"/> once the populator is done.
+    /// The save state is the grid's from the start, so a block that leaves a grid still being filled is marked in it.
+    /// </summary>
     public ChunkPopulator BeginPopulation(StageInstance stageInstance, ChunkContainer container)
     {
         var populator = new ChunkPopulator(this, stageInstance, container);
         _grid = populator.Grid;
+        _treasures = new TreasurePlacer(_grid, _seed);
+        _saveState = new ChunkSaveState(_grid);
         return populator;
     }
 
     /// <summary>The filled grid is what treasures are placed in and what the save describes.</summary>
-    public void CompletePopulation()
-    {
-        _treasures = new TreasurePlacer(_grid, _seed);
-        _saveState = new ChunkSaveState(_grid);
-    }
+    public void CompletePopulation() => _saveState.ReadGrid();
 
     public void PopulateTreasures(TreasureSet set, int stageIndex, int collectableGold, WorldGenerationSettings settings) =>
         _treasures.PopulateTreasures(set, stageIndex, collectableGold, settings);
@@ -96,6 +98,22 @@ public class Chunk
         {
             if (treasures[i].IsAlive)
                 Pool.Instance.DespawnChildren(treasures[i].Transform);
+        }
+    }
+
+    /// <summary>
+    /// Gives every treasure, collected or not, back to the pool with its windows, once no block of this chunk is
+    /// left to point at one: the next stage may then take them.
+    /// </summary>
+    internal void ReturnTreasures()
+    {
+        var pool = Pool.Instance;
+        var treasures = _treasures.Treasures;
+        for (var i = 0; i < treasures.Count; i++)
+        {
+            var treasure = treasures[i].SceneObject;
+            if (treasure.IsAlive && pool.IsSpawned(treasure))
+                pool.Despawn(treasure);
         }
     }
 

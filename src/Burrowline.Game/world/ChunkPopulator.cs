@@ -41,13 +41,6 @@ public sealed class ChunkPopulator
 
     public int RowsLeft => Math.Max(0, Grid.Size.Y - _nextRow);
 
-    public static ChunkGrid Populate(Chunk chunk, StageInstance stageInstance, ChunkContainer container)
-    {
-        var populator = new ChunkPopulator(chunk, stageInstance, container);
-        populator.PopulateRows(populator.Grid.Size.Y);
-        return populator.Grid;
-    }
-
     /// <summary>Fills up to <paramref name="rows"/> more rows, top first.</summary>
     public void PopulateRows(int rows)
     {

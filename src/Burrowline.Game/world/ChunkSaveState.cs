@@ -1,6 +1,5 @@
 using System.Collections;
 using Burrowline.Engine;
-using Burrowline.Engine.Pooling;
 using Burrowline.Engine.Storage;
 
 namespace Vantrel.Burrowline.WorldGeneration;
@@ -23,8 +22,15 @@ public sealed class ChunkSaveState
     {
         _grid = grid;
         _cells = new char[grid.Blocks.Length];
+        ReadGrid();
+    }
+
+    /// <summary>Takes the dug state from the grid as it is now: "1" for each slot that holds its block.</summary>
+    internal void ReadGrid()
+    {
+        var blocks = _grid.Blocks;
         for (var i = 0; i < _cells.Length; i++)
-            _cells[i] = grid.Blocks[i] != null ? '1' : '0';
+            _cells[i] = blocks[i] != null ? '1' : '0';
     }
 
     /// <summary>Set by the saver while this is the stage being dug: only then do payments wait for the dug state.</summary>
@@ -102,8 +108,7 @@ public sealed class ChunkSaveState
                 if (treasure.Health <= 0 && !treasure.IsCollected)
                 {
                     treasure.RestoreCollected();
-                    Pool.Instance.DespawnChildrenAtEndOfFrame(treasure.Transform);
-                    SceneObject.Destroy(treasure.SceneObject);
+                    treasure.PutAway();
                 }
             }
             block.Remove();

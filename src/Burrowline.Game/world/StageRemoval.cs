@@ -8,7 +8,7 @@ namespace Vantrel.Burrowline.WorldGeneration;
 /// A stage left behind by an entry, going away over the next frames instead of in the entry's frame. At once
 /// its platform, background and everything else but its blocks go, and its chunk is set back out of sight and
 /// held out of the physics world, so nothing finds the blocks that linger; then they go back to the pool a
-/// share a frame, last slot first, and the chunk goes with the last of them.
+/// share a frame, last slot first, and its treasures and the chunk go with the last of them.
 /// </summary>
 public sealed class StageRemoval
 {
@@ -72,6 +72,8 @@ public sealed class StageRemoval
         if (_chunk.ReturnLastBlocks(count) > 0)
             return;
         IsDone = true;
+        // Only now that no block of the stage points at its treasures may another stage take them.
+        _chunk.ReturnTreasures();
         SceneObject.DestroyImmediate(_container.SceneObject);
     }
 }

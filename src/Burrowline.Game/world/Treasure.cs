@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrowline.Engine;
 using Burrowline.Engine.Assets;
+using Burrowline.Engine.Pooling;
 using Vantrel.Burrowline.Data;
 using Vantrel.Burrowline.Data.Game;
 using Vantrel.Burrowline.Templates;
@@ -37,9 +38,10 @@ public class Treasure : DataAsset, IValidatable
         CostValidation.RequirePositive(context, "valueData", ValueData, "the gold one treasure sells for");
     }
 
+    /// <summary>A gem from the pool: a stage holds hundreds, and the stage below is filled with those of the stage left behind.</summary>
     public TreasureInstance CreateInstance()
     {
-        var instance = InstanceTemplate.Instantiate<TreasureInstance>();
+        var instance = Pool.Spawn<TreasureInstance>(InstanceTemplate.Template, Vector3.Zero, Quaternion.Identity);
         instance.Treasure = this;
         if (UseSizeAsScale)
             instance.Transform.LocalScale = new Vector3(Size, Size, Size);

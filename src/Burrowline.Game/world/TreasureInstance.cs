@@ -9,8 +9,11 @@ namespace Vantrel.Burrowline;
 /// <summary>
 /// A gem embedded in the ground. It loses one health per covered block that breaks; at zero it is
 /// collected and its visible part flies to the treasure counter on screen (one piece per value unit).
+/// Gems come from the pool and go back to it with their stage: a collected gem is only put away until
+/// then, because the blocks that covered it and their windows still know it, and another stage must
+/// not get it while they do.
 /// </summary>
-public class TreasureInstance : Component
+public class TreasureInstance : Component, IPoolable
 {
     /// <summary>Seconds each leg of the collection flight takes.</summary>
     public const float FlightSeconds = 0.2f;
@@ -22,7 +25,7 @@ public class TreasureInstance : Component
     /// <summary>The visible part that flies away.</summary>
     public SceneObject? AnimationObject { get; set; }
 
-    /// <summary>Parts released at collection: destroyed when <see cref="WillDestroyRemoveFromParentObjects"/>, else detached.</summary>
+    /// <summary>Parts released at collection: put away with the gem when <see cref="WillDestroyRemoveFromParentObjects"/>, else detached.</summary>
     public Transform[] RemoveFromParent { get; set; } = [];
 
     public bool WillDestroyRemoveFromParentObjects { get; set; }
@@ -56,22 +59,35 @@ public class TreasureInstance : Component
         for (var i = 0; i < RemoveFromParent.Length; i++)
         {
             var part = RemoveFromParent[i];
-            if (part == null || !part.SceneObject.IsAlive)
+            if (part == null || !part.SceneObject.IsAlive || WillDestroyRemoveFromParentObjects)
                 continue;
-            if (WillDestroyRemoveFromParentObjects)
-                SceneObject.Destroy(part.SceneObject);
-            else
-                part.SetParent(null, true);
+            part.SetParent(null, true);
         }
-        // Its windows onto the gem go back to the pool, not with it.
-        Pool.Instance.DespawnChildrenAtEndOfFrame(Transform);
-        SceneObject.Destroy(SceneObject);
+        PutAway();
     }
+
+    /// <summary>
+    /// Out of sight until its stage goes, when it goes back to the pool; its windows onto the gem go back at the
+    /// end of the frame.
+    /// </summary>
+    public void PutAway()
+    {
+        Pool.Instance.DespawnChildrenAtEndOfFrame(Transform);
+        SceneObject.SetActive(false);
+    }
+
+    void IPoolable.OnSpawn()
+    {
+        _isCollected = false;
+        Health = 0;
+    }
+
+    void IPoolable.OnDespawn() { }
 
     /// <summary>
     /// Flies the gem's visible part to a screen point (held in camera space, so it keeps up with a moving
     /// camera) and then it is gone: a pooled piece showing its sprites takes its place, since the gem
-    /// itself is destroyed with this instance.
+    /// itself is put away with this instance.
     /// </summary>
     public static void MoveTreasureInstance(SceneObject go, Vector3 animationTargetPosition, Camera camera, float dist)
     {

@@ -22,10 +22,7 @@ public sealed class TreasurePlacer
     // The distribution curve's log line is the same for every stage of a run: written out once per curve.
     private static readonly ConditionalWeakTable<AnimationCurve, string> _curveLines = [];
 
-    private readonly List<Block> _rangeBuffer = [];
-    private readonly List<Block> _covered = [];
-    private readonly List<int> _used = [];
-    private readonly List<TreasureInstance> _treasures = [];
+    private TreasureInstance[] _treasures = [];
 
     public TreasurePlacer(ChunkGrid grid, int seed)
     {
@@ -40,6 +37,24 @@ public sealed class TreasurePlacer
     public int WindowCount { get; private set; }
 
     public void PopulateTreasures(TreasureSet set, int stageIndex, int collectableGold, WorldGenerationSettings settings)
+    {
+        // Placed into the game's kept list and copied out once: a stage holds hundreds of gems, and a list grown
+        // to that size for each stage is as much garbage again.
+        var scratch = Scratch.Of(EngineRuntime.Current);
+        scratch.Placed.Clear();
+        scratch.Placed.AddRange(_treasures);
+        try
+        {
+            Place(set, stageIndex, collectableGold, settings, scratch);
+        }
+        finally
+        {
+            _treasures = [.. scratch.Placed];
+            scratch.Placed.Clear();
+        }
+    }
+
+    private void Place(TreasureSet set, int stageIndex, int collectableGold, WorldGenerationSettings settings, Scratch scratch)
     {
         WindowCount = 0;
         RandomGenerator.InitState(_seed);
@@ -56,7 +71,7 @@ public sealed class TreasurePlacer
         if (collectableGold <= 0)
             return;
 
-        var used = _used;
+        var used = scratch.Used;
         used.Clear();
         var placed = 0;
         var attempts = 0;
@@ -89,7 +104,8 @@ public sealed class TreasurePlacer
 
             TreasureInstance instance;
             var size = treasure.Size;
-            _rangeBuffer.Clear();
+            var range = scratch.Range;
+            range.Clear();
             if (size >= 2)
             {
                 if (!TryCreateMultiBlockTreasureInstance(treasure, block, index, used, out var multi))
@@ -97,20 +113,20 @@ public sealed class TreasurePlacer
                 instance = multi!;
                 var shift = (size * 0.5f) - 0.5f;
                 instance.Transform.Position += new Vector3(shift, -shift, 0f);
-                _grid.GetBlocksInRange(x + (size / 2), y + (size / 2), new Vector2Int(size + 2, size + 2), _rangeBuffer);
+                _grid.GetBlocksInRange(x + (size / 2), y + (size / 2), new Vector2Int(size + 2, size + 2), range);
             }
             else
             {
                 instance = CreateTreasureInstance(treasure, block);
-                _grid.GetBlocksInRange(x, y, new Vector2Int(1, 3), _rangeBuffer);
+                _grid.GetBlocksInRange(x, y, new Vector2Int(1, 3), range);
             }
-            for (var i = 0; i < _rangeBuffer.Count; i++)
-                AddMaskCreator(instance, _rangeBuffer[i]);
-            WindowCount += _rangeBuffer.Count;
+            for (var i = 0; i < range.Count; i++)
+                AddMaskCreator(instance, range[i]);
+            WindowCount += range.Count;
             // Each of these blocks opens a window under the gem when it breaks: room for them all now, not during play.
-            instance.Transform.EnsureChildCapacity(instance.Transform.ChildCount + _rangeBuffer.Count);
+            instance.Transform.EnsureChildCapacity(instance.Transform.ChildCount + range.Count);
             instance.WillDestroyRemoveFromParentObjects = true;
-            _treasures.Add(instance);
+            scratch.Placed.Add(instance);
             used.Add(index);
             placed += treasure.GetValueOfStageIndex(stageIndex);
         }
@@ -153,7 +169,7 @@ public sealed class TreasurePlacer
         var size = treasure.Size;
         var x = blockIndex % _grid.Size.X;
         var y = blockIndex / _grid.Size.X;
-        var covered = _covered;
+        var covered = Scratch.Of(EngineRuntime.Current).Covered;
         covered.Clear();
         var claimedBefore = usedBlockIndices.Count;
         for (var i = 0; i < size; i++)
@@ -189,4 +205,15 @@ public sealed class TreasurePlacer
     }
 
     public static void AddMaskCreator(TreasureInstance target, Block selfBlock) => selfBlock.GetComponent<MaskCreator>()?.Setup(target);
+
+    /// <summary>The lists a placement works in, one set per game: a stage's treasures are placed in one go, before the next stage's.</summary>
+    private sealed class Scratch
+    {
+        public List<Block> Range { get; } = [];
+        public List<Block> Covered { get; } = [];
+        public List<int> Used { get; } = [];
+        public List<TreasureInstance> Placed { get; } = [];
+
+        public static Scratch Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(static () => new Scratch());
+    }
 }

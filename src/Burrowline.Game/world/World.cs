@@ -118,7 +118,7 @@ public class World : DataAsset
         _removing = StageRemoval.Begin(instance);
     }
 
-    /// <summary>Gives the stage's remaining blocks back to the pool, then destroys the stage with everything under it.</summary>
+    /// <summary>Gives the stage's remaining blocks, then its treasures back to the pool, and destroys the stage with everything under it.</summary>
     public void DestroyStage(StageInstance instance)
     {
         if (_building?.Instance == instance)
@@ -129,8 +129,8 @@ public class World : DataAsset
         // Switched off first, the whole stage leaves the physics world and the drawing lists at once, and its
         // blocks go back to the pool already asleep, which costs a fraction of putting back awake ones.
         instance.SceneObject.SetActive(false);
-        instance.OwnedChunk?.ReturnTreasureWindows();
         instance.OwnedChunk?.ReturnLastBlocks(int.MaxValue);
+        instance.OwnedChunk?.ReturnTreasures();
         SceneObject.DestroyImmediate(instance.SceneObject);
     }
 }

@@ -91,6 +91,8 @@ public sealed class ObjectPoolTests : IDisposable
         crack.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
         block.GetComponent<BoxCollider>()!.Enabled = false;
         block.AddComponent<Marker>();
+        block.AddComponent<Marker>();
+        crack.AddComponent<Marker>();
         var treasure = new SceneObject("treasure", block.Transform);
         var leftBehind = new SceneObject("left behind");
         crack.Transform.SetParent(leftBehind.Transform);
@@ -106,6 +108,8 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, -0.1f), crack.Transform.LocalPosition);
         Assert.True(again.GetComponent<BoxCollider>()!.IsActiveAndEnabled);
         Assert.Null(again.GetComponent<Marker>());
+        Assert.Null(crack.GetComponent<Marker>());
+        Assert.Equal(3, again.Components.Count + crack.Components.Count);
         Assert.False(treasure.IsAlive);
         Assert.Equal(1f, again.GetComponent<Health>()!.Value);
     }

@@ -3,6 +3,7 @@ using Burrowline.Engine;
 using Burrowline.Engine.Assets;
 using Burrowline.Engine.Physics;
 using Burrowline.Tests.World;
+using Vantrel.Burrowline.Areas;
 using Vantrel.Burrowline.BoosterModule;
 using Vantrel.Burrowline.BoosterModule.Boosters;
 using Vantrel.Burrowline.BoosterModule.Boosters.Utils;
@@ -66,6 +67,24 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.Equal(order.OrderBy(d => d), order);
         Assert.True(hard.IsAlive && hard.SceneObject.ActiveInHierarchy, "the unbreakable block stands");
         Assert.Equal(inSphere.Count, SceneObject.FindObjectsOfType<PlayOnSpawn>().Count(f => f.SceneObject.Name.StartsWith("Block flash", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_blast_still_going_when_the_drill_enters_the_stage_below_leaves_the_blocks_of_the_stage_filled_in_after_it_alone()
+    {
+        var world = _game.Context.WorldGenerator!.ActiveWorld!;
+        Bury(6, 16);
+        var dynamite = _game.Booster<DynamiteBooster>("booster.dynamite");
+        dynamite.Explode(_game.Drill.SceneObject);
+
+        // The stage dug goes back to the pool over the next frames, and the one filled in below takes its blocks.
+        world.ActiveStageInstances[1].Platform.StageEntrance!.GetComponent<StageEntranceArea>()!.Enter();
+        _game.Host.StepSeconds(0.6f);
+
+        var filledIn = world.ActiveStageInstances[1];
+        Assert.NotNull(filledIn.Chunk);
+        Assert.All(filledIn.Chunk.Blocks, block => Assert.True(block != null && block.Chunk == filledIn.Chunk));
+        Assert.Equal(0, filledIn.DestroyedBlockCount);
     }
 
     [Theory]

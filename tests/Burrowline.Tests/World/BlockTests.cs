@@ -106,7 +106,41 @@ public sealed class BlockTests : IDisposable
         Assert.Same(instance.ChunkContainer!.Transform, treasure.Transform.Parent);
 
         world.DestroyStage(instance);
-        Assert.False(treasure.IsAlive);
+        Assert.False(Pool.Instance.IsSpawned(treasure.SceneObject));
+    }
+
+    [Fact]
+    public void A_collected_gem_waits_with_its_stage_while_its_blocks_know_it_and_comes_back_from_the_pool_as_a_new_gem()
+    {
+        var world = new WorldType();
+        var stage = _shipped.MakeStage(8, 12, stageCost: 1, gemValue: 3, gemSize: 2, gemHealth: 3);
+        var first = world.GenerateStage(stage, _shipped.Settings, 0, 21, 0f);
+        var treasure = Assert.Single(first.Chunk!.Treasures);
+        var placedAt = treasure.Transform.Position;
+        var covered = ShippedContent.CoveredBlocks(first.Chunk, treasure);
+        for (var i = 0; i < 3; i++)
+            covered[i].ApplyDamage(1f);
+        Assert.True(treasure.IsCollected);
+        Assert.False(treasure.SceneObject.ActiveInHierarchy);
+
+        // A stage made while its last block still stands gets another gem, and that block pays no gem again.
+        var below = world.GenerateStage(stage, _shipped.Settings, 0, 21, -30f);
+        Assert.NotSame(treasure, Assert.Single(below.Chunk!.Treasures));
+        covered[3].ApplyDamage(1f);
+        Assert.Equal(3, Carried);
+        Assert.False(below.Chunk.Treasures[0].IsCollected);
+
+        world.DestroyStage(first);
+        Assert.False(Pool.Instance.IsSpawned(treasure.SceneObject));
+        var again = world.GenerateStage(stage, _shipped.Settings, 0, 21, 0f);
+        Assert.Same(treasure, Assert.Single(again.Chunk!.Treasures));
+        Assert.False(treasure.IsCollected);
+        Assert.Equal(3, treasure.Health);
+        Assert.Equal(placedAt, treasure.Transform.Position);
+        Assert.True(treasure.SceneObject.ActiveInHierarchy);
+        Assert.All(treasure.RemoveFromParent, part => Assert.True(part.SceneObject.ActiveInHierarchy));
+        Assert.Empty(treasure.SceneObject.GetComponentsInChildren<SpriteMask>());
+        Assert.Equal(4, ShippedContent.CoveredBlocks(again.Chunk, treasure).Count);
     }
 
     [Theory]
@@ -119,7 +153,7 @@ public sealed class BlockTests : IDisposable
         ShippedContent.CoveredBlocks(chunk, treasure).Single().ApplyDamage(1f);
         _host.Step(1);
         var camera = Camera.Main!.Transform;
-        Assert.False(treasure.IsAlive);
+        Assert.False(treasure.SceneObject.ActiveInHierarchy);
         Assert.Equal(pieces, CountFlying());
         _host.StepSeconds(1f);
         Assert.Equal(0, CountFlying());
@@ -163,7 +197,7 @@ public sealed class BlockTests : IDisposable
         ShippedContent.CoveredBlocks(chunk, treasure).Single().ApplyDamage(1f);
         Assert.True(pool.IsSpawned(window));
         _host.Step(1);
-        Assert.False(treasure.IsAlive);
+        Assert.False(treasure.SceneObject.ActiveInHierarchy);
         Assert.True(window.IsAlive);
         Assert.False(pool.IsSpawned(window));
 

@@ -122,7 +122,7 @@ public sealed class ChunkSaveTests : IDisposable
             bits[block.PositionIndex] = false;
         chunk.ApplyData(bits);
         _host.Step(1);
-        Assert.False(treasure.IsAlive);
+        Assert.False(treasure.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, Prefs.GetInt("treasure"));
     }
 

@@ -172,6 +172,35 @@ public sealed class StageBuildTests
         Assert.Equal(idle + slots - world.ActiveStageInstances[1].Chunk!.Blocks.Length, Pool.Instance.IdleCount(template));
     }
 
+    [Fact]
+    public void The_gems_of_the_stage_left_behind_go_back_to_the_pool_with_its_last_blocks_and_the_stage_filled_in_takes_them()
+    {
+        using var host = new HeadlessHost();
+        // Stages 2 and 4 are both of amber gems: the one begun by entering stage 3 can take the gems of stage 2.
+        var generator = StartAt(host, 2, 100);
+        var world = generator.ActiveWorld!;
+        var left = world.ActiveStageInstances[0].Chunk!;
+        var gems = left.Treasures.ToList();
+        var collected = gems[0];
+        foreach (var block in ShippedContent.CoveredBlocks(left, collected))
+            block.ApplyDamage(1e6f);
+        Assert.True(collected.IsCollected);
+
+        Enter(generator);
+        // While the left stage's blocks linger, none of its gems has gone to another stage.
+        host.Step(1);
+        Assert.NotNull(world.StageBeingRemoved);
+        Assert.All(gems, gem => Assert.True(Pool.Instance.IsSpawned(gem.SceneObject)));
+
+        FramesUntilBuilt(host, world);
+        var filledIn = world.ActiveStageInstances[1].Chunk!.Treasures;
+        var reused = gems.Where(filledIn.Contains).ToList();
+        Assert.NotEmpty(reused);
+        Assert.All(gems.Except(reused), gem => Assert.False(Pool.Instance.IsSpawned(gem.SceneObject)));
+        Assert.All(reused, gem => Assert.False(gem.IsCollected));
+        Assert.DoesNotContain(world.ActiveStageInstances[0].Chunk!.Treasures, gems.Contains);
+    }
+
     private static int BlocksUnder(ChunkContainer chunk) =>
         chunk.Transform.Children.Count(child => child.SceneObject.GetComponent<Block>() != null);
 

@@ -80,10 +80,11 @@ public sealed class DynamiteBooster : Booster
         if (BlastFX != null)
             Pool.Despawn(Pool.Spawn(BlastFX.Template, centre, Quaternion.Identity), FlashSeconds * 2f);
         var counted = 0;
-        foreach (var block in blocks)
+        foreach (var (block, chunk) in blocks)
         {
-            // A block another hand broke during a pause is back in the pool, maybe as another stage's block.
-            if (!block.IsAlive || !block.SceneObject.ActiveInHierarchy || block.Unbreakable || block.Health <= 0f)
+            // A block another hand broke during a pause, or given back with the stage left behind, is back in
+            // the pool, maybe already a block of the stage being filled in below: it is not the block hit.
+            if (!block.IsAlive || block.Chunk != chunk || !block.SceneObject.ActiveInHierarchy || block.Unbreakable || block.Health <= 0f)
                 continue;
             if (ParticleFX != null)
                 Pool.Despawn(Pool.Spawn(ParticleFX.Template, block.Transform.Position, Quaternion.Identity), FlashSeconds);
@@ -96,8 +97,11 @@ public sealed class DynamiteBooster : Booster
         }
     }
 
-    /// <summary>The blocks among the colliders, by distance from the centre taken once now, nearest first.</summary>
-    internal static List<Block> NearestFirst(Vector3 centre, Collider[] colliders)
+    /// <summary>
+    /// The blocks among the colliders, by distance from the centre taken once now, nearest first, each with the
+    /// chunk it is in now (a pooled block that comes back in another chunk is another block).
+    /// </summary>
+    internal static List<(Block Block, Chunk? Chunk)> NearestFirst(Vector3 centre, Collider[] colliders)
     {
         var found = new List<(float Distance, Block Block)>(colliders.Length);
         foreach (var collider in colliders)
@@ -107,9 +111,9 @@ public sealed class DynamiteBooster : Booster
             found.Add((Vector3.DistanceSquared(centre, block.Transform.Position), block));
         }
         found.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        var blocks = new List<Block>(found.Count);
+        var blocks = new List<(Block, Chunk?)>(found.Count);
         foreach (var (_, block) in found)
-            blocks.Add(block);
+            blocks.Add((block, block.Chunk));
         return blocks;
     }
 }
