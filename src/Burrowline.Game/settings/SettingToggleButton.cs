@@ -2,7 +2,6 @@ using Burrowline.Engine;
 using Burrowline.Engine.Animation;
 using Burrowline.Engine.Rendering;
 using Burrowline.Engine.UI;
-using Vantrel.Burrowline.Localization;
 using Vantrel.Burrowline.Settings;
 
 namespace Vantrel.Burrowline.UI;
@@ -10,15 +9,12 @@ namespace Vantrel.Burrowline.UI;
 /// <summary>
 /// A button that flips one on/off setting and shows it: the image's on or off sprite and the text of
 /// <see cref="_format"/> (a key whose text has one placeholder) with the key's "on" or "off" word, again when the
-/// language changes. While enabled it follows its own button; the setting itself is the player's, in <see cref="GameSettings"/>.
+/// language changes. The setting itself is the player's, in <see cref="GameSettings"/>.
 /// </summary>
-public abstract class SettingToggleButton : Component
+public abstract class SettingToggleButton : SettingsButton
 {
     public const string OnKey = "settings.on";
     public const string OffKey = "settings.off";
-
-    private Button? _button;
-    private GameTexts? _texts;
 
     public Sprite? _enabledSprite { get; set; }
     public Sprite? _disabledSprite { get; set; }
@@ -32,41 +28,20 @@ public abstract class SettingToggleButton : Component
 
     protected abstract bool Value { get; set; }
 
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>();
-        _texts = GameContext.Of(EngineRuntime.Current)?.Texts;
-    }
-
-    protected override void OnEnable()
-    {
-        _button?.OnClick.AddListener(OnClick);
-        if (_texts != null)
-            _texts.Changed += UpdateVisuals;
-        UpdateVisuals();
-    }
-
-    protected override void OnDisable()
-    {
-        _button?.OnClick.RemoveListener(OnClick);
-        if (_texts != null)
-            _texts.Changed -= UpdateVisuals;
-    }
-
-    public virtual void OnClick()
+    public override void OnClick()
     {
         Value = !Value;
         UpdateVisuals(Value);
     }
 
-    public void UpdateVisuals() => UpdateVisuals(Value);
+    public override void UpdateVisuals() => UpdateVisuals(Value);
 
     public void UpdateVisuals(bool value)
     {
         if (_image != null)
             _image.Sprite = value ? _enabledSprite : _disabledSprite;
-        if (_text != null && _texts != null)
-            _text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, _texts[_format], _texts[value ? OnKey : OffKey]);
+        if (_text != null && Texts != null)
+            _text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts[_format], Texts[value ? OnKey : OffKey]);
     }
 }
 
